@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Seekscape.Engine.Core;
+
+/// <summary>
+/// Position, rotation and scale of one scene object relative to its parent, and the parent/child tree.
+/// Rotation is kept as Euler angles in degrees; 2D play only ever turns about z, and the world matrix
+/// is built from scale, then rotation about z, then translation.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Vector3 _localEulerAngles;
+    private Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+    public Transform? Parent => _parent;
+    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+
+    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalEulerAngles { get => _localEulerAngles; set => _localEulerAngles = value; }
+    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+
+    /// <summary>Rotation about z in degrees, the only rotation 2D play uses.</summary>
+    public float LocalRotationZ { get => _localEulerAngles.Z; set => _localEulerAngles = _localEulerAngles with { Z = value }; }
+
+    /// <summary>Local-to-parent matrix (row vectors, as System.Numerics uses).</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) *
+        Matrix4x4.CreateRotationZ(_localEulerAngles.Z * MathF.PI / 180f) *
+        Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 LocalToWorldMatrix => _parent is null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
+
+    public Matrix4x4 WorldToLocalMatrix =>
+        Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 Position
+    {
+        get => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
+        set => _localPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
+    }
+
+    /// <summary>World rotation about z in degrees (sum of the chain's z angles).</summary>
+    public float RotationZ
+    {
+        get => _parent is null ? _localEulerAngles.Z : _localEulerAngles.Z + _parent.RotationZ;
+        set => LocalRotationZ = _parent is null ? value : value - _parent.RotationZ;
+    }
+
+    /// <summary>Product of the chain's scales (exact when no parent is rotated against a non-uniform scale).</summary>
+    public Vector3 LossyScale => _parent is null ? _localScale : _localScale * _parent.LossyScale;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+
+    /// <summary>Re-parents this transform. With worldPositionStays the world position, rotation and scale are kept.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p is not null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under its own descendant '{parent!.GameObject.Name}'.");
+        Vector3 worldPos = Position; float worldRot = RotationZ; Vector3 worldScale = LossyScale;
+        var wasActive = GameObject.ActiveInHierarchy;
+        if (_parent is not null) _parent._children.Remove(this);
+        else GameObject.Scene?.RemoveRoot(GameObject);
+        _parent = parent;
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            GameObject.MoveToScene(parent.GameObject.Scene);
+        }
+        else
+        {
+            GameObject.Scene?.AddRoot(GameObject);
+        }
+        if (worldPositionStays)
+        {
+            Position = worldPos;
+            RotationZ = worldRot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+        GameObject.OnHierarchyActiveMaybeChanged(wasActive);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    public int GetSiblingIndex()
+    {
+        if (_parent is not null) return _parent._children.IndexOf(this);
+        return GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a direct child by name, or a descendant by a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in current._children)
+                if (c.GameObject.Name == part) { next = c; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    internal void SetParentDetached(Transform parent)
+    {
+        _parent = parent;
+        parent._children.Add(this);
+    }
+
+    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void ClearParentForDestroy() => _parent = null;
+}

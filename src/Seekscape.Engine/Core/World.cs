@@ -1,0 +1,180 @@
+using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Platform;
+using Seekscape.Engine.InputSystem;
+using Seekscape.Engine.Physics;
+using Seekscape.Engine.Rendering;
+using Seekscape.Engine.Routines;
+using Seekscape.Engine.Scenes;
+using Seekscape.Engine.Storage;
+using Seekscape.Engine.Timing;
+using Seekscape.Engine.Tweens;
+
+namespace Seekscape.Engine.Core;
+
+/// <summary>
+/// Everything one running game owns: scenes, clock, input, routines, tweens, physics queries and the preference store.
+/// There is one current world per process (<see cref="Current"/>); tests make a fresh one per case.
+///
+/// One frame (<see cref="Step"/>) runs these phases in this order:
+/// 1. clock: advance scaled and unscaled time;
+/// 2. input: take this frame's raw input; pending scene operations step;
+/// 3. pointer: the frame's pointer handlers run (the UI first, then collider presses and releases);
+/// 4. start: Start of components enabled since the last frame;
+/// 5. update: Update of active, enabled components (in the order they were enabled);
+/// 6. routines: delayed tasks and routines whose wait is over resume;
+/// 7. tweens: running tweens advance;
+/// 8. late update: LateUpdate of active, enabled components;
+/// 9. physics: new and ended trigger contacts are reported;
+/// 10. end of frame: end-of-frame routines resume, destroyed objects are removed, and end-of-frame hooks run
+///     (the preference store writes its file here).
+/// Drawing happens after the frame, from <see cref="Rendering.RenderQueue"/>.
+/// </summary>
+public sealed partial class World
+{
+    private static World? _current;
+    private readonly List<Component> _updatable = new();
+    private readonly List<Component> _updateBuffer = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBuffer = new();
+    private readonly List<GameObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly List<Action> _endOfFrameHooks = new();
+    private readonly List<IFrameSystem> _pointerSystems = new();
+    private long _serial;
+    private bool _inFrame;
+
+    public World(IPreferenceStore? preferences = null)
+    {
+        Time = new TimeState();
+        Input = new InputState();
+        Screen = new ScreenState();
+        Application = new ApplicationState();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
+        Physics = new Physics2D(this);
+        Preferences = preferences ?? new MemoryPreferenceStore();
+        _current = this;
+        _pointerSystems.Add(Physics);
+    }
+
+    /// <summary>The running world. Set by the constructor and by <see cref="MakeCurrent"/>.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No World was created; create one with new World() before making scene objects.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public void MakeCurrent() => _current = this;
+
+    public TimeState Time { get; }
+    public InputState Input { get; }
+    public ScreenState Screen { get; }
+    public ApplicationState Application { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenRunner Tweens { get; }
+    public Physics2D Physics { get; }
+    public IPreferenceStore Preferences { get; set; }
+
+    /// <summary>The main camera, if any camera exists.</summary>
+    public Camera? MainCamera { get; set; }
+
+    internal Scene? BuildingScene { get; set; }
+    internal long NextSerial() => ++_serial;
+
+    /// <summary>Adds a handler that runs in the pointer phase, before collider presses (the UI uses this to take presses first).</summary>
+    public void AddPointerSystem(IFrameSystem system) => _pointerSystems.Insert(0, system);
+
+    /// <summary>Adds an action that runs at the end of every frame, after destroyed objects are removed.</summary>
+    public void AddEndOfFrameHook(Action hook) => _endOfFrameHooks.Add(hook);
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time (game time is scaled by the time scale).</summary>
+    public void Step(float realDelta)
+    {
+        if (_inFrame) throw new InvalidOperationException("World.Step called from inside a frame.");
+        _inFrame = true;
+        _current = this;
+        try
+        {
+            Time.Advance(realDelta);
+            Input.BeginFrame();
+            Scenes.Step();
+            foreach (var s in _pointerSystems) Safe(s.RunFrame, s.GetType().Name);
+
+            RunStarts();
+            _updateBuffer.Clear();
+            _updateBuffer.AddRange(_updatable);
+            foreach (var c in _updateBuffer)
+                if (c.IsActiveAndEnabled && c._started && c.Hooks.update) Invoke(c, static x => x.Update(), "Update");
+
+            Routines.StepFrame();
+            Tweens.Step();
+
+            _updateBuffer.Clear();
+            _updateBuffer.AddRange(_updatable);
+            foreach (var c in _updateBuffer)
+                if (c.IsActiveAndEnabled && c._started && c.Hooks.late) Invoke(c, static x => x.LateUpdate(), "LateUpdate");
+
+            Physics.ReportContacts();
+            Routines.StepEndOfFrame();
+            FlushDestroyed();
+            foreach (var h in _endOfFrameHooks) Safe(h, "end-of-frame hook");
+            Safe(Preferences.Flush, "saving preferences");
+            Input.EndFrame();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Components enabled while starts run are started in the same pass, so objects made in Start are not a frame late.
+        while (_startQueue.Count > 0)
+        {
+            _startBuffer.Clear();
+            _startBuffer.AddRange(_startQueue);
+            _startQueue.Clear();
+            foreach (var c in _startBuffer)
+            {
+                if (c._started || c._destroyed || !c.IsActiveAndEnabled) continue;
+                c._started = true;
+                Invoke(c, static x => x.Start(), "Start");
+            }
+        }
+    }
+
+    internal void Register(Component c)
+    {
+        if (!c._started) _startQueue.Add(c);
+        var h = c.Hooks;
+        if ((h.update || h.late) && !c._registered) { c._registered = true; _updatable.Add(c); }
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (c._registered) { c._registered = false; _updatable.Remove(c); }
+        if (!c._started) _startQueue.Remove(c);
+    }
+
+    /// <summary>Calls one lifecycle hook, logging (not rethrowing) what it throws so one faulty component cannot stop the frame.</summary>
+    internal void Invoke(Component c, Action<Component> hook, string what)
+    {
+        try { hook(c); }
+        catch (Exception e) { Log.Exception(e, $"{what} of {c}"); }
+    }
+
+    private static void Safe(Action a, string what)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Exception(e, what); }
+    }
+
+    /// <summary>Fires the quit event and flushes the preference store; the host calls it once when the game closes.</summary>
+    public void Quit()
+    {
+        Application.RaiseQuitting();
+        try { Preferences.Flush(); }
+        catch (Exception e) { Log.Exception(e, "Saving preferences on quit"); }
+    }
+}

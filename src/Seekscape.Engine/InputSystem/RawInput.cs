@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Seekscape.Engine.InputSystem;
+
+/// <summary>
+/// What the devices say at the start of a frame. The backend fills it from the window; tests build it by hand.
+/// Positions are screen pixels with the origin at the bottom left and y growing upward.
+/// </summary>
+public sealed class RawInput
+{
+    public Vector2 MousePosition;
+    public bool LeftButton;
+    public bool RightButton;
+    public bool MiddleButton;
+
+    /// <summary>Wheel notches turned during the frame (positive away from the player).</summary>
+    public float WheelNotches;
+
+    public readonly HashSet<Key> KeysDown = new();
+    public readonly List<Touch> Touches = new();
+
+    public void CopyFrom(RawInput other)
+    {
+        MousePosition = other.MousePosition;
+        LeftButton = other.LeftButton;
+        RightButton = other.RightButton;
+        MiddleButton = other.MiddleButton;
+        WheelNotches = other.WheelNotches;
+        KeysDown.Clear();
+        KeysDown.UnionWith(other.KeysDown);
+        Touches.Clear();
+        Touches.AddRange(other.Touches);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Reflection;
+
+namespace Seekscape.Engine.Platform;
+
+/// <summary>Facts about the running application and its life events.</summary>
+public sealed class ApplicationState
+{
+    /// <summary>The game's version: the entry assembly's informational version without build metadata.</summary>
+    public string Version { get; set; } = ReadVersion();
+
+    /// <summary>Development build: cheats and diagnostics are shown (set by --dev).</summary>
+    public bool IsDevelopmentBuild { get; set; }
+
+    /// <summary>The player's data folder (preferences, log, analytics files).</summary>
+    public string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "seekscape-headless");
+
+    /// <summary>Raised once when the game is closing, before preferences are written for the last time.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Raised with true when the window regains focus and with false when it loses it.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Set when the game asked to close; the host ends the loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Opens web addresses (http, https, mailto). The desktop host installs a real opener.</summary>
+    public Func<string, bool> UrlOpener { get; set; } = _ => false;
+
+    public void Quit() => QuitRequested = true;
+
+    internal void RaiseQuitting() => Quitting?.Invoke();
+
+    public void RaiseFocusChanged(bool focused) => FocusChanged?.Invoke(focused);
+
+    /// <summary>Opens a web address in the player's browser. Only http, https and mailto addresses are opened.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.Scheme is not ("http" or "https" or "mailto")) return false;
+        return UrlOpener(uri.AbsoluteUri);
+    }
+
+    private static string ReadVersion()
+    {
+        var asm = Assembly.GetEntryAssembly() ?? typeof(ApplicationState).Assembly;
+        var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrEmpty(info)) return asm.GetName().Version?.ToString(3) ?? "0.0.0";
+        var plus = info.IndexOf('+');
+        return plus >= 0 ? info[..plus] : info;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Collections;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Scenes;
+using Seekscape.Engine.Tweens;
+
+namespace Seekscape.Engine.Routines;
+
+/// <summary>
+/// Runs routines (iterators that yield waits) and delayed tasks on the world's clock. Routines resume in the routine
+/// phase of the frame, after Update; end-of-frame waits resume after LateUpdate. An exception inside a routine is
+/// logged with its owner and ends that routine only.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly World _world;
+    private readonly List<Routine> _running = new();
+    private readonly List<Routine> _buffer = new();
+    private readonly List<Routine> _endOfFrame = new();
+    private readonly List<(double at, TaskCompletionSource tcs)> _delays = new();
+
+    internal RoutineScheduler(World world)
+    {
+        _world = world;
+        Context = new MainThreadContext();
+    }
+
+    /// <summary>The main-thread context that awaited tasks resume on.</summary>
+    public MainThreadContext Context { get; }
+
+    public int RunningCount => _running.Count;
+
+    /// <summary>Starts a routine; its first step runs now. With no owner it runs until it ends or is stopped.</summary>
+    public Routine Start(Component? owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var r = new Routine(owner, body);
+        if (owner is not null)
+        {
+            if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+            {
+                Log.Warning($"Routine not started: {owner} is inactive or destroyed.");
+                r.End();
+                return r;
+            }
+            owner._routines.Add(r);
+        }
+        _running.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    public void Stop(Routine r)
+    {
+        if (!r.IsRunning) return;
+        Finish(r);
+    }
+
+    public void StopAllOf(Component owner)
+    {
+        if (owner._routines.Count == 0) return;
+        foreach (var r in owner._routines.ToArray()) Finish(r);
+        owner._routines.Clear();
+    }
+
+    /// <summary>A task that completes after <paramref name="milliseconds"/> of real time, on the main thread, during a frame.</summary>
+    public Task Delay(int milliseconds)
+    {
+        var tcs = new TaskCompletionSource();
+        _delays.Add((_world.Time.RealtimeSinceStartup + milliseconds / 1000.0, tcs));
+        return tcs.Task;
+    }
+
+    internal void StepFrame()
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try
+        {
+            if (_delays.Count > 0)
+            {
+                var now = _world.Time.RealtimeSinceStartup;
+                for (var i = 0; i < _delays.Count; i++)
+                {
+                    if (_delays[i].at > now + 1e-9) continue;
+                    var tcs = _delays[i].tcs;
+                    _delays.RemoveAt(i--);
+                    tcs.TrySetResult();
+                }
+            }
+            Context.Drain(e => Log.Exception(e, "Task continuation"));
+
+            _buffer.Clear();
+            _buffer.AddRange(_running);
+            foreach (var r in _buffer)
+            {
+                if (!r.IsRunning || r.Waiting is WaitForEndOfFrame) continue;
+                if (IsReady(r)) Advance(r);
+            }
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    internal void StepEndOfFrame()
+    {
+        if (_endOfFrame.Count == 0) return;
+        var batch = _endOfFrame.ToArray();
+        _endOfFrame.Clear();
+        foreach (var r in batch)
+            if (r.IsRunning && r.Waiting is WaitForEndOfFrame) Advance(r);
+    }
+
+    private bool IsReady(Routine r)
+    {
+        switch (r.Waiting)
+        {
+            case null: return _world.Time.FrameCount > r.YieldFrame;
+            case WaitForSeconds:
+                return _world.Time.TimeSinceStart >= r.ResumeAt - 1e-6;
+            case WaitForSecondsRealtime:
+                return _world.Time.RealtimeSinceStartup >= r.ResumeAt - 1e-6;
+            case WaitUntil u when _world.Time.FrameCount > r.YieldFrame: return Check(r, u.Condition, true);
+            case WaitWhile w when _world.Time.FrameCount > r.YieldFrame: return Check(r, w.Condition, false);
+            case WaitUntil or WaitWhile: return false;
+            case Routine other: return !other.IsRunning;
+            case AsyncOperation op: return op.IsDone;
+            case Task t: return t.IsCompleted;
+            case Tween tw: return !tw.IsActive;
+            default: return true;
+        }
+    }
+
+    private bool Check(Routine r, Func<bool> cond, bool want)
+    {
+        try { return cond() == want; }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Wait condition of routine on {r.Owner}");
+            Finish(r);
+            return false;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        r.Waiting = null;
+        while (r.IsRunning && r.Stack.Count > 0)
+        {
+            var top = r.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Routine on {r.Owner?.ToString() ?? "world"}");
+                Finish(r);
+                return;
+            }
+            if (!r.IsRunning) return;
+            if (!moved) { r.Stack.Pop(); continue; }
+            var y = top.Current;
+            if (y is IEnumerator nested) { r.Stack.Push(nested); continue; }
+            r.Waiting = y;
+            r.YieldFrame = _world.Time.FrameCount;
+            switch (y)
+            {
+                case WaitForSeconds s: r.ResumeAt = _world.Time.TimeSinceStart + s.Seconds; break;
+                case WaitForSecondsRealtime s: r.ResumeAt = _world.Time.RealtimeSinceStartup + s.Seconds; break;
+                case WaitForEndOfFrame: _endOfFrame.Add(r); break;
+            }
+            return;
+        }
+        if (r.IsRunning) Finish(r);
+    }
+
+    private void Finish(Routine r)
+    {
+        _running.Remove(r);
+        r.Owner?._routines.Remove(r);
+        r.End();
+    }
+}

@@ -1,0 +1,143 @@
+using System.Text;
+using System.Text.Json;
+using Seekscape.Engine.Diagnostics;
+
+namespace Seekscape.Engine.Storage;
+
+/// <summary>
+/// Preferences kept in one JSON object file ({"key":"text",...}). Changes are held in memory and the whole file is
+/// rewritten by <see cref="Flush"/> (end of frame, quit) only when something changed, through a temporary file that is
+/// flushed to disk and then renamed over the old one, so a crash leaves either the old or the new file, never a mix.
+/// A file that cannot be read or parsed is moved aside ("prefs.json.corrupt-YYYYMMDD-HHMMSS"), reported in the log,
+/// and the store starts empty.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private bool _dirty;
+
+    public FilePreferenceStore(string path)
+    {
+        FilePath = Path.GetFullPath(path);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Set when the file found at start could not be read and was moved to this path.</summary>
+    public string? CorruptFileMovedTo { get; private set; }
+
+    /// <summary>Number of times the file was written (for tests and diagnostics).</summary>
+    public int WriteCount { get; private set; }
+
+    /// <summary>Test hook: runs after the temporary file is written and before it replaces the real one.</summary>
+    internal Action<string>? BeforeReplace { get; set; }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= "";
+        if (_values.TryGetValue(key, out var old) && old == value) { _dirty = true; return; }
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    public void DeleteKey(string key) { if (_values.Remove(key)) _dirty = true; }
+
+    public void DeleteAll() { _values.Clear(); _dirty = true; }
+
+    public void Save() => _dirty = true;
+
+    public void Flush()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        try
+        {
+            Write();
+        }
+        catch (Exception e)
+        {
+            _dirty = true;
+            Log.Error($"Saving preferences to {FilePath} failed: {e.Message}");
+        }
+    }
+
+    private void Write()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        var tmp = FilePath + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            {
+                w.WriteStartObject();
+                foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
+                w.WriteEndObject();
+            }
+            fs.Flush(flushToDisk: true);
+        }
+        BeforeReplace?.Invoke(tmp);
+        File.Move(tmp, FilePath, overwrite: true);
+        WriteCount++;
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath))
+        {
+            // A crash between writing the temporary file and the rename leaves a complete temporary file.
+            var tmp = FilePath + ".tmp";
+            if (File.Exists(tmp) && TryRead(tmp, out var fromTmp))
+            {
+                foreach (var (k, v) in fromTmp) _values[k] = v;
+                Log.Warning($"Preferences recovered from {tmp}");
+                _dirty = true;
+            }
+            return;
+        }
+        if (TryRead(FilePath, out var values))
+        {
+            foreach (var (k, v) in values) _values[k] = v;
+            return;
+        }
+        var aside = $"{FilePath}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
+        for (var i = 1; File.Exists(aside); i++) aside = $"{FilePath}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}-{i}";
+        try
+        {
+            File.Move(FilePath, aside);
+            CorruptFileMovedTo = aside;
+            Log.Error($"Preferences file {FilePath} could not be read; it was moved to {aside} and the game starts with empty data.");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Preferences file {FilePath} could not be read and could not be moved aside ({e.Message}); starting with empty data.");
+        }
+    }
+
+    private static bool TryRead(string path, out Dictionary<string, string> values)
+    {
+        values = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length == 0) return false;
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) return false;
+                values[p.Name] = p.Value.GetString()!;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            return false;
+        }
+    }
+}

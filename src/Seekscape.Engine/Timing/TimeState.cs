@@ -1,0 +1,40 @@
+namespace Seekscape.Engine.Timing;
+
+/// <summary>The world's clock. The host passes real elapsed time each frame; game time is that times <see cref="TimeScale"/>.</summary>
+public sealed class TimeState
+{
+    /// <summary>Longest frame the clock accepts, so a stall (a debugger, a slow load) does not jump the game ahead.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>Multiplier of game time; 0 freezes scaled waits and tweens.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame (clamped like the scaled one).</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the game started.</summary>
+    public double TimeSinceStart { get; private set; }
+
+    /// <summary>Real seconds since the game started.</summary>
+    public double UnscaledTimeSinceStart { get; private set; }
+
+    /// <summary>Real seconds since start-up, not clamped: what a wall clock would say.</summary>
+    public double RealtimeSinceStartup { get; private set; }
+
+    /// <summary>Frames run so far; the first frame is 1.</summary>
+    public long FrameCount { get; private set; }
+
+    internal void Advance(float realDelta)
+    {
+        if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        RealtimeSinceStartup += realDelta;
+        UnscaledDeltaTime = MathF.Min(realDelta, MaximumDeltaTime);
+        DeltaTime = UnscaledDeltaTime * TimeScale;
+        TimeSinceStart += DeltaTime;
+        UnscaledTimeSinceStart += UnscaledDeltaTime;
+        FrameCount++;
+    }
+}
