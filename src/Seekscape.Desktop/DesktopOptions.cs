@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace Seekscape.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage = """
+        Usage: Seekscape [options]
+          --window WxH         window size in pixels (default 540x960)
+          --data-dir DIR       player data folder (default $XDG_DATA_HOME/seekscape, else ~/.local/share/seekscape)
+          --assets DIR         the assets folder (default: the first assets/ folder above the program)
+          --screenshot FILE    save the frame drawn after --quit-after seconds as a PNG, then quit
+          --quit-after SECONDS quit after this much game time; the clock then runs in fixed 1/60 s steps
+          --dev                development build: cheats and diagnostics
+          --headless           no window: run the game on a simulated clock as fast as possible
+          --help               show this text
+        """;
+
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 960;
+    public string? DataDir { get; private set; }
+    public string? AssetsDir { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public double? QuitAfterSeconds { get; private set; }
+    public bool Dev { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on a mistake returns false with a message that says what to write instead.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--help" or "-h": options.Help = true; break;
+                case "--dev": options.Dev = true; break;
+                case "--headless": options.Headless = true; break;
+                case "--window":
+                    var size = Value();
+                    if (!TryParseSize(size, out var w, out var h)) { error = $"--window needs a size like 540x960, not '{size}'."; return false; }
+                    options.WindowWidth = w; options.WindowHeight = h;
+                    break;
+                case "--data-dir":
+                    options.DataDir = Value();
+                    if (string.IsNullOrEmpty(options.DataDir)) { error = "--data-dir needs a folder."; return false; }
+                    break;
+                case "--assets":
+                    options.AssetsDir = Value();
+                    if (string.IsNullOrEmpty(options.AssetsDir)) { error = "--assets needs a folder."; return false; }
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = Value();
+                    if (string.IsNullOrEmpty(options.ScreenshotPath)) { error = "--screenshot needs a file name."; return false; }
+                    break;
+                case "--quit-after":
+                    var text = Value();
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsNaN(s) || double.IsInfinity(s))
+                    { error = $"--quit-after needs a number of seconds (0 or more), not '{text}'."; return false; }
+                    options.QuitAfterSeconds = s;
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return false;
+            }
+        }
+        if (options.ScreenshotPath is not null && options.QuitAfterSeconds is null) { error = "--screenshot needs --quit-after SECONDS to know which frame to save."; return false; }
+        if (options.ScreenshotPath is not null && options.Headless) { error = "--screenshot draws a frame, so it cannot be used with --headless."; return false; }
+        return true;
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text is null) return false;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2 &&
+               int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
+               int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) &&
+               width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+
+    /// <summary>The player's data folder: --data-dir, else $XDG_DATA_HOME/seekscape, else ~/.local/share/seekscape.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // The XDG rules ignore a relative XDG_DATA_HOME.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "seekscape");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "seekscape");
+    }
+}

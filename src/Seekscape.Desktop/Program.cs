@@ -1,0 +1,68 @@
+using Seekscape.Desktop;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.MonoGame.Hosting;
+using Seekscape.Engine.Platform;
+using Seekscape.Engine.Storage;
+using Seekscape.Sandbox;
+
+if (!DesktopOptions.TryParse(args, out var options, out var error))
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+
+var dataDir = options.ResolveDataDir();
+try { Directory.CreateDirectory(dataDir); }
+catch (Exception e) { Console.Error.WriteLine($"Cannot make the data folder {dataDir}: {e.Message}"); return 1; }
+Log.OpenFile(Path.Combine(dataDir, "seekscape.log"));
+
+var assets = AssetPaths.Locate(options.AssetsDir);
+if (assets is null) Log.Warning(options.AssetsDir is null
+    ? $"No assets folder found above {AppContext.BaseDirectory}; pass --assets DIR."
+    : $"The assets folder {options.AssetsDir} does not exist.");
+
+var world = new World(new FilePreferenceStore(Path.Combine(dataDir, "prefs.json")));
+world.Application.DataPath = dataDir;
+world.Application.IsDevelopmentBuild = options.Dev;
+world.Application.UrlOpener = UrlOpener.Open;
+world.Screen.Resize(options.WindowWidth, options.WindowHeight);
+Log.Info($"Seekscape {world.Application.Version}; data in {dataDir}; assets in {assets ?? "(none)"}");
+
+// Until the game's own start-up scene exists, the sandbox is what the window shows.
+SandboxScene.Register(world);
+world.Scenes.LoadScene(SandboxScene.Name);
+
+try
+{
+    if (options.Headless) return HeadlessLoop.Run(world, options.QuitAfterSeconds);
+
+    NativeDisplay.Prepare();
+    var hostOptions = new HostOptions
+    {
+        WindowWidth = options.WindowWidth,
+        WindowHeight = options.WindowHeight,
+        ScreenshotPath = options.ScreenshotPath,
+        QuitAfterSeconds = options.QuitAfterSeconds,
+        DeterministicClock = options.QuitAfterSeconds is not null,
+    };
+    using var host = new GameHost(world, hostOptions);
+    host.Run();
+    host.QuitWorld();
+    return host.ExitCode;
+}
+catch (Exception e)
+{
+    Log.Exception(e, "The game stopped");
+    return 1;
+}
+finally
+{
+    Log.CloseFile();
+}

@@ -1,0 +1,271 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.MonoGame.Drawing;
+using Seekscape.Engine.MonoGame.Input;
+
+namespace Seekscape.Engine.MonoGame.Hosting;
+
+/// <summary>
+/// The desktop window around one <see cref="Core.World"/>. Each update reads the mouse and keyboard into the world's
+/// next input and runs one world frame (1/60 s on the fixed clock); each draw runs the draw passes by order into the
+/// game view (a render target of the view's size) and shows it inside the window, with black bars where the window's
+/// shape is outside the view's aspect range (<see cref="GameViewLayout"/>). The world's screen size is the view's size.
+/// </summary>
+public class GameHost : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly List<IDrawPass> _passes = new();
+    private readonly HashSet<IDrawPass> _failedPasses = new();
+    private readonly DeviceInputReader _input = new();
+    private RenderTarget2D? _view;
+    private Rectangle _viewRect;
+    private SpriteBatch? _batch;
+    private TextureCache? _textures;
+    private DrawContext? _context;
+    private bool _drawing;
+    private bool _layoutPending = true;
+    private bool _worldQuit;
+    private bool _finishAfterDraw;
+    private bool _f11WasDown;
+    private (int w, int h) _windowedSize;
+
+    public GameHost(World world, HostOptions? options = null)
+    {
+        World = world ?? throw new ArgumentNullException(nameof(world));
+        Options = options ?? new HostOptions();
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Math.Max(1, Options.WindowWidth),
+            PreferredBackBufferHeight = Math.Max(1, Options.WindowHeight),
+            SynchronizeWithVerticalRetrace = Options.VSync && !Options.DeterministicClock,
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = !Options.DeterministicClock;
+        TargetElapsedTime = TimeSpan.FromSeconds(HostOptions.FixedDelta);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = Options.Title;
+        Window.ClientSizeChanged += (_, _) => _layoutPending = true;
+        Activated += (_, _) => World.Application.RaiseFocusChanged(true);
+        Deactivated += (_, _) => World.Application.RaiseFocusChanged(false);
+        WorldPass = new WorldDrawPass();
+        AddPass(WorldPass);
+    }
+
+    public World World { get; }
+    public HostOptions Options { get; }
+    public GraphicsDeviceManager Graphics => _graphics;
+
+    /// <summary>The pass that draws the world's sprites through the main camera.</summary>
+    public WorldDrawPass WorldPass { get; }
+
+    /// <summary>The draw passes, in the order they run.</summary>
+    public IReadOnlyList<IDrawPass> Passes => _passes;
+
+    /// <summary>GPU textures of the engine's textures; there once the graphics device is (see <see cref="GraphicsReady"/>).</summary>
+    public TextureCache Textures => _textures ?? throw new InvalidOperationException("The texture cache exists once the graphics device is made; use it from GraphicsReady or later.");
+
+    /// <summary>The game view in window pixels (y down).</summary>
+    public Rectangle GameView => _viewRect;
+
+    /// <summary>World frames run so far.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>0 after a normal run; 1 when the screenshot asked for could not be saved.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Raised once the graphics device, the sprite batch and the texture cache exist (passes that need them set up here).</summary>
+    public event Action<GameHost>? GraphicsReady;
+
+    /// <summary>Raised after every pass drew into the game view, before it is shown; the view is still the render target.</summary>
+    public event Action<DrawContext>? FrameDrawn;
+
+    /// <summary>Adds a draw pass after every pass of lower or equal order. Not allowed while a frame is being drawn.</summary>
+    public void AddPass(IDrawPass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        if (_drawing) throw new InvalidOperationException("Draw passes cannot be added while a frame is drawn; add them from an update or at start-up.");
+        if (_passes.Contains(pass)) return;
+        var i = _passes.Count;
+        while (i > 0 && _passes[i - 1].Order > pass.Order) i--;
+        _passes.Insert(i, pass);
+    }
+
+    public bool RemovePass(IDrawPass pass)
+    {
+        if (_drawing) throw new InvalidOperationException("Draw passes cannot be removed while a frame is drawn.");
+        return _passes.Remove(pass);
+    }
+
+    /// <summary>Switches between the window and borderless full screen on the current display.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            _windowedSize = (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = Math.Max(1, _windowedSize.w);
+            _graphics.PreferredBackBufferHeight = Math.Max(1, _windowedSize.h);
+        }
+        _graphics.ApplyChanges();
+        _layoutPending = true;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Log.Info($"Graphics: {GraphicsDevice.Adapter.Description}; video driver {NativeDisplay.ChosenDriver ?? "chosen by SDL"}");
+        LayoutView();
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _textures = new TextureCache(GraphicsDevice);
+        _context = new DrawContext(GraphicsDevice, _batch, _textures, World);
+        GraphicsReady?.Invoke(this);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_layoutPending) LayoutView();
+        _input.Read(World.Input.Next, _viewRect.X, _viewRect.Y, _viewRect.Height, IsActive);
+        if (Options.F11TogglesFullscreen)
+        {
+            var f11 = IsActive && Keyboard.GetState().IsKeyDown(Keys.F11);
+            if (f11 && !_f11WasDown) ToggleFullscreen();
+            _f11WasDown = f11;
+        }
+        var dt = Options.DeterministicClock ? HostOptions.FixedDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        World.Step(dt);
+        FramesRun++;
+        if (Options.QuitAfterFrames is { } n && FramesRun >= n) _finishAfterDraw = true;
+        if (World.Application.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_context is null || _batch is null) return;
+        if (_layoutPending) LayoutView();
+        EnsureViewTarget();
+        var device = GraphicsDevice;
+        device.SetRenderTarget(_view);
+        _context.View = _viewRect;
+        _context.FrameNumber++;
+        _drawing = true;
+        try
+        {
+            foreach (var pass in _passes) DrawPass(pass);
+            FrameDrawn?.Invoke(_context);
+        }
+        finally
+        {
+            _drawing = false;
+        }
+        if (_finishAfterDraw && Options.ScreenshotPath is { } path) SaveScreenshot(path);
+        device.SetRenderTarget(null);
+        device.Clear(Color.Black);
+        _batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(_view, _viewRect, Color.White);
+        _batch.End();
+        base.Draw(gameTime);
+        if (_finishAfterDraw) Exit();
+    }
+
+    private void DrawPass(IDrawPass pass)
+    {
+        try
+        {
+            pass.Draw(_context!);
+        }
+        catch (Exception e)
+        {
+            // A failing pass is reported once; the other passes still draw.
+            if (_failedPasses.Add(pass)) Log.Exception(e, $"Drawing {pass.GetType().Name}");
+        }
+    }
+
+    /// <summary>Saves what the game view shows now as an opaque PNG.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            EnsureViewTarget();
+            int w = _view!.Width, h = _view.Height;
+            var data = new Color[w * h];
+            _view.GetData(data);
+            for (var i = 0; i < data.Length; i++) data[i].A = 255;
+            using var picture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
+            picture.SetData(data);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var file = File.Create(path)) picture.SaveAsPng(file, w, h);
+            Log.Info($"Screenshot saved to {path} ({w}x{h}, frame {FramesRun})");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Cannot save the screenshot to {path}: {e.Message}");
+            ExitCode = 1;
+            return false;
+        }
+    }
+
+    private void LayoutView()
+    {
+        _layoutPending = false;
+        var pp = GraphicsDevice.PresentationParameters;
+        int ww = pp.BackBufferWidth, wh = pp.BackBufferHeight;
+        if (!_graphics.IsFullScreen)
+        {
+            // Remember the size the player dragged the window to, so a later ApplyChanges keeps it.
+            _graphics.PreferredBackBufferWidth = ww;
+            _graphics.PreferredBackBufferHeight = wh;
+        }
+        var (x, y, w, h) = GameViewLayout.Fit(ww, wh);
+        _viewRect = new Rectangle(x, y, w, h);
+        World.Screen.Resize(w, h);
+    }
+
+    private void EnsureViewTarget()
+    {
+        if (_view is not null && !_view.IsDisposed && _view.Width == _viewRect.Width && _view.Height == _viewRect.Height) return;
+        _view?.Dispose();
+        _view = new RenderTarget2D(GraphicsDevice, Math.Max(1, _viewRect.Width), Math.Max(1, _viewRect.Height), false,
+            SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        QuitWorld();
+        base.OnExiting(sender, args);
+    }
+
+    /// <summary>Tells the world the game closes (its quit event, the last preference write); runs once.</summary>
+    public void QuitWorld()
+    {
+        if (_worldQuit) return;
+        _worldQuit = true;
+        World.Quit();
+    }
+
+    protected override void UnloadContent()
+    {
+        _textures?.Dispose();
+        _view?.Dispose();
+        _batch?.Dispose();
+        base.UnloadContent();
+    }
+}

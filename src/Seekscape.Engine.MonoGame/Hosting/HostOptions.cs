@@ -1,0 +1,36 @@
+namespace Seekscape.Engine.MonoGame.Hosting;
+
+/// <summary>How the desktop host runs: window size, frame pacing and the optional screenshot-and-quit run.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Frames per second of the game loop.</summary>
+    public const int FramesPerSecond = 60;
+
+    /// <summary>The length of one frame of the fixed clock.</summary>
+    public const float FixedDelta = 1f / FramesPerSecond;
+
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+    public string Title { get; set; } = "Seekscape";
+
+    /// <summary>
+    /// When true every frame advances the game by exactly <see cref="FixedDelta"/> and the loop runs as fast as it can
+    /// (no vsync, no waiting): screenshots and benchmarks then see the same frames on every run.
+    /// </summary>
+    public bool DeterministicClock { get; set; }
+
+    /// <summary>Wait for the display's refresh before showing a frame (ignored with the deterministic clock).</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Save the game view as a PNG here once <see cref="QuitAfterSeconds"/> of game time ran, then quit.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Quit after this much game time (the frame drawn then is the screenshot, when one is asked for).</summary>
+    public double? QuitAfterSeconds { get; set; }
+
+    /// <summary>Whether F11 switches between the window and full screen.</summary>
+    public bool F11TogglesFullscreen { get; set; } = true;
+
+    /// <summary>Frames to run before quitting: at least one, so scenes have started before the last picture.</summary>
+    public int? QuitAfterFrames => QuitAfterSeconds is { } s ? Math.Max(1, (int)Math.Round(s * FramesPerSecond)) : null;
+}
