@@ -86,7 +86,7 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
-    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
 
     /// <summary>Starts a routine owned by this component; it runs its first step at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
@@ -98,22 +98,31 @@ public abstract class Component
     public void StopAllRoutines() => World.Routines.StopAllOf(this);
 
     // Which lifecycle hooks a type overrides, so the frame skips components that have nothing to do.
+    // Looked up once per type and kept on the component, so the update loop reads two fields.
     private static readonly Dictionary<Type, (bool update, bool late)> HookCache = new();
-    internal (bool update, bool late) Hooks
+    private byte _hooks;
+    private const byte HooksKnown = 1, HasUpdate = 2, HasLateUpdate = 4;
+
+    internal bool HasUpdateHook => (Hooks() & HasUpdate) != 0;
+    internal bool HasLateUpdateHook => (Hooks() & HasLateUpdate) != 0;
+
+    private byte Hooks()
     {
-        get
+        if (_hooks != 0) return _hooks;
+        var t = GetType();
+        (bool update, bool late) h;
+        lock (HookCache)
         {
-            var t = GetType();
-            lock (HookCache)
+            if (!HookCache.TryGetValue(t, out h))
             {
-                if (HookCache.TryGetValue(t, out var h)) return h;
                 const BindingFlags f = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
                 h = (t.GetMethod(nameof(Update), f, Type.EmptyTypes)!.DeclaringType != typeof(Component),
                      t.GetMethod(nameof(LateUpdate), f, Type.EmptyTypes)!.DeclaringType != typeof(Component));
                 HookCache[t] = h;
-                return h;
             }
         }
+        _hooks = (byte)(HooksKnown | (h.update ? HasUpdate : 0) | (h.late ? HasLateUpdate : 0));
+        return _hooks;
     }
 
     public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.Name} ({GetType().Name})";

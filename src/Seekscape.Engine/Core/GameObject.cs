@@ -84,21 +84,24 @@ public sealed class GameObject
         if (now) ActivateTree(this); else DeactivateTree(this);
     }
 
+    // The object whose state changed is always visited (its own flag may already read false);
+    // below it, children that are inactive themselves were never part of the active hierarchy and are skipped.
     private static void ActivateTree(GameObject go)
     {
-        if (!go._activeSelf || go._destroyed) return;
+        if (go._destroyed || !go.ActiveInHierarchy) return;
         // Two passes: every component of the object wakes before any is enabled.
         var snapshot = go._components.ToArray();
         foreach (var c in snapshot) go.TryAwake(c);
         foreach (var c in snapshot) go.TryEnable(c);
-        foreach (var child in go.Transform.Children.ToArray()) ActivateTree(child.GameObject);
+        foreach (var child in go.Transform.Children.ToArray())
+            if (child.GameObject._activeSelf) ActivateTree(child.GameObject);
     }
 
     private static void DeactivateTree(GameObject go)
     {
-        if (!go._activeSelf) return;
         foreach (var c in go._components.ToArray()) go.TryDisable(c, hierarchy: true);
-        foreach (var child in go.Transform.Children.ToArray()) DeactivateTree(child.GameObject);
+        foreach (var child in go.Transform.Children.ToArray())
+            if (child.GameObject._activeSelf) DeactivateTree(child.GameObject);
     }
 
     internal void TryAwake(Component c)
@@ -215,9 +218,10 @@ public sealed class GameObject
         foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
     }
 
-    /// <summary>The first T on this object or an ancestor.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    /// <summary>The first T on this object or an ancestor; objects inactive in the hierarchy only when asked.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
+        if (!includeInactive && !ActiveInHierarchy) return null;
         for (var t = Transform; t is not null; t = t.Parent)
         {
             var c = t.GameObject.GetComponent<T>();

@@ -17,16 +17,20 @@ namespace Seekscape.Engine.Core;
 ///
 /// One frame (<see cref="Step"/>) runs these phases in this order:
 /// 1. clock: advance scaled and unscaled time;
-/// 2. input: take this frame's raw input; pending scene operations step;
-/// 3. pointer: the frame's pointer handlers run (the UI first, then collider presses and releases);
-/// 4. start: Start of components enabled since the last frame;
+/// 2. input: take this frame's raw input; pending scene operations step (loads activate, unloads happen);
+/// 3. start: Start of components enabled since the last frame;
+/// 4. pointer: the frame's pointer handlers run (the UI first, then collider presses and releases),
+///    then Start of components those handlers enabled;
 /// 5. update: Update of active, enabled components (in the order they were enabled);
-/// 6. routines: delayed tasks and routines whose wait is over resume;
+/// 6. routines: delayed tasks, awaited continuations and routines whose wait is over resume;
 /// 7. tweens: running tweens advance;
 /// 8. late update: LateUpdate of active, enabled components;
 /// 9. physics: new and ended trigger contacts are reported;
 /// 10. end of frame: end-of-frame routines resume, destroyed objects are removed, and end-of-frame hooks run
 ///     (the preference store writes its file here).
+/// A component enabled during a frame (after its start phase) starts at the start of the next frame; one enabled
+/// while starts run starts in the same pass. While the frame runs, <see cref="Routines"/>' main-thread context is
+/// the current synchronization context, so an await made in game code resumes on the main thread in a later routine phase.
 /// Drawing happens after the frame, from <see cref="Rendering.RenderQueue"/>.
 /// </summary>
 public sealed partial class World
@@ -93,18 +97,31 @@ public sealed partial class World
         if (_inFrame) throw new InvalidOperationException("World.Step called from inside a frame.");
         _inFrame = true;
         _current = this;
+        // Awaits made during the frame capture this context, so their continuations come back to the main thread.
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Routines.Context);
         try
         {
             Time.Advance(realDelta);
             Input.BeginFrame();
-            Scenes.Step();
-            foreach (var s in _pointerSystems) Safe(s.RunFrame, s.GetType().Name);
+            try { Scenes.Step(); }
+            catch (Exception e) { Log.Exception(e, "Scene loading"); }
 
+            // Objects that woke since the last frame start before they can receive pointer events...
             RunStarts();
+            for (var i = 0; i < _pointerSystems.Count; i++)
+            {
+                var s = _pointerSystems[i];
+                try { s.RunFrame(); }
+                catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+            }
+            // ...and objects made by pointer handlers start before the update, in the same frame.
+            RunStarts();
+
             _updateBuffer.Clear();
             _updateBuffer.AddRange(_updatable);
             foreach (var c in _updateBuffer)
-                if (c.IsActiveAndEnabled && c._started && c.Hooks.update) Invoke(c, static x => x.Update(), "Update");
+                if (c._started && c.HasUpdateHook && c.IsActiveAndEnabled) Invoke(c, static x => x.Update(), "Update");
 
             Routines.StepFrame();
             Tweens.Step();
@@ -112,20 +129,26 @@ public sealed partial class World
             _updateBuffer.Clear();
             _updateBuffer.AddRange(_updatable);
             foreach (var c in _updateBuffer)
-                if (c.IsActiveAndEnabled && c._started && c.Hooks.late) Invoke(c, static x => x.LateUpdate(), "LateUpdate");
+                if (c._started && c.HasLateUpdateHook && c.IsActiveAndEnabled) Invoke(c, static x => x.LateUpdate(), "LateUpdate");
+            _updateBuffer.Clear();
 
             Physics.ReportContacts();
             Routines.StepEndOfFrame();
             FlushDestroyed();
             foreach (var h in _endOfFrameHooks) Safe(h, "end-of-frame hook");
-            Safe(Preferences.Flush, "saving preferences");
+            try { Preferences.Flush(); }
+            catch (Exception e) { Log.Exception(e, "Saving preferences"); }
             Input.EndFrame();
         }
         finally
         {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
             _inFrame = false;
         }
     }
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame => _inFrame;
 
     private void RunStarts()
     {
@@ -142,13 +165,13 @@ public sealed partial class World
                 Invoke(c, static x => x.Start(), "Start");
             }
         }
+        _startBuffer.Clear();
     }
 
     internal void Register(Component c)
     {
         if (!c._started) _startQueue.Add(c);
-        var h = c.Hooks;
-        if ((h.update || h.late) && !c._registered) { c._registered = true; _updatable.Add(c); }
+        if ((c.HasUpdateHook || c.HasLateUpdateHook) && !c._registered) { c._registered = true; _updatable.Add(c); }
     }
 
     internal void Unregister(Component c)
@@ -173,7 +196,9 @@ public sealed partial class World
     /// <summary>Fires the quit event and flushes the preference store; the host calls it once when the game closes.</summary>
     public void Quit()
     {
-        Application.RaiseQuitting();
+        // A failing quit handler must not cost the player the last save.
+        try { Application.RaiseQuitting(); }
+        catch (Exception e) { Log.Exception(e, "Quit handler"); }
         try { Preferences.Flush(); }
         catch (Exception e) { Log.Exception(e, "Saving preferences on quit"); }
     }

@@ -39,7 +39,15 @@ public sealed class InputState
     public bool GetKey(Key key) => _current.KeysDown.Contains(key);
     public bool GetKeyDown(Key key) => _current.KeysDown.Contains(key) && !_previous.KeysDown.Contains(key);
     public bool GetKeyUp(Key key) => !_current.KeysDown.Contains(key) && _previous.KeysDown.Contains(key);
-    public bool AnyKeyDown => _current.KeysDown.Count > 0 && !_current.KeysDown.IsSubsetOf(_previous.KeysDown);
+    /// <summary>True in the frame any key went down.</summary>
+    public bool AnyKeyDown
+    {
+        get
+        {
+            foreach (var k in _current.KeysDown) if (!_previous.KeysDown.Contains(k)) return true;
+            return false;
+        }
+    }
 
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int index) => _touches[index];
@@ -59,7 +67,7 @@ public sealed class InputState
             _touches.Add(t);
         }
         // Touches that ended are reported once.
-        Next.Touches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        Next.Touches.RemoveAll(static t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
         for (var i = 0; i < Next.Touches.Count; i++)
             if (Next.Touches[i].Phase is TouchPhase.Began or TouchPhase.Moved)
                 Next.Touches[i] = Next.Touches[i] with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };

@@ -27,7 +27,8 @@ public sealed class RawInput
         MiddleButton = other.MiddleButton;
         WheelNotches = other.WheelNotches;
         KeysDown.Clear();
-        KeysDown.UnionWith(other.KeysDown);
+        // Not UnionWith: it enumerates through the interface and allocates every frame.
+        foreach (var k in other.KeysDown) KeysDown.Add(k);
         Touches.Clear();
         Touches.AddRange(other.Touches);
     }

@@ -7,17 +7,27 @@ namespace Seekscape.Engine.Physics;
 
 /// <summary>
 /// Pointer queries over enabled colliders, pointer presses and releases on colliders, and trigger contacts.
-/// The topmost collider under a point is the one whose object is drawn last (highest drawing order of a renderer on
-/// the object or its parents; later-made objects win ties).
-/// A press that the UI takes (see <see cref="PointerBlocked"/>) never reaches colliders.
+/// The topmost collider under a point is the one whose object is drawn last: highest drawing order of a renderer on
+/// the object or its parents (an object with no renderer counts as lowest); among equals the later-made object wins,
+/// and among colliders of one object the one added first.
+/// Pointer phase: a press (left button down, or the first touch beginning) sends OnMouseDown to the components of the
+/// object whose collider is topmost under it; the release sends OnMouseUp to them wherever it happens, then
+/// OnMouseUpAsButton if the topmost collider under the release point is the one pressed. A press that the UI takes
+/// (see <see cref="PointerBlocked"/>) never reaches colliders, and a release over the UI is no tap.
+/// Physics phase: a trigger contact exists while two enabled colliders of different objects overlap (positive area),
+/// at least one of them is a trigger and at least one has a <see cref="Rigidbody2D"/> on its object or an ancestor.
+/// OnTriggerEnter2D runs on both objects in the frame a contact begins and OnTriggerExit2D in the frame it ends
+/// (also when one side was disabled or destroyed; the other side still hears of it).
 /// </summary>
 public sealed class Physics2D : IFrameSystem
 {
     private readonly World _world;
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _hits = new();
-    private readonly HashSet<(Collider2D, Collider2D)> _contacts = new();
-    private readonly HashSet<(Collider2D, Collider2D)> _now = new();
+    // Contacts of the last frame and of this one; swapped each frame, never reallocated.
+    private HashSet<(Collider2D, Collider2D)> _contacts = new();
+    private HashSet<(Collider2D, Collider2D)> _now = new();
+    private Entry[] _entries = new Entry[64];
     private Collider2D? _pressed;
 
     internal Physics2D(World world) => _world = world;
@@ -48,11 +58,23 @@ public sealed class Physics2D : IFrameSystem
         results.Clear();
         foreach (var c in _colliders)
             if (c.IsActiveAndEnabled && c.OverlapPoint(point)) results.Add(c);
-        results.Sort(static (a, b) =>
-        {
-            var o = DrawOrder(b).CompareTo(DrawOrder(a));
-            return o != 0 ? o : b.GameObject.Serial.CompareTo(a.GameObject.Serial);
-        });
+        if (results.Count > 1) results.Sort(TopmostFirst);
+    }
+
+    private static readonly Comparison<Collider2D> TopmostFirst = static (a, b) =>
+    {
+        var o = DrawOrder(b).CompareTo(DrawOrder(a));
+        if (o != 0) return o;
+        o = b.GameObject.Serial.CompareTo(a.GameObject.Serial);
+        if (o != 0) return o;
+        var comps = a.GameObject.Components;
+        return IndexOf(comps, a).CompareTo(IndexOf(comps, b));
+    };
+
+    private static int IndexOf(IReadOnlyList<Component> list, Component c)
+    {
+        for (var i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], c)) return i;
+        return -1;
     }
 
     private static int DrawOrder(Collider2D c) => c.GetComponentInParent<Renderer>()?.SortingOrder ?? int.MinValue;
@@ -118,20 +140,32 @@ public sealed class Physics2D : IFrameSystem
     internal void ReportContacts()
     {
         _now.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
+        // Each collider's box and flags are read once; candidates are swept along x, so the cost stays near linear
+        // for a level's few hundred colliders.
+        var n = 0;
+        foreach (var c in _colliders)
         {
-            var a = _colliders[i];
-            if (!a.IsActiveAndEnabled) continue;
-            for (var j = i + 1; j < _colliders.Count; j++)
+            if (!c.IsActiveAndEnabled) continue;
+            if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
+            var b = c.Bounds;
+            _entries[n++] = new Entry(c, b, b.Center.X - b.Extents.X, b.Center.X + b.Extents.X, c.IsTrigger, c.AttachedRigidbody is not null);
+        }
+        Array.Sort(_entries, 0, n, EntryByMinX.Instance);
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var a = ref _entries[i];
+            for (var j = i + 1; j < n; j++)
             {
-                var b = _colliders[j];
-                if (!b.IsActiveAndEnabled || (!a.IsTrigger && !b.IsTrigger)) continue;
-                if (a.AttachedRigidbody is null && b.AttachedRigidbody is null) continue;
-                if (a.GameObject == b.GameObject) continue;
+                ref readonly var b = ref _entries[j];
+                if (b.MinX >= a.MaxX) break;
+                if (!a.Trigger && !b.Trigger) continue;
+                if (!a.Body && !b.Body) continue;
+                if (ReferenceEquals(a.Collider.GameObject, b.Collider.GameObject)) continue;
                 if (!a.Bounds.Intersects2D(b.Bounds)) continue;
-                _now.Add(Key(a, b));
+                _now.Add(Key(a.Collider, b.Collider));
             }
         }
+        Array.Clear(_entries, 0, n);
         foreach (var pair in _now)
         {
             if (_contacts.Contains(pair)) continue;
@@ -142,8 +176,15 @@ public sealed class Physics2D : IFrameSystem
             if (_now.Contains(pair)) continue;
             Notify(pair.Item1, pair.Item2, enter: false);
         }
-        _contacts.Clear();
-        _contacts.UnionWith(_now);
+        (_contacts, _now) = (_now, _contacts);
+    }
+
+    private readonly record struct Entry(Collider2D Collider, Mathematics.Bounds Bounds, float MinX, float MaxX, bool Trigger, bool Body);
+
+    private sealed class EntryByMinX : IComparer<Entry>
+    {
+        public static readonly EntryByMinX Instance = new();
+        public int Compare(Entry a, Entry b) => a.MinX.CompareTo(b.MinX);
     }
 
     private static (Collider2D, Collider2D) Key(Collider2D a, Collider2D b) =>

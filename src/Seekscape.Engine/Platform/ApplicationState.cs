@@ -28,7 +28,14 @@ public sealed class ApplicationState
 
     public void Quit() => QuitRequested = true;
 
-    internal void RaiseQuitting() => Quitting?.Invoke();
+    private bool _quitRaised;
+
+    internal void RaiseQuitting()
+    {
+        if (_quitRaised) return;
+        _quitRaised = true;
+        Quitting?.Invoke();
+    }
 
     public void RaiseFocusChanged(bool focused) => FocusChanged?.Invoke(focused);
 

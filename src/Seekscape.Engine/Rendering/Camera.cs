@@ -5,9 +5,11 @@ using Seekscape.Engine.Mathematics;
 namespace Seekscape.Engine.Rendering;
 
 /// <summary>
-/// An orthographic camera looking down -z at its object's position. <see cref="OrthographicSize"/> is half the view's
-/// height in world units. Screen points are pixels of the game view with the origin at the bottom left; viewport
-/// points run from (0, 0) at the bottom left to (1, 1) at the top right.
+/// An orthographic camera centred on its object's position and looking along +z (a camera at z = -10 sees the
+/// z = 0 plane); its rotation is ignored. <see cref="OrthographicSize"/> is half the view's height in world units.
+/// Screen points are pixels of the game view (<see cref="Platform.ScreenState"/>) with the origin at the bottom left
+/// and y growing upward; viewport points run from (0, 0) at the bottom left to (1, 1) at the top right. In both, z is
+/// the distance in front of the camera: world z minus the camera's z.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -24,7 +26,8 @@ public sealed class Camera : Component
 
     protected internal override void OnDestroy()
     {
-        if (World.MainCamera == this) World.MainCamera = null;
+        // Another live camera takes over the main view, as the first camera made took it.
+        if (World.MainCamera == this) World.MainCamera = World.FindObjectOfType<Camera>();
     }
 
     public float PixelWidth => World.Screen.Width;

@@ -4,17 +4,21 @@ using Seekscape.Engine.Scenes;
 namespace Seekscape.Engine.Rendering;
 
 /// <summary>
-/// Collects what the world draws this frame: every visible renderer of every loaded scene, sorted by drawing order,
-/// stable among equal orders (objects made earlier first). The list is reused between frames.
+/// Collects what the world draws this frame: every enabled renderer on an active object of every loaded scene,
+/// sorted by drawing order. Among equal orders, objects made earlier are drawn first (so the later one is on top,
+/// as the collider point query assumes), and renderers of one object in the order they were added.
+/// The list is reused between frames; collecting allocates nothing once it has grown.
 /// </summary>
 public sealed class RenderQueue
 {
     private readonly List<Renderer> _items = new();
     private readonly List<Scene> _scenes = new();
-    private readonly Comparison<Renderer> _compare = static (a, b) =>
+    private static readonly Comparison<Renderer> Compare = static (a, b) =>
     {
         var c = a.SortingOrder.CompareTo(b.SortingOrder);
-        return c != 0 ? c : a.DrawSerial.CompareTo(b.DrawSerial);
+        if (c != 0) return c;
+        c = a.DrawSerial.CompareTo(b.DrawSerial);
+        return c != 0 ? c : a._queueIndex.CompareTo(b._queueIndex);
     };
 
     public IReadOnlyList<Renderer> Items => _items;
@@ -24,8 +28,11 @@ public sealed class RenderQueue
         _items.Clear();
         world.Scenes.AllLoaded(_scenes);
         foreach (var s in _scenes)
-            foreach (var root in s.RootObjects) Visit(root);
-        _items.Sort(_compare);
+        {
+            var roots = s.RootObjects;
+            for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
+        }
+        _items.Sort(Compare);
     }
 
     private void Visit(GameObject go)
@@ -33,7 +40,11 @@ public sealed class RenderQueue
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Renderer r && r.Enabled && !r.IsDestroyed) _items.Add(r);
+            if (comps[i] is Renderer r && r.Enabled && !r.IsDestroyed)
+            {
+                r._queueIndex = _items.Count;
+                _items.Add(r);
+            }
         var children = go.Transform.Children;
         for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject);
     }

@@ -15,4 +15,7 @@ public abstract class Renderer : Component
     public bool IsVisible => IsActiveAndEnabled;
 
     internal long DrawSerial => GameObject.Serial;
+
+    // Position in the last collected queue: the final tie-break, which keeps equal renderers of one object in order.
+    [NonSerialized] internal int _queueIndex;
 }

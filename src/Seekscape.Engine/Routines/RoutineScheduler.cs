@@ -7,16 +7,30 @@ using Seekscape.Engine.Tweens;
 namespace Seekscape.Engine.Routines;
 
 /// <summary>
-/// Runs routines (iterators that yield waits) and delayed tasks on the world's clock. Routines resume in the routine
-/// phase of the frame, after Update; end-of-frame waits resume after LateUpdate. An exception inside a routine is
-/// logged with its owner and ends that routine only.
+/// Runs routines (iterators that yield waits) and delayed tasks on the world's clock. A routine runs its first step
+/// when it is started; afterwards it resumes in the routine phase of a frame (after Update), or after LateUpdate
+/// for <see cref="WaitForEndOfFrame"/>. When a routine resumes, by what it yielded:
+/// <list type="bullet">
+/// <item><c>null</c> (or any unknown value): the next frame, never the frame it yielded in;</item>
+/// <item><see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>: the first frame after the one it yielded in
+/// whose clock (scaled, or real) has reached the yield time plus the seconds, so even a zero wait lasts one frame;</item>
+/// <item><see cref="WaitUntil"/>, <see cref="WaitWhile"/>: the condition is checked once per frame from the next frame on;</item>
+/// <item>another <see cref="Routine"/>, an <see cref="AsyncOperation"/>, a <see cref="Task"/> or a <see cref="Tween"/>:
+/// the first routine phase in which it is over, also in the frame it yielded in, and also when the awaited routine
+/// ended earlier in the same phase;</item>
+/// <item>an <see cref="IEnumerator"/>: runs as a nested routine at once; the outer one continues when it ends.</item>
+/// </list>
+/// An exception inside a routine (or its wait condition) is logged with its owner and ends that routine only.
+/// Routines stop when their owner's object leaves the active hierarchy or the owner is destroyed; disabling only the
+/// component (<see cref="Component.Enabled"/>) leaves them running.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly World _world;
     private readonly List<Routine> _running = new();
     private readonly List<Routine> _buffer = new();
-    private readonly List<Routine> _endOfFrame = new();
+    private List<Routine> _endOfFrame = new();
+    private List<Routine> _endOfFrameBatch = new();
     private readonly List<(double at, TaskCompletionSource tcs)> _delays = new();
 
     internal RoutineScheduler(World world)
@@ -63,13 +77,21 @@ public sealed class RoutineScheduler
         owner._routines.Clear();
     }
 
-    /// <summary>A task that completes after <paramref name="milliseconds"/> of real time, on the main thread, during a frame.</summary>
+    /// <summary>
+    /// A task that completes after <paramref name="milliseconds"/> of real time on the engine's clock
+    /// (<see cref="Timing.TimeState.RealtimeSinceStartup"/>), in the routine phase of a frame, on the main thread.
+    /// An await on it made during a frame resumes on the main thread in that phase. Zero or less completes at once.
+    /// </summary>
     public Task Delay(int milliseconds)
     {
+        if (milliseconds <= 0) return Task.CompletedTask;
         var tcs = new TaskCompletionSource();
         _delays.Add((_world.Time.RealtimeSinceStartup + milliseconds / 1000.0, tcs));
         return tcs.Task;
     }
+
+    // Clock comparisons forgive float rounding of frame times (0.7f is a hair under 0.7).
+    private const double Epsilon = 1e-6;
 
     internal void StepFrame()
     {
@@ -82,21 +104,28 @@ public sealed class RoutineScheduler
                 var now = _world.Time.RealtimeSinceStartup;
                 for (var i = 0; i < _delays.Count; i++)
                 {
-                    if (_delays[i].at > now + 1e-9) continue;
+                    if (_delays[i].at > now + Epsilon) continue;
                     var tcs = _delays[i].tcs;
                     _delays.RemoveAt(i--);
                     tcs.TrySetResult();
                 }
             }
-            Context.Drain(e => Log.Exception(e, "Task continuation"));
+            Context.Drain(static e => Log.Exception(e, "Task continuation"));
 
             _buffer.Clear();
             _buffer.AddRange(_running);
+            var waitingOnRoutine = false;
             foreach (var r in _buffer)
             {
                 if (!r.IsRunning || r.Waiting is WaitForEndOfFrame) continue;
                 if (IsReady(r)) Advance(r);
+                else if (r.Waiting is Routine) waitingOnRoutine = true;
             }
+            // A routine waiting on one that ended later in this pass resumes now, not a frame late.
+            if (waitingOnRoutine)
+                foreach (var r in _buffer)
+                    if (r.IsRunning && r.Waiting is Routine { IsRunning: false }) Advance(r);
+            _buffer.Clear();
         }
         finally
         {
@@ -107,10 +136,11 @@ public sealed class RoutineScheduler
     internal void StepEndOfFrame()
     {
         if (_endOfFrame.Count == 0) return;
-        var batch = _endOfFrame.ToArray();
-        _endOfFrame.Clear();
-        foreach (var r in batch)
+        // Swap lists: routines that wait for the end of the frame again land in the other list, for the next frame.
+        (_endOfFrame, _endOfFrameBatch) = (_endOfFrameBatch, _endOfFrame);
+        foreach (var r in _endOfFrameBatch)
             if (r.IsRunning && r.Waiting is WaitForEndOfFrame) Advance(r);
+        _endOfFrameBatch.Clear();
     }
 
     private bool IsReady(Routine r)
@@ -119,9 +149,9 @@ public sealed class RoutineScheduler
         {
             case null: return _world.Time.FrameCount > r.YieldFrame;
             case WaitForSeconds:
-                return _world.Time.TimeSinceStart >= r.ResumeAt - 1e-6;
+                return _world.Time.FrameCount > r.YieldFrame && _world.Time.TimeSinceStart >= r.ResumeAt - Epsilon;
             case WaitForSecondsRealtime:
-                return _world.Time.RealtimeSinceStartup >= r.ResumeAt - 1e-6;
+                return _world.Time.FrameCount > r.YieldFrame && _world.Time.RealtimeSinceStartup >= r.ResumeAt - Epsilon;
             case WaitUntil u when _world.Time.FrameCount > r.YieldFrame: return Check(r, u.Condition, true);
             case WaitWhile w when _world.Time.FrameCount > r.YieldFrame: return Check(r, w.Condition, false);
             case WaitUntil or WaitWhile: return false;
@@ -129,7 +159,7 @@ public sealed class RoutineScheduler
             case AsyncOperation op: return op.IsDone;
             case Task t: return t.IsCompleted;
             case Tween tw: return !tw.IsActive;
-            default: return true;
+            default: return _world.Time.FrameCount > r.YieldFrame;
         }
     }
 

@@ -10,7 +10,7 @@ public abstract class Wait
 {
 }
 
-/// <summary>Waits the given game seconds (affected by the time scale).</summary>
+/// <summary>Waits the given game seconds (affected by the time scale). One instance may be yielded again and again.</summary>
 public sealed class WaitForSeconds(float seconds) : Wait
 {
     public float Seconds { get; } = seconds;
@@ -22,19 +22,19 @@ public sealed class WaitForSecondsRealtime(float seconds) : Wait
     public float Seconds { get; } = seconds;
 }
 
-/// <summary>Resumes at the end of the current frame, after every LateUpdate.</summary>
+/// <summary>Resumes at the end of the current frame, after every LateUpdate and the trigger contacts, before destroyed objects are removed.</summary>
 public sealed class WaitForEndOfFrame : Wait
 {
     public static readonly WaitForEndOfFrame Instance = new();
 }
 
-/// <summary>Resumes once the condition is true (checked once per frame, first in the frame it is yielded).</summary>
+/// <summary>Resumes once the condition is true (checked once per frame in the routine phase, from the frame after it is yielded).</summary>
 public sealed class WaitUntil(Func<bool> condition) : Wait
 {
     public Func<bool> Condition { get; } = condition;
 }
 
-/// <summary>Resumes once the condition is false.</summary>
+/// <summary>Resumes once the condition is false (checked like <see cref="WaitUntil"/>).</summary>
 public sealed class WaitWhile(Func<bool> condition) : Wait
 {
     public Func<bool> Condition { get; } = condition;

@@ -17,7 +17,7 @@ public class AsyncOperation
 
     public event Action<AsyncOperation> Completed
     {
-        add { if (IsDone) value(this); else _completed += value; }
+        add { if (IsDone) value?.Invoke(this); else _completed += value; }
         remove => _completed -= value;
     }
 
@@ -28,7 +28,13 @@ public class AsyncOperation
         IsDone = true;
         var c = _completed;
         _completed = null;
-        c?.Invoke(this);
+        if (c is null) return;
+        // Each listener runs on its own, so one that throws neither stops the others nor the frame.
+        foreach (var d in c.GetInvocationList())
+        {
+            try { ((Action<AsyncOperation>)d)(this); }
+            catch (Exception e) { Diagnostics.Log.Exception(e, "Completion callback"); }
+        }
     }
 }
 

@@ -6,11 +6,16 @@ namespace Seekscape.Engine.Scenes;
 /// <summary>
 /// Loads and unloads scenes that are registered by name as builders in code.
 ///
-/// Asynchronous loads take effect during frames: the frame after the request builds the scene (progress 0.9),
-/// and the scene is activated (loaded, objects awake) in the first frame in which <see cref="AsyncOperation.AllowSceneActivation"/>
-/// is true; the operation then completes. Unloads destroy the scene's objects in the next frame.
-/// When the active scene is unloaded, the earliest loaded remaining scene (other than the keep-alive scene)
-/// becomes active; if none remains, the keep-alive scene does.
+/// Asynchronous operations advance at the start of frames (before any Start or Update): the first frame after a
+/// load request takes its progress to 0.9; from the next frame on, the first frame in which
+/// <see cref="AsyncOperation.AllowSceneActivation"/> is true builds and activates the scene (its builder runs, the scene
+/// reports loaded, its objects wake) and completes the operation, running its Completed callbacks. An additive load
+/// leaves the active scene as it was; a single load unloads every other scene but the keep-alive one and makes the new
+/// scene active. An unload destroys the scene's objects in the first frame after the request and then completes.
+/// Objects made while a builder runs (new objects, Instantiate) land in the scene being built and wake when it activates.
+/// When the active scene is unloaded, the earliest loaded of the remaining scenes (other than the keep-alive scene)
+/// becomes active; if none remains, the keep-alive scene does. The world starts with one empty scene, "Untitled",
+/// which is active until something else is made active; the host's first plain <see cref="LoadScene"/> replaces it.
 /// </summary>
 public sealed class SceneManager
 {
@@ -114,10 +119,13 @@ public sealed class SceneManager
         var root = go.Transform;
         while (root.Parent is not null) root = root.Parent;
         var obj = root.GameObject;
-        if (obj.Scene == KeepAliveScene) return;
+        if (obj.Scene == KeepAliveScene || obj.IsDestroyed) return;
+        // An object marked while its scene is still being built wakes now: the keep-alive scene is always loaded.
+        var wasActive = obj.ActiveInHierarchy;
         obj.Scene?.RemoveRoot(obj);
         obj.MoveToScene(KeepAliveScene);
         KeepAliveScene.AddRoot(obj);
+        obj.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
     /// <summary>Runs one step of the pending operations; called once per frame by the world.</summary>

@@ -5,16 +5,21 @@ using Seekscape.Engine.Diagnostics;
 namespace Seekscape.Engine.Storage;
 
 /// <summary>
-/// Preferences kept in one JSON object file ({"key":"text",...}). Changes are held in memory and the whole file is
-/// rewritten by <see cref="Flush"/> (end of frame, quit) only when something changed, through a temporary file that is
-/// flushed to disk and then renamed over the old one, so a crash leaves either the old or the new file, never a mix.
-/// A file that cannot be read or parsed is moved aside ("prefs.json.corrupt-YYYYMMDD-HHMMSS"), reported in the log,
-/// and the store starts empty.
+/// Preferences kept in one JSON object file ({"key":"text",...}). Values live in memory and every read sees the latest
+/// write at once; a change (or <see cref="Save"/>) marks the store, and <see cref="Flush"/>, which the world calls at
+/// the end of every frame and on quit, rewrites the whole file when marked: so the file is written at most once per
+/// frame, and everything saved in one frame lands in one write. A write goes to "FILE.tmp", is flushed to disk and
+/// then renamed over the file, so a crash leaves the old file or the new one, never a half-written or mixed one;
+/// a failed write leaves the old file untouched, is logged once, and is tried again in the next frame.
+/// At start, a file that cannot be read or is not a JSON object of texts (garbage, empty, another shape) is moved
+/// aside to "FILE.corrupt-YYYYMMDD-HHMMSS" (with "-N" added when taken), reported as an error, and the store starts
+/// empty. When the file is missing but a complete "FILE.tmp" is there, the values are taken from it.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _failureReported;
 
     public FilePreferenceStore(string path)
     {
@@ -41,7 +46,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         value ??= "";
-        if (_values.TryGetValue(key, out var old) && old == value) { _dirty = true; return; }
+        if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         _dirty = true;
     }
@@ -62,9 +67,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         catch (Exception e)
         {
+            // Kept dirty, so the next frame tries again; reported once until a write succeeds, not every frame.
             _dirty = true;
-            Log.Error($"Saving preferences to {FilePath} failed: {e.Message}");
+            if (!_failureReported) Log.Error($"Saving preferences to {FilePath} failed: {e.Message}");
+            _failureReported = true;
+            return;
         }
+        _failureReported = false;
     }
 
     private void Write()
@@ -124,7 +133,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
         values = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(path);
+            // A file saved by a text editor may start with a byte-order mark, which the parser refuses.
+            if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
             if (bytes.Length == 0) return false;
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
@@ -135,9 +146,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
             }
             return true;
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or DecoderFallbackException or ArgumentException or InvalidOperationException)
         {
             return false;
         }
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 }

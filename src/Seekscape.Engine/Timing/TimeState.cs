@@ -6,19 +6,19 @@ public sealed class TimeState
     /// <summary>Longest frame the clock accepts, so a stall (a debugger, a slow load) does not jump the game ahead.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
-    /// <summary>Multiplier of game time; 0 freezes scaled waits and tweens.</summary>
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>Multiplier of game time; 0 freezes scaled waits and tweens. Negative or NaN values read as 0.</summary>
+    public float TimeScale { get; set => field = float.IsNaN(value) || value < 0 ? 0f : value; } = 1f;
 
-    /// <summary>Scaled seconds of the current frame.</summary>
+    /// <summary>Scaled seconds of the current frame: <see cref="UnscaledDeltaTime"/> times <see cref="TimeScale"/>.</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Real seconds of the current frame (clamped like the scaled one).</summary>
+    /// <summary>Real seconds of the current frame, clamped to <see cref="MaximumDeltaTime"/> like the scaled one.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the game started.</summary>
     public double TimeSinceStart { get; private set; }
 
-    /// <summary>Real seconds since the game started.</summary>
+    /// <summary>Unscaled seconds since the game started: the sum of the clamped frame times.</summary>
     public double UnscaledTimeSinceStart { get; private set; }
 
     /// <summary>Real seconds since start-up, not clamped: what a wall clock would say.</summary>

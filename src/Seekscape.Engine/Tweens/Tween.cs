@@ -6,10 +6,15 @@ namespace Seekscape.Engine.Tweens;
 public enum LoopType { Restart, Yoyo }
 
 /// <summary>
-/// A value animated over time. It waits its delay, captures its start value on its first live tick, then moves
-/// towards its end value along its ease (<see cref="Easing.Default"/> unless set). It dies with its target object.
-/// A tween with no duration and no delay applies its end value and completes when it is created.
-/// Callbacks set on a tween that already completed run at once.
+/// A value animated over time. Tweens advance in the tween phase of each frame (after routines), by the frame's
+/// scaled time, or real time with <see cref="SetUpdate"/>(true); a tween made during a frame before that phase
+/// advances in the same frame. It waits its delay, captures its start value on its first live tick, then moves
+/// towards its end value along its ease (<see cref="Easing.Default"/>, OutQuad, unless set), and on its last tick
+/// sets the end value exactly. It dies (is killed without completing) with its target object.
+/// A tween with no duration and no delay applies its end value and completes while it is being created, so its
+/// start, update and completion callbacks run as soon as they are added, and a delay set afterwards has no effect.
+/// Callbacks set on a tween that already completed run at once. A callback or setter that throws is logged and
+/// kills only that tween.
 /// </summary>
 public class Tween
 {
@@ -24,7 +29,8 @@ public class Tween
 
     protected Tween(float duration) => Duration = Math.Max(0f, duration);
 
-    public float Duration { get; }
+    /// <summary>Seconds of one play, without the delay (for a sequence: from its start to the end of its last item).</summary>
+    public float Duration { get; protected set; }
     public float Delay { get; private set; }
     public Ease Ease { get; private set; } = Easing.Default;
     public bool IgnoreTimeScale { get; private set; }
@@ -74,7 +80,14 @@ public class Tween
         return this;
     }
 
-    public Tween OnStart(Action action) { _onStart += action; return this; }
+    /// <summary>Runs when the tween's delay is over and it captures its start value (at once if that already happened).</summary>
+    public Tween OnStart(Action action)
+    {
+        if (_started) action(); else _onStart += action;
+        return this;
+    }
+
+    /// <summary>Runs after every tick that applied a value.</summary>
     public Tween OnUpdate(Action action) { _onUpdate += action; return this; }
 
     public void Pause() => IsPaused = true;
@@ -107,13 +120,7 @@ public class Tween
     {
         if (!IsActive || IsPaused) return;
         if (Target is not null && Target.IsDestroyed) { Kill(); return; }
-        if (_delayLeft > 0)
-        {
-            _delayLeft -= dt;
-            if (_delayLeft > 0) return;
-            dt = -_delayLeft;
-            _delayLeft = 0;
-        }
+        if (!ConsumeDelay(ref dt)) return;
         if (!_started) Begin();
         if (!IsActive) return;
         Elapsed += dt;
@@ -140,6 +147,19 @@ public class Tween
         _onUpdate?.Invoke();
     }
 
+    private protected bool HasStarted => _started;
+
+    /// <summary>Spends the delay; false while it lasts, else true with <paramref name="dt"/> reduced to the time after it.</summary>
+    private protected bool ConsumeDelay(ref float dt)
+    {
+        if (_delayLeft <= 0) return true;
+        _delayLeft -= dt;
+        if (_delayLeft > 0) return false;
+        dt = -_delayLeft;
+        _delayLeft = 0;
+        return true;
+    }
+
     private void ApplyEnd()
     {
         var backwards = LoopType == LoopType.Yoyo && Loops > 0 && (Loops & 1) == 0;
@@ -147,12 +167,12 @@ public class Tween
         _onUpdate?.Invoke();
     }
 
-    private void Begin()
+    private protected void Begin()
     {
         _started = true;
         try { Capture(); }
         catch (Exception e) { Log.Exception(e, "Tween start"); IsActive = false; return; }
-        _onStart?.Invoke();
+        Fire(ref _onStart);
     }
 
     protected void Finish()
@@ -161,6 +181,17 @@ public class Tween
         IsActive = false;
         Fire(ref _onComplete);
         Fire(ref _onKill);
+    }
+
+    /// <summary>Advances by dt; a throwing setter or callback is logged and kills the tween, never the frame.</summary>
+    internal void SafeStep(float dt)
+    {
+        try { Step(dt); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Tween");
+            Kill();
+        }
     }
 
     private static void Fire(ref Action? a)
@@ -194,7 +225,7 @@ public class Tween
         var world = World.Current;
         _world = world;
         world.Tweens.Add(this);
-        if (Duration <= 0 && Delay <= 0 && this is not Tweens.Sequence) Step(0);
+        if (Duration <= 0 && Delay <= 0 && this is not Tweens.Sequence) SafeStep(0);
         return (T)this;
     }
 }

@@ -22,23 +22,31 @@ public sealed class TweenRunner
         _buffer.AddRange(_active);
         var scaled = _world.Time.DeltaTime;
         var real = _world.Time.UnscaledDeltaTime;
-        foreach (var t in _buffer) t.Step(t.IgnoreTimeScale ? real : scaled);
+        foreach (var t in _buffer) t.SafeStep(t.IgnoreTimeScale ? real : scaled);
+        _buffer.Clear();
         _active.RemoveAll(static t => !t.IsActive);
     }
 
-    /// <summary>Kills (without completing) every tween bound to the object.</summary>
+    /// <summary>Kills every running tween bound to the object (completing them first when asked); returns how many.</summary>
     public int KillTarget(GameObject target, bool complete = false)
     {
         var n = 0;
-        foreach (var t in _active.ToArray())
+        // By index: callbacks of killed tweens may start new ones, which are appended.
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var t = _active[i];
             if (t.IsActive && t.Target == target) { t.Kill(complete); n++; }
+        }
         return n;
     }
 
     internal void KillTargetComponent(Component c)
     {
-        foreach (var t in _active.ToArray())
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var t = _active[i];
             if (t.IsActive && t.TargetComponent == c) t.Kill();
+        }
     }
 
     public void KillAll() { foreach (var t in _active.ToArray()) t.Kill(); _active.Clear(); }
