@@ -1,0 +1,37 @@
+namespace Seekscape.Engine.Text;
+
+/// <summary>
+/// The game's shipped faces (Noto Sans SC, Latin and Chinese), loaded on first use from the fonts folder of the assets.
+/// </summary>
+public static class Fonts
+{
+    public const string RegularFile = "NotoSansSC-Regular.ttf";
+    public const string BoldFile = "NotoSansSC-Bold.ttf";
+
+    private static Font? _regular, _bold;
+    private static string? _folder;
+
+    /// <summary>The folder holding the font files; found above the program's folder (assets/fonts) unless set.</summary>
+    public static string Folder
+    {
+        get => _folder ??= Find(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException(
+            $"No assets/fonts folder with {RegularFile} above {AppContext.BaseDirectory}.");
+        set { _folder = Path.GetFullPath(value); _regular = _bold = null; }
+    }
+
+    public static Font Regular => _regular ??= Font.Load(Path.Combine(Folder, RegularFile));
+    public static Font Bold => _bold ??= Font.Load(Path.Combine(Folder, BoldFile));
+
+    /// <summary>The face texts use unless they name one.</summary>
+    public static Font Default => Regular;
+
+    private static string? Find(string start)
+    {
+        for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets", "fonts");
+            if (File.Exists(Path.Combine(candidate, RegularFile))) return candidate;
+        }
+        return null;
+    }
+}
