@@ -1,3 +1,5 @@
+using Seekscape.Engine.Platform;
+
 namespace Seekscape.Engine.Text;
 
 /// <summary>
@@ -11,10 +13,10 @@ public static class Fonts
     private static Font? _regular, _bold;
     private static string? _folder;
 
-    /// <summary>The folder holding the font files; found above the program's folder (assets/fonts) unless set.</summary>
+    /// <summary>The folder holding the font files: fonts/ of the assets folder unless set.</summary>
     public static string Folder
     {
-        get => _folder ??= Find(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException(
+        get => _folder ??= (AssetPaths.HasRoot ? AssetPaths.Resolve("fonts") : Find(AppContext.BaseDirectory)) ?? throw new DirectoryNotFoundException(
             $"No assets/fonts folder with {RegularFile} above {AppContext.BaseDirectory}.");
         set { _folder = Path.GetFullPath(value); _regular = _bold = null; }
     }
