@@ -1,0 +1,188 @@
+using System.Text.Json;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Rendering;
+using Seekscape.feedback;
+
+namespace Seekscape.content;
+
+/// <summary>
+/// Reads the authored content files under the assets folder into the content types (the file format is
+/// docs/content-format.md). Missing members take their defaults; members of the wrong kind are reported and take
+/// their defaults; unknown members are ignored. A file that is missing or not JSON is an error and gives null.
+/// </summary>
+public sealed class ContentReader
+{
+    public ContentReader(string assetsRoot)
+    {
+        AssetsRoot = Path.GetFullPath(assetsRoot);
+        Sprites = new SpriteLibrary(AssetsRoot);
+    }
+
+    public string AssetsRoot { get; }
+    public SpriteLibrary Sprites { get; }
+
+    /// <summary>The map sequence of "maps/maps.json", in play order (maps that cannot be read are left out, with an error).</summary>
+    public LevelSequenceSetup[] ReadMapSequence(string path = "maps/maps.json")
+    {
+        var root = ReadFile(path);
+        if (root is not { } doc) return Array.Empty<LevelSequenceSetup>();
+        var maps = new List<LevelSequenceSetup>();
+        foreach (var entry in doc.Array("maps"))
+        {
+            var mapPath = entry.AsString();
+            var map = mapPath.Length > 0 ? ReadMap(mapPath) : null;
+            if (map is not null) maps.Add(map);
+        }
+        return maps.ToArray();
+    }
+
+    /// <summary>One map file.</summary>
+    public LevelSequenceSetup? ReadMap(string path)
+    {
+        if (ReadFile(path) is not { } f) return null;
+        var map = new LevelSequenceSetup
+        {
+            sceneName = f.String("sceneName"),
+            displayName = f.Texts("displayName"),
+            colorMapSprite = Sprites.Get(f.String("colorMapSprite")),
+            greyMapSprite = Sprites.Get(f.String("greyMapSprite")),
+            greyMapPreviewSprite = Sprites.Get(f.String("greyMapPreviewSprite")),
+            defaultCoinsCount = f.Int("defaultCoinsCount"),
+        };
+        foreach (var p in f.Array("levelPreviewSprites")) map.levelPreviewSprites.Add(Sprites.Get(p.AsString()));
+        if (f.Object("audioData") is { } audio) map.audioData = ReadAudio(audio);
+        if (f.Object("locationPackSetup") is { } pack)
+        {
+            map.locationPackSetup.locationName = pack.String("locationName");
+            var segments = new List<SegmentSetup>();
+            foreach (var s in pack.Array("segmentSetup"))
+            {
+                var segment = new SegmentSetup { segmentSprite = Sprites.Get(s.String("segmentSprite")) };
+                foreach (var level in s.Array("levelAssets")) segment.levelAssets.Add(ReadLevel(level));
+                segments.Add(segment);
+            }
+            map.locationPackSetup.segmentSetup = segments.ToArray();
+        }
+        foreach (var g in f.Array("gameModeSetups"))
+        {
+            var entry = new GameModeSetup
+            {
+                gameModeSceneName = g.String("gameModeSceneName"),
+                mapMode = g.Enum("mapMode", MapMode.Default),
+                modeMapId = g.Int("modeMapId"),
+            };
+            var scene = g.String("sceneTemplateReference");
+            if (scene.Length > 0) entry.sceneTemplateReference = new SceneTemplateReference(scene);
+            var catalogue = g.String("mapConfigurationReference");
+            if (catalogue.Length > 0) entry.mapConfigurationReference = new MapConfigurationReference(catalogue);
+            map.gameModeSetups.Add(entry);
+        }
+        return map;
+    }
+
+    /// <summary>One level configuration. Members left out keep the creation defaults (three empty bands, no active segment).</summary>
+    internal static LevelDifficultyConfig ReadLevel(JsonFields f)
+    {
+        var level = new LevelDifficultyConfig
+        {
+            pairObjectsPercentage = Math.Clamp(f.Float("pairObjectsPercentage"), 0f, 1f),
+            focusLevelBlock = f.Int("focusLevelBlock"),
+            openSegmentId = f.Int("openSegmentId"),
+            openSegmentMapId = f.Int("openSegmentMapId"),
+            isTimerEnabled = f.Bool("isTimerEnabled"),
+            timeToLevel = f.Int("timeToLevel"),
+            gameMode = f.Enum("gameMode", GameModes.Default),
+            mapMode = f.Enum("mapMode", MapMode.Default),
+        };
+        if (f.Has("difficulties"))
+        {
+            level.difficulties.Clear();
+            foreach (var d in f.Array("difficulties"))
+                level.difficulties.Add(new LevelDifficulty(d.String("name")) { objectsCount = Math.Max(0, d.Int("objectsCount")) });
+        }
+        var i = 0;
+        foreach (var flag in f.Array("segments"))
+        {
+            // Only eight segments can be active in a level; further flags are ignored.
+            if (i < level.segments.Length) level.segments[i] = flag.Element.ValueKind == JsonValueKind.True;
+            i++;
+        }
+        return level;
+    }
+
+    private static AudioData ReadAudio(JsonFields a) =>
+        new(a.String("id"), a.Enum("audioDefault", AudioDefault.Custom), a.String("clip"), a.Float("volume", 1f)) { loop = a.Bool("loop") };
+
+    /// <summary>
+    /// One object catalogue. Every template becomes an inactive scene object (sprite renderer and
+    /// <see cref="ObjectParameters"/>) under one inactive holder that is kept across scene loads.
+    /// </summary>
+    public MapConfiguration? ReadCatalogue(string path, World world)
+    {
+        if (ReadFile(path) is not { } f) return null;
+        var holder = world.CreateObject($"Catalogue {path}");
+        GameObject.DontDestroyOnLoad(holder);
+        holder.SetActive(false);
+        var catalogue = new MapConfiguration { Holder = holder };
+        foreach (var t in f.Array("templates"))
+        {
+            var name = t.String("name");
+            if (name.Length == 0)
+            {
+                Log.Warning($"{t.Where} has no name and is left out.");
+                continue;
+            }
+            var ppu = t.Float("pixelsPerUnit", 100f);
+            var sprite = Sprites.Get(t.String("sprite"), ppu);
+            var template = world.CreateObject(name, holder.Transform);
+            template.SetActive(false);
+            template.AddComponent<SpriteRenderer>().Sprite = sprite;
+            var parameters = template.AddComponent<ObjectParameters>();
+            parameters.enableSegmentId = t.Int("enableSegmentId");
+            parameters.displayName = t.Texts("displayName");
+            foreach (var icon in t.Array("objectViewIcons"))
+                parameters.objectViewIcons.Add(new ObjectViewIcon
+                {
+                    gameMode = icon.Enum("gameMode", GameModes.Default),
+                    objectView = Sprites.Get(icon.String("objectView"), ppu),
+                });
+            foreach (var s in t.Array("segments"))
+            {
+                var segment = new Segment { id = s.Int("id"), difficulty = s.Int("difficulty") };
+                foreach (var p in s.Array("setups"))
+                {
+                    var setupSprite = p.Has("sprite") ? Sprites.Get(p.String("sprite"), ppu) : null;
+                    segment.setups.Add(new Setup
+                    {
+                        position = p.Vector("position"),
+                        sortingOrder = p.Int("sortingOrder"),
+                        sprite = setupSprite ?? sprite,
+                        scale = p.Float("scale", 1f),
+                        rotation = p.Float("rotation"),
+                    });
+                }
+                parameters.segments.Add(segment);
+            }
+            catalogue.templates.Add(template);
+        }
+        return catalogue;
+    }
+
+    private JsonFields? ReadFile(string path)
+    {
+        var file = Path.Combine(AssetsRoot, path.Replace('\\', '/'));
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            // The document stays alive with the elements read from it; content files are small and read once.
+            return new JsonFields(doc.RootElement, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Error($"Content file {path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+}

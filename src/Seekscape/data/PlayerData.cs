@@ -1,0 +1,168 @@
+using System.Reflection;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+
+namespace Seekscape.data;
+
+/// <summary>
+/// The player's persistent state: one <see cref="PreferenceValue{T}"/> per key. Values change in memory and reach the
+/// store only when saved (one value's Save, or <see cref="SaveAll"/>). There is one instance for the whole run.
+/// </summary>
+public sealed class PlayerData : Component
+{
+    private static PlayerData? instance;
+    private static FieldInfo[]? preferenceFields;
+    private bool startedUp;
+
+    public PreferenceValue<AppInfo> appInfo = null!;
+    public PreferenceValue<LevelProgress> levelProgress = null!;
+    public PreferenceValue<ObjectsUsages> objectUsages = null!;
+    public PreferenceValue<BonusDaysProgress> bonusDays = null!;
+    public PreferenceValue<int> map = null!;
+    public PreferenceValue<int> totalLevel = null!;
+    public PreferenceValue<int> totalMap = null!;
+    public PreferenceValue<int> segment = null!;
+    public PreferenceValue<int> hint = null!;
+    public PreferenceValue<int> coins = null!;
+    public PreferenceValue<Date> installDate = null!;
+    public PreferenceValue<int> adsViewedCount = null!;
+    public PreferenceValue<int> levelsBetweenInterAds = null!;
+    public PreferenceValue<int> lastLevelInterShowing = null!;
+    public PreferenceValue<int> lastMapPlayed = null!;
+    public PreferenceValue<int> notificationId = null!;
+    public PreferenceValue<bool> isSegmentOpenAtAnotherMap = null!;
+    public PreferenceValue<bool> isFirstOpenedMap = null!;
+    public PreferenceValue<bool> isSegmentOpened = null!;
+    public PreferenceValue<bool> isFirstOpen = null!;
+    public PreferenceValue<bool> isFreeHintsOffer = null!;
+    public PreferenceValue<Settings> settings = null!;
+    public PreferenceValue<bool> isNeedToReset = null!;
+
+    /// <summary>
+    /// The single player data. When none is registered, a component already in the loaded scenes is set up and used;
+    /// otherwise a new scene object "[PlayerData]" is made and its start-up runs at once.
+    /// </summary>
+    public static PlayerData Instance
+    {
+        get
+        {
+            if (IsLive(instance)) return instance!;
+            instance = null;
+            var world = World.Current;
+            foreach (var found in world.FindObjectsOfType<PlayerData>(includeInactive: true))
+            {
+                if (found.IsDestroyed) continue;
+                instance = found;
+                found.Setup();
+                return found;
+            }
+            var go = world.CreateObject(string.Format("[{0}]", nameof(PlayerData)));
+            GameObject.DontDestroyOnLoad(go);
+            var created = go.AddComponent<PlayerData>();
+            created.StartUp();
+            return created;
+        }
+    }
+
+    /// <summary>Whether a live instance exists in the current world (no instance is made).</summary>
+    public static bool HasInstance => IsLive(instance);
+
+    protected override void Start() => StartUp();
+
+    /// <summary>First start of the component: becomes the instance, and wipes old data once (the reset flag).</summary>
+    internal void StartUp()
+    {
+        if (startedUp) return;
+        startedUp = true;
+        if (!IsLive(instance))
+        {
+            instance = this;
+            Setup();
+            SaveAll();
+        }
+        if (!ReferenceEquals(instance, this))
+        {
+            Log.Warning($"A second {nameof(PlayerData)} on '{Name}' is ignored.");
+            return;
+        }
+        if (isNeedToReset.Value)
+        {
+            ResetData();
+            isNeedToReset.Value = false;
+            SaveAll();
+        }
+    }
+
+    /// <summary>Creates every value with its key and default, each reading its stored text.</summary>
+    public void Setup()
+    {
+        appInfo = new PreferenceValue<AppInfo>("AppInfo", new AppInfo { version = World.Application.Version });
+        levelProgress = new PreferenceValue<LevelProgress>("levelProgress", new LevelProgress());
+        objectUsages = new PreferenceValue<ObjectsUsages>("objectUsages", new ObjectsUsages());
+        bonusDays = new PreferenceValue<BonusDaysProgress>("bonusDays", new BonusDaysProgress());
+        map = new PreferenceValue<int>("map", 0);
+        totalLevel = new PreferenceValue<int>("totalLevel", 0);
+        totalMap = new PreferenceValue<int>("totalMap", 0);
+        segment = new PreferenceValue<int>("segment", 0);
+        hint = new PreferenceValue<int>("hint", 3);
+        coins = new PreferenceValue<int>("coins", 0);
+        installDate = new PreferenceValue<Date>("installDate", new Date());
+        adsViewedCount = new PreferenceValue<int>("adsViewedCount", 0);
+        levelsBetweenInterAds = new PreferenceValue<int>("levelsBetweenInterAds", 3);
+        lastLevelInterShowing = new PreferenceValue<int>("lastLevelInterShowing", 0);
+        lastMapPlayed = new PreferenceValue<int>("lastMapPlayed", 0);
+        notificationId = new PreferenceValue<int>("notificationId", 0);
+        isSegmentOpenAtAnotherMap = new PreferenceValue<bool>("isSegmentOpenAtAnotherMap", false);
+        isFirstOpenedMap = new PreferenceValue<bool>("isFirstOpenedMap", true);
+        isSegmentOpened = new PreferenceValue<bool>("isSegmentOpened", false);
+        isFirstOpen = new PreferenceValue<bool>("IsFirstOpen", true);
+        isFreeHintsOffer = new PreferenceValue<bool>("isFreeHintsOffer", true);
+        settings = new PreferenceValue<Settings>("Settings", new Settings());
+        isNeedToReset = new PreferenceValue<bool>("isNeedToReset", true);
+    }
+
+    /// <summary>Saves every persisted value of this object.</summary>
+    public void SaveAll()
+    {
+        foreach (var f in PreferenceFields) (f.GetValue(this) as IPreferenceValue)?.Save();
+    }
+
+    /// <summary>Empties every persisted value: each goes to its type's zero and its key holds empty text.</summary>
+    public void ClearAll()
+    {
+        foreach (var f in PreferenceFields) (f.GetValue(this) as IPreferenceValue)?.Dispose();
+    }
+
+    /// <summary>Wipes the stored data and stores every default again.</summary>
+    public static void ResetData()
+    {
+        var data = Instance;
+        data.ClearAll();
+        data.Setup();
+        data.SaveAll();
+    }
+
+    /// <summary>The record's date and time with 0 seconds; a record that holds no valid date gives <see cref="DateTime.MinValue"/>.</summary>
+    public static DateTime ConvertPlayerDataDateToDateTime(Date date)
+    {
+        if (date is null) return DateTime.MinValue;
+        if (date.year is < 1 or > 9999 || date.month is < 1 or > 12) return DateTime.MinValue;
+        if (date.day < 1 || date.day > DateTime.DaysInMonth(date.year, date.month)) return DateTime.MinValue;
+        if (date.hour is < 0 or > 23 || date.minutes is < 0 or > 59) return DateTime.MinValue;
+        return new DateTime(date.year, date.month, date.day, date.hour, date.minutes, 0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    private static bool IsLive(PlayerData? data) =>
+        data is not null && !data.IsDestroyed && World.HasCurrent && ReferenceEquals(data.World, World.Current);
+
+    // Every field (public or not) that holds a persisted value, in declaration order.
+    private static FieldInfo[] PreferenceFields => preferenceFields ??= typeof(PlayerData)
+        .GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+        .Where(f => typeof(IPreferenceValue).IsAssignableFrom(f.FieldType))
+        .ToArray();
+}

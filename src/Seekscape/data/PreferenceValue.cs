@@ -1,0 +1,98 @@
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+
+namespace Seekscape.data;
+
+/// <summary>
+/// One persisted value of the player state, bound to a key of the preference store. It is read once, when created,
+/// and written only by <see cref="Save"/>. The stored text is {"m_Version":"&lt;application version&gt;","m_Value":...}.
+/// </summary>
+public sealed class PreferenceValue<T> : IPreferenceValue
+{
+    private readonly World m_World;
+    private readonly string m_Key;
+    private readonly IDataResolver? m_DataResolver;
+    private string? m_Version;
+    private T m_Value;
+
+    /// <summary>Reads the text under the key; missing or empty text (or text that cannot be read) gives the default.</summary>
+    public PreferenceValue(string key, T defaultValue)
+    {
+        m_World = World.Current;
+        m_Key = key ?? throw new ArgumentNullException(nameof(key));
+        var text = m_World.Preferences.GetString(m_Key, "");
+        m_Value = defaultValue;
+        if (!string.IsNullOrEmpty(text)) PreferenceJson.TryRead(m_Key, text, defaultValue, out m_Value);
+    }
+
+    /// <summary>
+    /// Reads the text under the key, first letting the resolver convert it; empty text gives the zero value of T
+    /// (a new record for record types).
+    /// </summary>
+    public PreferenceValue(string key, IDataResolver? resolver)
+    {
+        m_World = World.Current;
+        m_Key = key ?? throw new ArgumentNullException(nameof(key));
+        m_DataResolver = resolver;
+        var text = m_World.Preferences.GetString(m_Key, "");
+        if (m_DataResolver is not null && m_DataResolver.Resolve(text, out var resolved))
+        {
+            Log.Info("Resolved from: " + text + " to: " + resolved);
+            text = resolved ?? "";
+        }
+        var zero = ZeroValue();
+        m_Value = zero;
+        if (!string.IsNullOrEmpty(text)) PreferenceJson.TryRead(m_Key, text, zero, out m_Value);
+    }
+
+    /// <summary>Raised after each save with the saved value.</summary>
+    public event Action<T>? OnSaved;
+
+    /// <summary>Raised at every assignment of <see cref="Value"/>, also when the value is unchanged.</summary>
+    public event Action<T>? OnChanged;
+
+    public string Key => m_Key;
+
+    /// <summary>The version written by this object's last save; null before its first save.</summary>
+    public string? Version => m_Version;
+
+    /// <summary>The value in memory. Assigning raises <see cref="OnChanged"/> and does not save.</summary>
+    public T Value
+    {
+        get => m_Value;
+        set
+        {
+            m_Value = value;
+            OnChanged?.Invoke(value);
+        }
+    }
+
+    public static implicit operator T(PreferenceValue<T> preference) => preference.m_Value;
+
+    /// <summary>Writes the value with the current application version under the key (the file follows at the end of the frame).</summary>
+    public void Save()
+    {
+        m_Version = m_World.Application.Version;
+        m_World.Preferences.SetString(m_Key, PreferenceJson.Write(m_Version, m_Value));
+        OnSaved?.Invoke(m_Value);
+    }
+
+    /// <summary>Sets the value to the zero of T (null for records) and empties the stored text; the key stays.</summary>
+    public void Dispose()
+    {
+        m_Value = default!;
+        m_World.Preferences.SetString(m_Key, "");
+    }
+
+    /// <summary>The stored text this value would write now (for diagnostics and tests).</summary>
+    internal string ToStoredText(string version) => PreferenceJson.Write(version, m_Value);
+
+    private static T ZeroValue()
+    {
+        var t = typeof(T);
+        if (t.IsValueType || t == typeof(string)) return default!;
+        return Activator.CreateInstance<T>();
+    }
+
+    public override string ToString() => $"{m_Key} = {m_Value}";
+}

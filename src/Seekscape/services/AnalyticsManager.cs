@@ -1,0 +1,48 @@
+using System.Globalization;
+using Seekscape.Engine.Core;
+
+namespace Seekscape.services;
+
+/// <summary>
+/// The one place that reports what the player does. Until the analytics services are connected it only builds
+/// each event's parameters and raises <see cref="EventReported"/> (which tests watch); nothing leaves the game.
+/// </summary>
+public sealed class AnalyticsManager : Component
+{
+    private static AnalyticsManager? instance;
+
+    /// <summary>Raised for every event with its name and parameters.</summary>
+    public static event Action<string, IReadOnlyDictionary<string, object>>? EventReported;
+
+    /// <summary>The existing manager, or a new one on a scene object "AnalyticsManager".</summary>
+    public static AnalyticsManager Instance
+    {
+        get
+        {
+            if (instance is not null && !instance.IsDestroyed && World.HasCurrent && ReferenceEquals(instance.World, World.Current))
+                return instance;
+            var world = World.Current;
+            instance = world.FindObjectOfType<AnalyticsManager>(includeInactive: true);
+            if (instance is not null) return instance;
+            var go = world.CreateObject(nameof(AnalyticsManager));
+            GameObject.DontDestroyOnLoad(go);
+            instance = go.AddComponent<AnalyticsManager>();
+            return instance;
+        }
+    }
+
+    /// <summary>The level generator could not place every requested object of a band.</summary>
+    public void SendLevelConfigError(int map, int level, int segment, int difficulty, int objectsRemain)
+    {
+        Report("object_config_error", new Dictionary<string, object>
+        {
+            ["map_level"] = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", map, level),
+            ["segment"] = segment,
+            ["difficulty"] = difficulty,
+            ["objects_remain"] = objectsRemain,
+        });
+    }
+
+    private static void Report(string eventName, Dictionary<string, object> parameters) =>
+        EventReported?.Invoke(eventName, parameters);
+}
