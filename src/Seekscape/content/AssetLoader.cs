@@ -1,6 +1,7 @@
 using System.Collections;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Platform;
 using Seekscape.Engine.Scenes;
 
 namespace Seekscape.content;
@@ -28,31 +29,14 @@ public sealed class AssetLoader : Component
     }
 
     /// <summary>The existing loader, or a new one on a scene object "AssetLoader" kept across scene loads.</summary>
-    public static AssetLoader Instance
-    {
-        get
-        {
-            if (instance is not null && !instance.IsDestroyed && World.HasCurrent && ReferenceEquals(instance.World, World.Current))
-                return instance;
-            var world = World.Current;
-            instance = world.FindObjectOfType<AssetLoader>(includeInactive: true);
-            if (instance is not null) return instance;
-            var go = world.CreateObject(nameof(AssetLoader));
-            GameObject.DontDestroyOnLoad(go);
-            instance = go.AddComponent<AssetLoader>();
-            return instance;
-        }
-    }
+    public static AssetLoader Instance => Singleton.GetOrCreate(ref instance);
 
-    /// <summary>
-    /// The assets folder that content paths are relative to: set by the host (or tests), otherwise the first folder
-    /// named "assets" with an "objects" folder inside, found upward from the program's folder.
-    /// </summary>
+    /// <summary>The assets folder that content paths are relative to (the engine's asset folder unless set here, for tests).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string AssetsRoot
     {
-        get => assetsRoot ??= FindAssetsRootAbove(AppContext.BaseDirectory)
-            ?? throw new DirectoryNotFoundException($"No assets folder found above {AppContext.BaseDirectory}.");
-        set => assetsRoot = Path.GetFullPath(value);
+        get => assetsRoot ?? AssetPaths.Root;
+        set => assetsRoot = value is null ? null : Path.GetFullPath(value);
     }
 
     /// <summary>The reader of content files under <see cref="AssetsRoot"/>.</summary>
@@ -60,7 +44,7 @@ public sealed class AssetLoader : Component
 
     protected override void Awake()
     {
-        if (instance is null || instance.IsDestroyed || !ReferenceEquals(instance.World, World)) instance = this;
+        if (!Singleton.IsLive(instance)) instance = this;
         if (ReferenceEquals(instance, this)) GameObject.DontDestroyOnLoad(GameObject);
     }
 
@@ -164,15 +148,5 @@ public sealed class AssetLoader : Component
                 disposable.Dispose();
                 break;
         }
-    }
-
-    internal static string? FindAssetsRootAbove(string start)
-    {
-        for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "objects"))) return candidate;
-        }
-        return null;
     }
 }

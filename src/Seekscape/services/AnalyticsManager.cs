@@ -15,20 +15,12 @@ public sealed class AnalyticsManager : Component
     public static event Action<string, IReadOnlyDictionary<string, object>>? EventReported;
 
     /// <summary>The existing manager, or a new one on a scene object "AnalyticsManager".</summary>
-    public static AnalyticsManager Instance
+    public static AnalyticsManager Instance => Singleton.GetOrCreate(ref instance);
+
+    protected override void Awake()
     {
-        get
-        {
-            if (instance is not null && !instance.IsDestroyed && World.HasCurrent && ReferenceEquals(instance.World, World.Current))
-                return instance;
-            var world = World.Current;
-            instance = world.FindObjectOfType<AnalyticsManager>(includeInactive: true);
-            if (instance is not null) return instance;
-            var go = world.CreateObject(nameof(AnalyticsManager));
-            GameObject.DontDestroyOnLoad(go);
-            instance = go.AddComponent<AnalyticsManager>();
-            return instance;
-        }
+        if (!Singleton.IsLive(instance)) instance = this;
+        if (ReferenceEquals(instance, this)) GameObject.DontDestroyOnLoad(GameObject);
     }
 
     /// <summary>The level generator could not place every requested object of a band.</summary>

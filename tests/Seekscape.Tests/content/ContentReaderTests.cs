@@ -166,7 +166,7 @@ public sealed class ContentReaderTests : IDisposable
         }
         finally
         {
-            AssetLoader.AssetsRoot = AssetLoader.FindAssetsRootAbove(AppContext.BaseDirectory)!;
+            AssetLoader.AssetsRoot = null;
         }
     }
 }
