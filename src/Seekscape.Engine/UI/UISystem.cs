@@ -1,0 +1,294 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Mathematics;
+
+namespace Seekscape.Engine.UI;
+
+/// <summary>
+/// The UI of one world: its canvases, their layout, the pointer hit test and the frame's draw list. Made on first
+/// use (the first canvas enabled) and wired into the frame: its <see cref="Pointer"/> runs in the pointer phase
+/// before collider presses, canvases update at the end of every frame, and <c>World.Physics.PointerBlocked</c> asks it
+/// whether a press belongs to the UI.
+///
+/// A canvas update refits root canvases to the screen, rebuilds the layout groups whose children or size changed
+/// (parents before children), lets scroll views settle their bounds, and writes every element's transform.
+/// </summary>
+public sealed class UISystem
+{
+    private static readonly ConditionalWeakTable<World, UISystem> Systems = new();
+
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly UIDrawContext _context = new();
+    private readonly List<Graphic> _graphics = new();
+    private readonly List<Graphic> _holes = new();
+    private long _serial;
+    private bool _updating;
+
+    // Raycast state of one walk.
+    private Vector2 _rayPoint;
+    private List<Graphic>? _rayHits;
+    private Graphic? _rayTop;
+
+    private static readonly Comparison<Canvas> ByOrder = static (a, b) =>
+    {
+        var c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a._enableSerial.CompareTo(b._enableSerial);
+    };
+
+    private UISystem(World world)
+    {
+        _world = world;
+        Pointer = new UIPointerSystem(world, this);
+        world.AddPointerSystem(Pointer);
+        world.AddEndOfFrameHook(UpdateCanvases);
+        world.Physics.PointerBlocked = Pointer.BlocksPoint;
+    }
+
+    /// <summary>The UI of a world, made (and wired into its frame) on first use.</summary>
+    public static UISystem For(World world) => Systems.GetValue(world, static w => new UISystem(w));
+
+    /// <summary>The UI of the current world.</summary>
+    public static UISystem Current => For(World.Current);
+
+    public UIPointerSystem Pointer { get; }
+
+    /// <summary>Enabled root canvases in drawing order (lowest sorting order first).</summary>
+    public IReadOnlyList<Canvas> Canvases { get { SortCanvases(); return _sorted; } }
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c._enableSerial = ++_serial;
+        _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    private void SortCanvases()
+    {
+        _sorted.Clear();
+        foreach (var c in _canvases)
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) _sorted.Add(c);
+        _sorted.Sort(ByOrder);
+    }
+
+    /// <summary>Refits, lays out and syncs every canvas now (see the class summary).</summary>
+    public void UpdateCanvases()
+    {
+        if (_updating) return;
+        _updating = true;
+        try
+        {
+            SortCanvases();
+            foreach (var c in _sorted) c.Refit();
+            foreach (var c in _sorted) LayoutRebuilder.RebuildChanged(c.Transform, force: false);
+            foreach (var c in _sorted) ScrollRect.SettleAll(c.Transform);
+            foreach (var c in _sorted) c.RectTransform.SyncTree();
+        }
+        finally
+        {
+            _updating = false;
+        }
+    }
+
+    /// <summary>Refits canvases only (cheap); run before pointer hit tests.</summary>
+    internal void RefitCanvases()
+    {
+        SortCanvases();
+        foreach (var c in _sorted) c.Refit();
+    }
+
+    // ---- hit test ----
+
+    /// <summary>The topmost graphic that takes pointer hits at the screen point, or null.</summary>
+    public Graphic? Raycast(Vector2 screen)
+    {
+        _rayPoint = screen;
+        _rayHits = null;
+        _rayTop = null;
+        Walk(raycast: true, null);
+        return _rayTop;
+    }
+
+    /// <summary>Every graphic taking hits at the point, topmost first, into <paramref name="results"/>.</summary>
+    public void RaycastAll(Vector2 screen, List<Graphic> results)
+    {
+        results.Clear();
+        _rayPoint = screen;
+        _rayHits = results;
+        _rayTop = null;
+        Walk(raycast: true, null);
+        results.Reverse();
+        _rayHits = null;
+    }
+
+    /// <summary>Whether a UI element that takes hits lies under the screen point.</summary>
+    public bool IsPointerOverUI(Vector2 screen) => Raycast(screen) is not null;
+
+    /// <summary>Whether a UI element that takes hits lies under the current pointer (first touch, else the mouse).</summary>
+    public bool IsPointerOverUI() => IsPointerOverUI(UIPointerSystem.PointerPosition(_world.Input));
+
+    // ---- drawing ----
+
+    /// <summary>Updates the canvases and fills <paramref name="list"/> with this frame's UI in drawing order.</summary>
+    public void BuildDrawList(UIDrawList list)
+    {
+        UpdateCanvases();
+        list.Clear();
+        Walk(raycast: false, list);
+    }
+
+    private readonly struct Inherited
+    {
+        public readonly float Alpha;
+        public readonly bool Blocks;
+        public readonly bool Clipped;       // clip by every mask
+        public readonly Rect Clip;
+        public readonly bool RectClipped;   // clip by rectangle masks only (what a cut-out overlay obeys)
+        public readonly Rect RectClip;
+
+        public Inherited(float alpha, bool blocks, bool clipped, Rect clip, bool rectClipped, Rect rectClip)
+        {
+            Alpha = alpha; Blocks = blocks; Clipped = clipped; Clip = clip; RectClipped = rectClipped; RectClip = rectClip;
+        }
+    }
+
+    private void Walk(bool raycast, UIDrawList? list)
+    {
+        SortCanvases();
+        foreach (var canvas in _sorted)
+        {
+            var m = canvas.CanvasToScreenMatrix;
+            Visit(canvas.Transform, m, new Inherited(1f, true, false, default, false, default), raycast, list, root: true);
+        }
+    }
+
+    private void Visit(Transform t, Matrix4x4 parentToScreen, Inherited inh, bool raycast, UIDrawList? list, bool root)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var toScreen = root ? parentToScreen : t.LocalMatrix * parentToScreen;
+
+        // Groups, masks and graphics of this object.
+        var alpha = inh.Alpha;
+        var blocks = inh.Blocks;
+        var clipped = inh.Clipped; var clip = inh.Clip;
+        var rectClipped = inh.RectClipped; var rectClip = inh.RectClip;
+        Mask? mask = null;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case CanvasGroup { Enabled: true, IsDestroyed: false } g:
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+                    break;
+                case Mask { Enabled: true, IsDestroyed: false } mk:
+                    mask = mk;
+                    break;
+            }
+        }
+
+        var rt = go.GetComponent<RectTransform>();
+        Rect ownScreen = default;
+        if (rt is not null) ownScreen = ScreenBox(rt.Rect, toScreen);
+
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic { Enabled: true, IsDestroyed: false } g) continue;
+            var isOverlay = g is CutoutOverlay;
+            var gClipped = isOverlay ? rectClipped : clipped;
+            var gClip = isOverlay ? rectClip : clip;
+            if (raycast)
+            {
+                if (blocks && g.RaycastTarget) TryHit(g, toScreen, gClipped, gClip);
+            }
+            else
+            {
+                if (mask is not null && !mask.ShowMaskGraphic && mask.Graphic == g) continue;
+                var mul = g.StateTint with { A = g.StateTint.A * alpha };
+                if (g is CutoutOverlay overlay) DrawOverlay(overlay, list!, toScreen, mul, gClipped, gClip);
+                else
+                {
+                    _context.Begin(list!, g, toScreen, mul, gClipped, gClip);
+                    g.PopulateDrawList(_context);
+                }
+            }
+        }
+
+        // Children see this object's clipping.
+        if (rt is not null)
+        {
+            var rectMask = go.GetComponent<RectMask2D>() is { Enabled: true, IsDestroyed: false };
+            if (rectMask || mask is not null)
+            {
+                clip = clipped ? Intersect(clip, ownScreen) : ownScreen;
+                clipped = true;
+            }
+            if (rectMask)
+            {
+                rectClip = rectClipped ? Intersect(rectClip, ownScreen) : ownScreen;
+                rectClipped = true;
+            }
+        }
+        var next = new Inherited(alpha, blocks, clipped, clip, rectClipped, rectClip);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i], toScreen, next, raycast, list, root: false);
+    }
+
+    private void DrawOverlay(CutoutOverlay overlay, UIDrawList list, Matrix4x4 toScreen, Color mul, bool clipped, Rect clip)
+    {
+        overlay.CollectHoles(_holes);
+        if (_holes.Count == 0)
+        {
+            _context.Begin(list, overlay, toScreen, mul, clipped, clip);
+            overlay.PopulateDrawList(_context);
+            return;
+        }
+        _context.Begin(list, overlay, toScreen, mul, clipped, clip);
+        _context.AddMarker(UIDrawKind.CutoutBegin);
+        overlay.PopulateDrawList(_context);
+        _context.AddMarker(UIDrawKind.CutoutHoles);
+        foreach (var hole in _holes)
+        {
+            _context.Begin(list, hole, hole.RectTransform.LocalToScreenMatrix, Color.White, clipped, clip);
+            hole.PopulateDrawList(_context);
+        }
+        _context.Begin(list, overlay, toScreen, mul, clipped, clip);
+        _context.AddMarker(UIDrawKind.CutoutEnd);
+    }
+
+    private void TryHit(Graphic g, Matrix4x4 toScreen, bool clipped, Rect clip)
+    {
+        if (clipped && !clip.Contains(_rayPoint)) return;
+        if (!Matrix4x4.Invert(toScreen, out var inv)) return;
+        var p = Vector3.Transform(new Vector3(_rayPoint, 0), inv);
+        var local = new Vector2(p.X, p.Y);
+        if (!g.RectTransform.Rect.Contains(local) || !g.IsRaycastLocationValid(local)) return;
+        _rayTop = g;
+        _rayHits?.Add(g);
+    }
+
+    /// <summary>The screen-aligned box around a local rectangle.</summary>
+    internal static Rect ScreenBox(Rect r, in Matrix4x4 m)
+    {
+        var a = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+        var b = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
+        var c = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        var d = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.FromMinMax(min, max);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Min(a.Max, b.Max);
+        return Rect.FromMinMax(min, Vector2.Max(min, max));
+    }
+}
