@@ -1,0 +1,294 @@
+using System.Collections;
+using System.Numerics;
+using Seekscape.data;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.InputSystem;
+using Seekscape.Engine.Rendering;
+using Seekscape.Engine.Routines;
+
+namespace Seekscape.input;
+
+/// <summary>
+/// Moves the map camera: drags pan it (gliding on after release), pinches and the wheel zoom it between
+/// <see cref="zoomBounds"/>, and every frame the view is pushed back inside the map's bounds. Sits on the camera's
+/// own object, so moving this transform moves the camera. Screen positions are pixels, origin bottom left.
+/// </summary>
+public sealed class CameraHandler : Component
+{
+    public float panSpeed = 20f;
+    public float zoomSpeedTouch = 0.03f;
+    public float zoomSpeedMouse = 10f;
+    public float panInertiaStrength = 1f;
+
+    /// <summary>Left and right edge of the area the view must stay in (world units).</summary>
+    public float[] startBoundsX = { -19.193f, 32f };
+
+    /// <summary>Bottom and top edge of that area.</summary>
+    public float[] startBoundsY = { -38.38f, 12.75f };
+
+    /// <summary>Smallest and largest orthographic size: the closest and the farthest zoom.</summary>
+    public float[] zoomBounds = { 5f, 15f };
+
+    public float startCameraSize = 5f;
+
+    /// <summary>Kept for the authored data; nothing reads it.</summary>
+    public float boundCoefficent = 0.025f;
+
+    public Camera? gameCamera;
+    public CameraSettings cameraSettings = new();
+
+    private bool panActive;
+    private Vector3 lastPanPosition;
+    private Vector3 lastCursorPosition;
+    private int panFingerId;
+    private float strength;
+    private bool zoomActive;
+    private readonly Vector2[] lastZoomPositions = new Vector2[2];
+
+    /// <summary>Input is ignored while set (the level is being prepared).</summary>
+    public bool isMapViewStarted;
+    public bool isMapScrollAvailable = true;
+    public bool isMapZoomAvailable = true;
+
+    /// <summary>Blocks <see cref="StartMapScrolling"/>; starts set, the level controller clears it.</summary>
+    public bool isTutorial = true;
+
+    public event Action? OnMove;
+    public event Action? OnMoveStop;
+    public event Action? OnZoom;
+    public event Action? OnPress;
+    public event Action? OnUnPress;
+    public event Action? onPanInertiaStart;
+    public event Action? onPanInertiaComplete;
+
+    private Vector2 inertiaDirection;
+    private Vector2 cameraPositionDiff;
+    [NonSerialized] private Routine? panInertiaRoutine;
+    private bool isMoving;
+    private bool isZooming;
+
+    public float StartCameraSize => startCameraSize;
+    public float[] ZoomBounds => zoomBounds;
+    public bool IsMoving => isMoving;
+    public bool IsZooming => isZooming;
+    public Camera? GameCamera => gameCamera;
+
+    /// <summary>The glide's current strength (1 at release, falling by 0.01 a frame).</summary>
+    public float InertiaStrength => strength;
+
+    protected override void Awake()
+    {
+        gameCamera ??= GetComponent<Camera>();
+    }
+
+    protected override void Start()
+    {
+        RefreshSettings();
+        if (gameCamera is not null) gameCamera.OrthographicSize = startCameraSize;
+        OnMove += () => isMoving = true;
+        OnMoveStop += () =>
+        {
+            isMoving = false;
+            StopRoutine(panInertiaRoutine);
+            panInertiaRoutine = StartRoutine(PanInertia(lastCursorPosition));
+        };
+    }
+
+    private void RefreshSettings()
+    {
+        panInertiaStrength = cameraSettings.PanInertiaStrength;
+        panSpeed = cameraSettings.PanSpeed;
+        zoomSpeedTouch = cameraSettings.ZoomSpeedTouch;
+        zoomSpeedMouse = cameraSettings.ZoomSpeedMouse;
+    }
+
+    protected override void Update()
+    {
+        RefreshSettings();
+        ClampToBounds();
+        if (GameSettings.IS_PAUSED || isMapViewStarted) return;
+        if (Input.TouchSupported) HandleTouch();
+        else HandleMouse();
+    }
+
+    /// <summary>Zooms to the closest bound and centres the view on a point (clamped).</summary>
+    public void GoToObject(Vector3 move)
+    {
+        if (gameCamera is not null) gameCamera.OrthographicSize = zoomBounds[0];
+        Transform.Position = new Vector3(move.X, move.Y, -10f);
+        ClampToBounds();
+        lastPanPosition = new Vector3(move.X, move.Y, -10f);
+    }
+
+    public void StopMove() => OnMoveStop?.Invoke();
+
+    public void StopMapScrolling() => isMapScrollAvailable = false;
+
+    public void StartMapScrolling()
+    {
+        if (isTutorial) return;
+        isMapScrollAvailable = true;
+    }
+
+    /// <summary>Pushes the view back inside the bounds; a view larger than the bounds balances its two overshoots.</summary>
+    public void ClampToBounds()
+    {
+        if (gameCamera is null) return;
+        var lowerLeft = gameCamera.ViewportToWorldPoint(new Vector3(0, 0, 0));
+        var upperRight = gameCamera.ViewportToWorldPoint(new Vector3(1, 1, 0));
+        float dx = 0, dy = 0;
+        if (lowerLeft.X < startBoundsX[0]) dx = startBoundsX[0] - lowerLeft.X;
+        if (upperRight.X > startBoundsX[1]) dx -= upperRight.X - startBoundsX[1];
+        if (upperRight.Y > startBoundsY[1]) dy = -(upperRight.Y - startBoundsY[1]);
+        if (lowerLeft.Y < startBoundsY[0]) dy += startBoundsY[0] - lowerLeft.Y;
+        if (dx != 0 || dy != 0) Transform.Position += new Vector3(dx, dy, 0);
+    }
+
+    private bool MovedLessThanMinimum(Vector2 p)
+    {
+        cameraPositionDiff = new Vector2(MathF.Abs(lastCursorPosition.X - p.X), MathF.Abs(lastCursorPosition.Y - p.Y));
+        return cameraPositionDiff.X < cameraSettings.MinPanOffset && cameraPositionDiff.Y < cameraSettings.MinPanOffset;
+    }
+
+    private void HandleTouch()
+    {
+        var count = Input.TouchCount;
+        if (count == 1)
+        {
+            if (!isMapScrollAvailable) return;
+            var touch = Input.GetTouch(0);
+            var p = touch.Position;
+            if (MovedLessThanMinimum(p)) return;
+            OnPress?.Invoke();
+            if (zoomActive) BeginPan(p, touch.FingerId);
+            zoomActive = false;
+            if (touch.Phase == TouchPhase.Began) BeginPan(p, touch.FingerId);
+            if (touch.Phase == TouchPhase.Moved && touch.FingerId == panFingerId)
+            {
+                lastCursorPosition = new Vector3(p, 0);
+                inertiaDirection = new Vector2(lastPanPosition.X, lastPanPosition.Y) - p;
+                PanStep(p);
+            }
+        }
+        else if (count == 2)
+        {
+            if (!isMapZoomAvailable) return;
+            panActive = false;
+            var a = Input.GetTouch(0).Position;
+            var b = Input.GetTouch(1).Position;
+            if (zoomActive)
+            {
+                var offset = Vector2.Distance(a, b) - Vector2.Distance(lastZoomPositions[0], lastZoomPositions[1]);
+                ZoomStep(offset, zoomSpeedTouch);
+            }
+            lastZoomPositions[0] = a;
+            lastZoomPositions[1] = b;
+            zoomActive = true;
+        }
+        else
+        {
+            if (isMoving) OnMoveStop?.Invoke();
+            if (panActive && count == 0) OnUnPress?.Invoke();
+            zoomActive = false;
+            panActive = false;
+            isZooming = false;
+        }
+    }
+
+    private void BeginPan(Vector2 p, int finger)
+    {
+        lastPanPosition = new Vector3(p, 0);
+        panFingerId = finger;
+        panActive = true;
+    }
+
+    private void HandleMouse()
+    {
+        var mouse = Input.MousePosition2;
+        if (Input.GetMouseButtonDown(0))
+        {
+            if (!isMapScrollAvailable) return;
+            OnPress?.Invoke();
+            panActive = true;
+            lastPanPosition = new Vector3(mouse, 0);
+        }
+        else if (Input.GetMouseButtonUp(0))
+        {
+            if (!isMapScrollAvailable) return;
+            if (isMoving) OnMoveStop?.Invoke();
+            panActive = false;
+            OnUnPress?.Invoke();
+        }
+        else if (Input.GetMouseButton(0))
+        {
+            if (!isMapScrollAvailable) return;
+            if (MovedLessThanMinimum(mouse)) return;
+            lastCursorPosition = new Vector3(mouse, 0);
+            inertiaDirection = new Vector2(lastPanPosition.X, lastPanPosition.Y) - mouse;
+            PanStep(mouse);
+        }
+
+        if (!isMapZoomAvailable) return;
+        var w = Input.MouseScrollDelta.Y;
+        if (w != 0)
+        {
+            zoomActive = true;
+            ZoomStep(w, zoomSpeedMouse);
+        }
+        else
+        {
+            isZooming = false;
+            zoomActive = false;
+        }
+    }
+
+    private void PanStep(Vector2 p)
+    {
+        if (!panActive) return;
+        MoveBy(new Vector2(lastPanPosition.X, lastPanPosition.Y) - p);
+        ClampToBounds();
+        lastPanPosition = new Vector3(p, 0);
+        OnMove?.Invoke();
+    }
+
+    /// <summary>Moves the camera as a pointer movement of <paramref name="pixels"/> (previous minus current) would.</summary>
+    private void MoveBy(Vector2 pixels)
+    {
+        if (gameCamera is null) return;
+        var v = gameCamera.ScreenToViewportPoint(new Vector3(pixels, 0));
+        var size = gameCamera.OrthographicSize;
+        var w = gameCamera.PixelWidth;
+        var h = gameCamera.PixelHeight;
+        Transform.Position += new Vector3(size * v.X * panSpeed * w / h, size * v.Y * panSpeed, 0);
+    }
+
+    private void ZoomStep(float offset, float speed)
+    {
+        if (offset == 0 || !zoomActive || gameCamera is null) return;
+        gameCamera.OrthographicSize = Math.Clamp(gameCamera.OrthographicSize - offset * speed, zoomBounds[0], zoomBounds[1]);
+        isZooming = true;
+        OnZoom?.Invoke();
+    }
+
+    private IEnumerator PanInertia(Vector3 startPosition)
+    {
+        onPanInertiaStart?.Invoke();
+        strength = panInertiaStrength;
+        if (cameraPositionDiff.X < cameraSettings.MinInertiaOffset && cameraPositionDiff.Y < cameraSettings.MinInertiaOffset)
+            yield break;
+        while (strength >= 0)
+        {
+            MoveBy(strength * inertiaDirection);
+            ClampToBounds();
+            lastPanPosition = startPosition;
+            strength -= 0.01f;
+            yield return WaitForEndOfFrame.Instance;
+            if (strength <= 0) onPanInertiaComplete?.Invoke();
+            if (isMoving || panActive)
+            {
+                onPanInertiaComplete?.Invoke();
+                yield break;
+            }
+        }
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Seekscape.data;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Rendering;
+using Seekscape.input;
+
+namespace Seekscape.Tests.input;
+
+public sealed class CameraHandlerTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly CameraHandler _handler;
+    private readonly Camera _camera;
+    private const float Frame = 1f / 60f;
+
+    public CameraHandlerTests()
+    {
+        GameSettings.IS_PAUSED = false;
+        _world.Screen.Resize(540, 960);
+        var go = new GameObject("Main Camera");
+        go.Transform.Position = new Vector3(0, 0, -10);
+        _camera = go.AddComponent<Camera>();
+        _handler = go.AddComponent<CameraHandler>();
+        _handler.cameraSettings = new CameraSettings { panSpeed = 2f };
+        _handler.startBoundsX = new[] { -50f, 50f };
+        _handler.startBoundsY = new[] { -50f, 50f };
+        _handler.isTutorial = false;
+        _world.Step(Frame);
+    }
+
+    public void Dispose() => GameSettings.IS_PAUSED = false;
+
+    private Vector3 Pos => _handler.Transform.Position;
+
+    private void Mouse(float x, float y, bool down, float notches = 0)
+    {
+        _world.Input.Next.MousePosition = new Vector2(x, y);
+        _world.Input.Next.LeftButton = down;
+        _world.Input.Next.WheelNotches = notches;
+        _world.Step(Frame);
+    }
+
+    private void Drag(params (float x, float y)[] points)
+    {
+        Mouse(points[0].x, points[0].y, true);
+        foreach (var p in points.Skip(1)) Mouse(p.x, p.y, true);
+    }
+
+    [Fact]
+    public void A_drag_at_pan_speed_two_moves_the_map_with_the_pointer()
+    {
+        // 96 pixels on a 960-pixel-high view of orthographic size 5 is one world unit (10 units over 960 px).
+        Drag((270, 480), (270 + 96, 480 - 192));
+        Assert.Equal(-1f, Pos.X, 3);
+        Assert.Equal(2f, Pos.Y, 3);
+        Assert.True(_handler.IsMoving);
+    }
+
+    [Fact]
+    public void Release_after_a_moving_drag_glides_about_a_hundred_frames_with_falling_speed()
+    {
+        Drag((270, 480), (280, 480), (290, 480));
+        var completed = 0;
+        _handler.onPanInertiaComplete += () => completed++;
+        Mouse(290, 480, false);
+        var xs = new List<float> { Pos.X };
+        for (var i = 0; i < 120; i++) { _world.Step(Frame); xs.Add(Pos.X); }
+        var steps = xs.Zip(xs.Skip(1), (a, b) => b - a).ToList();
+        Assert.All(steps.Take(50), s => Assert.True(s < 0, "glide continues against the drag direction"));
+        Assert.True(MathF.Abs(steps[5]) > MathF.Abs(steps[60]), "the glide slows down");
+        Assert.Equal(0f, steps[110], 5);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void A_release_after_the_pointer_came_to_rest_does_not_glide()
+    {
+        Drag((270, 480), (300, 480));
+        // The last accepted move covered 30 px; now the pointer stays put for a few frames, then the button is released
+        // with the last move test under 1 pixel: no glide.
+        Mouse(300.5f, 480, true);
+        var before = Pos;
+        Mouse(300.5f, 480, false);
+        for (var i = 0; i < 10; i++) _world.Step(Frame);
+        Assert.Equal(before.X, Pos.X, 5);
+    }
+
+    [Fact]
+    public void Pointer_moves_under_two_pixels_are_ignored()
+    {
+        Drag((270, 480), (271.5f, 481.5f));
+        Assert.Equal(Vector3.Zero with { Z = -10 }, Pos);
+        Assert.False(_handler.IsMoving);
+    }
+
+    [Theory]
+    [InlineData(100, 5f)]    // wheel forward zooms in, down to the closest bound
+    [InlineData(-100, 15f)]  // and back out only to the farthest
+    public void Wheel_zoom_stays_within_the_zoom_bounds(float notches, float expected)
+    {
+        for (var i = 0; i < 5; i++) Mouse(270, 480, false, notches);
+        Assert.Equal(expected, _camera.OrthographicSize, 4);
+    }
+
+    [Fact]
+    public void One_wheel_notch_zooms_by_one_world_unit()
+    {
+        _camera.OrthographicSize = 10;
+        Mouse(270, 480, false, 1);
+        Assert.Equal(9f, _camera.OrthographicSize, 4);
+        Assert.True(_handler.IsZooming);
+    }
+
+    [Fact]
+    public void While_paused_gestures_are_ignored_but_the_view_is_still_clamped()
+    {
+        GameSettings.IS_PAUSED = true;
+        _handler.startBoundsX = new[] { 0f, 100f };
+        Drag((270, 480), (100, 480));
+        Mouse(270, 480, false, 3);
+        // Clamped: the left edge of a 5 * 540/960 half-width view sits on x = 0.
+        Assert.Equal(5f * 540 / 960, Pos.X, 4);
+        Assert.Equal(0f, Pos.Y, 4);
+        Assert.Equal(5f, _camera.OrthographicSize);
+    }
+
+    [Fact]
+    public void A_view_wider_than_the_bounds_balances_its_overshoots()
+    {
+        _handler.startBoundsX = new[] { 0f, 2f };
+        _world.Step(Frame);
+        Assert.Equal(1f, Pos.X, 4);
+    }
+
+    [Fact]
+    public void With_panning_off_the_wheel_does_nothing_while_the_button_is_pressed_held_or_released()
+    {
+        _handler.StopMapScrolling();
+        Mouse(270, 480, true, 2);
+        Mouse(300, 480, true, 2);
+        Mouse(300, 480, false, 2);
+        Assert.Equal(5f, _camera.OrthographicSize);
+        Assert.Equal(0f, Pos.X);
+        Mouse(300, 480, false, 2);
+        Assert.Equal(3f, _camera.OrthographicSize, 4);
+    }
+
+    [Fact]
+    public void GoToObject_zooms_to_the_closest_bound_and_centres_on_the_point()
+    {
+        _camera.OrthographicSize = 12;
+        _handler.GoToObject(new Vector3(7, -3, 0));
+        Assert.Equal(5f, _camera.OrthographicSize);
+        Assert.Equal(new Vector3(7, -3, -10), Pos);
+    }
+
+    [Fact]
+    public void StartMapScrolling_is_refused_during_the_tutorial()
+    {
+        _handler.isTutorial = true;
+        _handler.StopMapScrolling();
+        _handler.StartMapScrolling();
+        Assert.False(_handler.isMapScrollAvailable);
+    }
+
+    [Fact]
+    public void Touch_pinch_zooms_and_lifting_a_finger_turns_the_other_into_a_pan()
+    {
+        _world.Input.TouchSupported = true;
+        _camera.OrthographicSize = 10;
+        var touches = _world.Input.Next.Touches;
+        void Touches(params Engine.InputSystem.Touch[] ts) { touches.Clear(); touches.AddRange(ts); _world.Step(Frame); }
+        Engine.InputSystem.Touch T(int id, float x, float y, Engine.InputSystem.TouchPhase ph) => new(id, new Vector2(x, y), Vector2.Zero, ph);
+        Touches(T(0, 200, 480, Engine.InputSystem.TouchPhase.Began), T(1, 300, 480, Engine.InputSystem.TouchPhase.Began));
+        Touches(T(0, 150, 480, Engine.InputSystem.TouchPhase.Moved), T(1, 350, 480, Engine.InputSystem.TouchPhase.Moved));
+        // Fingers spread by 100 px at 0.03 per px: 3 units closer.
+        Assert.Equal(7f, _camera.OrthographicSize, 3);
+        Touches(T(0, 160, 480, Engine.InputSystem.TouchPhase.Moved));
+        Touches(T(0, 160 + 96, 480, Engine.InputSystem.TouchPhase.Moved));
+        Assert.True(_handler.IsMoving);
+        Assert.True(Pos.X < 0, "the remaining finger pans the map");
+    }
+}
