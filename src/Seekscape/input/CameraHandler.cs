@@ -130,18 +130,27 @@ public sealed class CameraHandler : Component
         isMapScrollAvailable = true;
     }
 
-    /// <summary>Pushes the view back inside the bounds; a view larger than the bounds balances its two overshoots.</summary>
+    /// <summary>
+    /// Pushes the view back inside the bounds. A view larger than the bounds on an axis overshoots on both sides;
+    /// it is then centred on the bounds, so the two overshoots balance and stay balanced from frame to frame
+    /// (adding both corrections in full would throw the view from one side to the other every frame).
+    /// </summary>
     public void ClampToBounds()
     {
         if (gameCamera is null) return;
         var lowerLeft = gameCamera.ViewportToWorldPoint(new Vector3(0, 0, 0));
         var upperRight = gameCamera.ViewportToWorldPoint(new Vector3(1, 1, 0));
-        float dx = 0, dy = 0;
-        if (lowerLeft.X < startBoundsX[0]) dx = startBoundsX[0] - lowerLeft.X;
-        if (upperRight.X > startBoundsX[1]) dx -= upperRight.X - startBoundsX[1];
-        if (upperRight.Y > startBoundsY[1]) dy = -(upperRight.Y - startBoundsY[1]);
-        if (lowerLeft.Y < startBoundsY[0]) dy += startBoundsY[0] - lowerLeft.Y;
+        var dx = Correction(lowerLeft.X, upperRight.X, startBoundsX[0], startBoundsX[1]);
+        var dy = Correction(lowerLeft.Y, upperRight.Y, startBoundsY[0], startBoundsY[1]);
         if (dx != 0 || dy != 0) Transform.Position += new Vector3(dx, dy, 0);
+    }
+
+    private static float Correction(float low, float high, float boundLow, float boundHigh)
+    {
+        var under = low < boundLow ? boundLow - low : 0f;
+        var over = high > boundHigh ? high - boundHigh : 0f;
+        if (under > 0 && over > 0) return (under - over) * 0.5f;
+        return under - over;
     }
 
     private bool MovedLessThanMinimum(Vector2 p)

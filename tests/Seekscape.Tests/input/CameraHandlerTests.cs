@@ -86,11 +86,24 @@ public sealed class CameraHandlerTests : IDisposable
     }
 
     [Fact]
-    public void Pointer_moves_under_two_pixels_are_ignored()
+    public void A_touch_that_lands_within_two_pixels_of_the_last_accepted_move_does_not_begin_a_pan()
     {
-        Drag((270, 480), (271.5f, 481.5f));
-        Assert.Equal(Vector3.Zero with { Z = -10 }, Pos);
-        Assert.False(_handler.IsMoving);
+        _world.Input.TouchSupported = true;
+        var touches = _world.Input.Next.Touches;
+        void Touch(float x, float y, Engine.InputSystem.TouchPhase phase)
+        {
+            touches.Clear();
+            touches.Add(new Engine.InputSystem.Touch(0, new Vector2(x, y), Vector2.Zero, phase));
+            _world.Step(Frame);
+        }
+        Touch(200, 480, Engine.InputSystem.TouchPhase.Began);
+        Touch(300, 480, Engine.InputSystem.TouchPhase.Moved);
+        touches.Clear();
+        for (var i = 0; i < 120; i++) _world.Step(Frame); // lift, let the glide finish
+        var rest = Pos;
+        Touch(301, 481, Engine.InputSystem.TouchPhase.Began);
+        Touch(380, 481, Engine.InputSystem.TouchPhase.Moved);
+        Assert.Equal(rest, Pos);
     }
 
     [Theory]
@@ -130,19 +143,22 @@ public sealed class CameraHandlerTests : IDisposable
         _handler.startBoundsX = new[] { 0f, 2f };
         _world.Step(Frame);
         Assert.Equal(1f, Pos.X, 4);
+        _world.Step(Frame);
+        Assert.Equal(1f, Pos.X, 4); // and it stays there, frame after frame
     }
 
     [Fact]
     public void With_panning_off_the_wheel_does_nothing_while_the_button_is_pressed_held_or_released()
     {
         _handler.StopMapScrolling();
-        Mouse(270, 480, true, 2);
-        Mouse(300, 480, true, 2);
-        Mouse(300, 480, false, 2);
+        Mouse(270, 480, true, -2);
+        Mouse(300, 480, true, -2);
+        Mouse(300, 480, false, -2);
         Assert.Equal(5f, _camera.OrthographicSize);
         Assert.Equal(0f, Pos.X);
-        Mouse(300, 480, false, 2);
-        Assert.Equal(3f, _camera.OrthographicSize, 4);
+        // With the button idle the wheel works again: two notches out at 10 per unit of wheel.
+        Mouse(300, 480, false, -2);
+        Assert.Equal(7f, _camera.OrthographicSize, 4);
     }
 
     [Fact]
