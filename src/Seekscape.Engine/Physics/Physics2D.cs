@@ -150,7 +150,8 @@ public sealed class Physics2D : IFrameSystem
             var b = c.Bounds;
             _entries[n++] = new Entry(c, b, b.Center.X - b.Extents.X, b.Center.X + b.Extents.X, c.IsTrigger, c.AttachedRigidbody is not null);
         }
-        Array.Sort(_entries, 0, n, EntryByMinX.Instance);
+        // A span sorted with a cached comparison: Array.Sort with an IComparer wraps it in a new delegate each call.
+        _entries.AsSpan(0, n).Sort(ByMinX);
         for (var i = 0; i < n; i++)
         {
             ref readonly var a = ref _entries[i];
@@ -181,11 +182,7 @@ public sealed class Physics2D : IFrameSystem
 
     private readonly record struct Entry(Collider2D Collider, Mathematics.Bounds Bounds, float MinX, float MaxX, bool Trigger, bool Body);
 
-    private sealed class EntryByMinX : IComparer<Entry>
-    {
-        public static readonly EntryByMinX Instance = new();
-        public int Compare(Entry a, Entry b) => a.MinX.CompareTo(b.MinX);
-    }
+    private static readonly Comparison<Entry> ByMinX = static (a, b) => a.MinX.CompareTo(b.MinX);
 
     private static (Collider2D, Collider2D) Key(Collider2D a, Collider2D b) =>
         a.GameObject.Serial < b.GameObject.Serial ? (a, b) : (b, a);

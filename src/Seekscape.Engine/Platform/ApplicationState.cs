@@ -30,14 +30,28 @@ public sealed class ApplicationState
 
     private bool _quitRaised;
 
+    /// <summary>Runs every quit handler once, each on its own: one that throws is logged and the rest still run.</summary>
     internal void RaiseQuitting()
     {
         if (_quitRaised) return;
         _quitRaised = true;
-        Quitting?.Invoke();
+        if (Quitting is null) return;
+        foreach (var d in Quitting.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Diagnostics.Log.Exception(e, "Quit handler"); }
+        }
     }
 
-    public void RaiseFocusChanged(bool focused) => FocusChanged?.Invoke(focused);
+    public void RaiseFocusChanged(bool focused)
+    {
+        if (FocusChanged is null) return;
+        foreach (var d in FocusChanged.GetInvocationList())
+        {
+            try { ((Action<bool>)d)(focused); }
+            catch (Exception e) { Diagnostics.Log.Exception(e, "Focus handler"); }
+        }
+    }
 
     /// <summary>Opens a web address in the player's browser. Only http, https and mailto addresses are opened.</summary>
     public bool OpenUrl(string url)

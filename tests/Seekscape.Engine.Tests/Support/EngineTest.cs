@@ -23,6 +23,9 @@ public abstract class EngineTest : IDisposable
         Log.Logged -= OnLogged;
         Probe.Hook = null;
         Rng.Unseed();
+        // The engine logs what a hook throws and goes on, so an assertion failing inside a hook would pass unseen.
+        var swallowed = Errors.FirstOrDefault(m => m.Contains("Xunit.Sdk."));
+        if (swallowed is not null) throw new Xunit.Sdk.XunitException("An assertion failed inside the engine: " + swallowed);
     }
 
     private void OnLogged(LogLevel level, string message) { lock (Logged) Logged.Add((level, message)); }
