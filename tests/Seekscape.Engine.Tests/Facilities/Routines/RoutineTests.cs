@@ -4,7 +4,7 @@ using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tests.Support;
 using Seekscape.Engine.Tweens;
 
-namespace Seekscape.Engine.Tests.Routines;
+namespace Seekscape.Engine.Tests.Facilities.Routines;
 
 public sealed class RoutineTests : EngineTest
 {

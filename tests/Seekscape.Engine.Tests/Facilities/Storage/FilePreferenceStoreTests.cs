@@ -3,7 +3,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Storage;
 using Seekscape.Engine.Tests.Support;
 
-namespace Seekscape.Engine.Tests.Storage;
+namespace Seekscape.Engine.Tests.Facilities.Storage;
 
 public sealed class FilePreferenceStoreTests : EngineTest
 {

@@ -3,7 +3,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.Tests.Support;
 
-namespace Seekscape.Engine.Tests.Rendering;
+namespace Seekscape.Engine.Tests.Facilities.Rendering;
 
 public sealed class CameraAndQueueTests : EngineTest
 {

@@ -3,7 +3,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Tests.Support;
 using Seekscape.Engine.Tweens;
 
-namespace Seekscape.Engine.Tests.Core;
+namespace Seekscape.Engine.Tests.Facilities.Core;
 
 public sealed class InstantiateTests : EngineTest
 {

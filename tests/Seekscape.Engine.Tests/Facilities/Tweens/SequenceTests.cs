@@ -1,7 +1,7 @@
 using Seekscape.Engine.Tests.Support;
 using Seekscape.Engine.Tweens;
 
-namespace Seekscape.Engine.Tests.Tweens;
+namespace Seekscape.Engine.Tests.Facilities.Tweens;
 
 public sealed class SequenceTests : EngineTest
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Seekscape.Engine.InputSystem;
 using Seekscape.Engine.Tests.Support;
 
-namespace Seekscape.Engine.Tests.InputSystem;
+namespace Seekscape.Engine.Tests.Facilities.InputSystem;
 
 public sealed class InputTests : EngineTest
 {

@@ -7,7 +7,7 @@ using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tests.Support;
 using Seekscape.Engine.Tweens;
 
-namespace Seekscape.Engine.Tests.Core;
+namespace Seekscape.Engine.Tests.Facilities.Core;
 
 /// <summary>A steady frame must not feed the garbage collector: no LINQ, copies or closures in the frame loop.</summary>
 public sealed class FrameAllocationTests : EngineTest

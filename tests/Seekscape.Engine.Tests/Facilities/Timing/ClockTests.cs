@@ -1,7 +1,7 @@
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tests.Support;
 
-namespace Seekscape.Engine.Tests.Timing;
+namespace Seekscape.Engine.Tests.Facilities.Timing;
 
 public sealed class ClockTests : EngineTest
 {

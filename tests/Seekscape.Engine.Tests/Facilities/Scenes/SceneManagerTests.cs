@@ -2,7 +2,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Scenes;
 using Seekscape.Engine.Tests.Support;
 
-namespace Seekscape.Engine.Tests.Scenes;
+namespace Seekscape.Engine.Tests.Facilities.Scenes;
 
 public sealed class SceneManagerTests : EngineTest
 {

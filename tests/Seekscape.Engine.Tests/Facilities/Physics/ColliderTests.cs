@@ -4,7 +4,7 @@ using Seekscape.Engine.Physics;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.Tests.Support;
 
-namespace Seekscape.Engine.Tests.Physics;
+namespace Seekscape.Engine.Tests.Facilities.Physics;
 
 public sealed class ColliderTests : EngineTest
 {

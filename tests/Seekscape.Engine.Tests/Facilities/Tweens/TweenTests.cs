@@ -5,7 +5,7 @@ using Seekscape.Engine.Rendering;
 using Seekscape.Engine.Tests.Support;
 using Seekscape.Engine.Tweens;
 
-namespace Seekscape.Engine.Tests.Tweens;
+namespace Seekscape.Engine.Tests.Facilities.Tweens;
 
 public sealed class TweenTests : EngineTest
 {

@@ -1,7 +1,7 @@
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Tests.Support;
 
-namespace Seekscape.Engine.Tests.Core;
+namespace Seekscape.Engine.Tests.Facilities.Core;
 
 /// <summary>Looking components and objects up: on one object, in children and parents, and in the loaded scenes.</summary>
 public sealed class QueryTests : EngineTest

@@ -1,7 +1,7 @@
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Tests.Support;
 
-namespace Seekscape.Engine.Tests.Core;
+namespace Seekscape.Engine.Tests.Facilities.Core;
 
 public sealed class RngTests : EngineTest
 {
