@@ -1,0 +1,196 @@
+using Seekscape.Authoring.Art;
+using Seekscape.Authoring.Content;
+using Seekscape.Authoring.Maps;
+using Seekscape.Authoring.Preview;
+using SkiaSharp;
+
+namespace Seekscape.Authoring.Build;
+
+/// <summary>Builds every generated file of one map from its design and a fixed seed.</summary>
+public sealed class MapBuilder
+{
+    public const float Ppu = 100;
+    public const int FogPuffs = 6;
+
+    private readonly MapDesign _d;
+    private readonly AssetStore _assets;
+    private readonly int _mapIndex, _mapCount;
+
+    public MapBuilder(MapDesign design, AssetStore assets, int mapIndex, int mapCount)
+    {
+        _d = design; _assets = assets; _mapIndex = mapIndex; _mapCount = mapCount;
+    }
+
+    private string Dir => $"maps/{_d.Id}";
+
+    public void Build(TextWriter log)
+    {
+        var rng = new Random(_d.Seed);
+        int pw = (int)(_d.MapWidth * Ppu), ph = (int)(_d.MapHeight * Ppu);
+        var layout = new SceneLayout();
+        using var mapBitmap = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(mapBitmap))
+        {
+            canvas.Clear(SKColors.White);
+            _d.Paint(new Canvas2D(canvas, _d.MapWidth, _d.MapHeight, Ppu, new Random(_d.Seed + 1)), layout, _assets);
+        }
+
+        // Separate sprites, block by block in block-local units.
+        var clutterByBlock = new Dictionary<int, List<PlacedSprite>>();
+        var clutterJson = new Dictionary<int, List<(ClutterJson Json, PlacedSprite Sprite)>>();
+        for (int b = 0; b < _d.BlockCount; b++) { clutterByBlock[b] = new(); clutterJson[b] = new(); }
+        foreach (var s in layout.Sprites)
+        {
+            int block = _d.BlockAt(s.X, s.BaseY + 0.05f);
+            var (ox, oy) = _d.BlockOrigin(block);
+            var pic = s.Picture;
+            float scale = s.Height * Ppu / pic.OpaqueHeight, k = scale / Ppu;
+            float cx = s.X - ox - (pic.OpaqueLeft + pic.OpaqueRight - pic.Width) / 2f * k;
+            float cy = s.BaseY - oy + (pic.OpaqueBottom - pic.Height / 2f) * k;
+            float hw = pic.Width * k / 2, hh = pic.Height * k / 2;
+            cx = Math.Clamp(cx, hw + 0.01f, _d.BlockWidth - hw - 0.01f);
+            cy = Math.Clamp(cy, hh + 0.01f, _d.BlockHeight - hh - 0.01f);
+            var placed = new PlacedSprite(pic, MathF.Round(cx, 3), MathF.Round(cy, 3), Ppu, MathF.Round(scale, 3), s.Order);
+            clutterByBlock[block].Add(placed);
+            clutterJson[block].Add((new ClutterJson
+            {
+                Sprite = s.AssetPath, Position = new[] { placed.X, placed.Y, 0f }, Scale = placed.Scale, SortingOrder = s.Order,
+            }, placed));
+        }
+
+        // Backgrounds.
+        for (int b = 0; b < _d.BlockCount; b++)
+        {
+            var (ox, oy) = _d.BlockOrigin(b);
+            var src = SKRectI.Create((int)(ox * Ppu), (int)((_d.MapHeight - oy - _d.BlockHeight) * Ppu), (int)(_d.BlockWidth * Ppu), (int)(_d.BlockHeight * Ppu));
+            using var sub = new SKBitmap();
+            mapBitmap.ExtractSubset(sub, src);
+            using var img = SKImage.FromBitmap(sub);
+            using var data = img.Encode(SKEncodedImageFormat.Jpeg, 86);
+            WriteData($"{Dir}/block_{b}.jpg", data);
+        }
+
+        // Templates and placements.
+        var templates = TemplateSelector.Select(_d, _assets, rng);
+        var placer = new Placer(_d, layout, clutterByBlock, _d.Seed + 7);
+        placer.PlaceAll(templates);
+        templates = templates.Where(t => t.Placements.Count > 0).ToList();
+        log.WriteLine($"{_d.Id}: {templates.Count} templates, {templates.Sum(t => t.Placements.Values.Sum(l => l.Count))} placements, {placer.Failures} unmet wishes");
+        foreach (var t in templates) Silhouettes.Make(_assets.Full(t.SpritePath), _assets.Full(t.SilhouettePath));
+
+        (int, int, int)? opens = _mapIndex + 1 < _mapCount ? (_mapIndex == 0 ? (1, 2, 1) : (2, 2, _mapIndex + 1)) : null;
+        var levels = LevelPlanner.Plan(_d.LevelsPerBlock, templates, opens);
+
+        // Fog pictures: one blanket and three puffs per map.
+        var (light, shade) = _d.FogColors;
+        int blanketW = (int)(_d.BlockWidth * 20), blanketH = (int)(_d.BlockHeight * 20);
+        FogArt.Blanket(_assets.Full($"{Dir}/fog/blanket.png"), blanketW, blanketH, light, shade, _d.Seed + 11);
+        for (int i = 0; i < 3; i++) FogArt.Puff(_assets.Full($"{Dir}/fog/puff_{i}.png"), 300, 250, light, shade, _d.Seed + 20 + i);
+
+        var scene = new SceneFile
+        {
+            PixelsPerUnit = Ppu,
+            Camera = new CameraJson
+            {
+                Bounds = new RectJson { X = 0, Y = 0, Width = _d.MapWidth, Height = _d.MapHeight },
+                ZoomBounds = new[] { Rules.ClosestZoom, MathF.Floor(MathF.Min(_d.MapHeight / 2, _d.MapWidth / 2 * Rules.WindowHeight / Rules.WindowWidth) * 100) / 100 },
+                PanSpeed = Rules.PanSpeed, ZoomSpeedMouse = 10, ZoomSpeedTouch = 0.1f, Inertia = 0.9f,
+            },
+        };
+        var fogRng = new Random(_d.Seed + 31);
+        for (int b = 0; b < _d.BlockCount; b++)
+        {
+            var (ox, oy) = _d.BlockOrigin(b);
+            var block = new BlockJson
+            {
+                Id = b,
+                Rect = new RectJson { X = ox, Y = oy, Width = _d.BlockWidth, Height = _d.BlockHeight },
+                Background = $"{Dir}/block_{b}.jpg",
+                ObjectsHolder = new[] { 0f, 0f, 0f },
+                Fog = new FogJson { Position = new[] { _d.BlockWidth / 2, _d.BlockHeight / 2, 0f } },
+            };
+            block.Fog.Pieces.Add(new FogPieceJson { Sprite = $"{Dir}/fog/blanket.png", Position = new[] { 0f, 0f, 0f }, Scale = _d.BlockWidth * Ppu / blanketW });
+            for (int i = 0; i < FogPuffs; i++)
+            {
+                float x = (i % 2 == 0 ? -1 : 1) * _d.BlockWidth / 4, y = (i / 2 - 1) * _d.BlockHeight / 3;
+                float jx = (float)(fogRng.NextDouble() - 0.5) * 0.4f, jy = (float)(fogRng.NextDouble() - 0.5) * 0.4f;
+                block.Fog.Pieces.Add(new FogPieceJson
+                {
+                    Sprite = $"{Dir}/fog/puff_{fogRng.Next(3)}.png",
+                    Position = new[] { MathF.Round(x + jx, 3), MathF.Round(y + jy, 3), 0f },
+                    Scale = MathF.Round(1.55f + 0.15f * (float)fogRng.NextDouble(), 3),
+                });
+            }
+            var placementsHere = templates.SelectMany(t => t.Placements.TryGetValue(b, out var l) ? l : new()).ToList();
+            foreach (var (json, sprite) in clutterJson[b])
+            {
+                bool touches = placementsHere.Any(p => Touch(p, sprite));
+                if (touches) { json.Tag = "Enviroment"; json.Collider = true; }
+                block.Clutter.Add(json);
+            }
+            scene.Blocks.Add(block);
+        }
+        ContentJson.Write(_assets.Full($"{Dir}/scene.json"), scene);
+
+        var catalogue = new CatalogueFile();
+        foreach (var t in templates.OrderBy(t => t.EnableSegmentId).ThenBy(t => t.Name, StringComparer.Ordinal))
+        {
+            var tj = new TemplateJson
+            {
+                Name = t.Name, Sprite = t.SpritePath, PixelsPerUnit = t.PixelsPerUnit, DisplayName = t.DisplayName,
+                EnableSegmentId = t.EnableSegmentId,
+                ObjectViewIcons = { new ObjectViewIconJson { GameMode = 0, ObjectView = t.SpritePath }, new ObjectViewIconJson { GameMode = 1, ObjectView = t.SilhouettePath } },
+            };
+            foreach (var (block, list) in t.Placements.OrderBy(kv => kv.Key))
+                tj.Segments.Add(new SegmentJson
+                {
+                    Id = block, Difficulty = t.Band,
+                    Setups = list.Select(p => new SetupJson { Position = new[] { p.X, p.Y, 0f }, SortingOrder = p.Order, Sprite = t.SpritePath, Scale = p.Scale }).ToList(),
+                });
+            catalogue.Templates.Add(tj);
+        }
+        ContentJson.Write(_assets.Full($"{Dir}/catalogue.json"), catalogue);
+
+        // Full picture with the sprites for cards and previews.
+        using var full = mapBitmap.Copy();
+        using (var canvas = new SKCanvas(full))
+        {
+            for (int b = 0; b < _d.BlockCount; b++)
+            {
+                var (ox, oy) = _d.BlockOrigin(b);
+                foreach (var s in clutterByBlock[b].OrderBy(s => s.Order)) PreviewRenderer.DrawSprite(canvas, s, ox, oy, _d.MapHeight, Ppu);
+            }
+        }
+        MapCards.Build(_d, _assets, full, Dir);
+
+        var map = new MapFile
+        {
+            SceneName = _d.SceneName,
+            DisplayName = _d.DisplayName,
+            LocationPackSetup = new LocationPackSetupJson
+            {
+                LocationName = _d.SceneName,
+                SegmentSetup = levels.Select((l, i) => new SegmentSetupJson { SegmentSprite = $"{Dir}/ui/segment_{i}.png", LevelAssets = l }).ToList(),
+            },
+            LevelPreviewSprites = Enumerable.Range(0, _d.BlockCount).Select(i => $"{Dir}/ui/preview_{i}.png").ToList(),
+            ColorMapSprite = $"{Dir}/ui/card_color.png",
+            GreyMapSprite = $"{Dir}/ui/card_grey.png",
+            GreyMapPreviewSprite = $"{Dir}/ui/preview_grey.png",
+            AudioData = new AudioDataJson { Clip = $"sounds/ambient_{_d.Id}.ogg", Volume = 0.6f, Loop = true },
+            GameModeSetups = { new GameModeSetupJson { MapMode = 0, ModeMapId = _mapIndex, GameModeSceneName = _d.SceneName, SceneTemplateReference = $"{Dir}/scene.json", MapConfigurationReference = $"{Dir}/catalogue.json" } },
+            DefaultCoinsCount = _d.DefaultCoinsCount,
+        };
+        ContentJson.Write(_assets.Full($"{Dir}/map.json"), map);
+    }
+
+    private static bool Touch(in PlacedSprite a, in PlacedSprite b) =>
+        MathF.Abs(a.X - b.X) < a.HalfWidth + b.HalfWidth && MathF.Abs(a.Y - b.Y) < a.HalfHeight + b.HalfHeight;
+
+    private void WriteData(string contentPath, SKData data)
+    {
+        var path = _assets.Full(contentPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var fs = File.Create(path);
+        data.SaveTo(fs);
+    }
+}

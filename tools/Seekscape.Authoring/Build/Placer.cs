@@ -1,0 +1,149 @@
+using Seekscape.Authoring.Content;
+using Seekscape.Authoring.Maps;
+
+namespace Seekscape.Authoring.Build;
+
+/// <summary>
+/// Chooses the authored placements of every template: feet on a surface of the block, inside the block, clear of the
+/// list bar and the HUD at the map's edges, big enough on screen, partly tucked behind clutter at most up to the
+/// allowed share, and never overlapping any other placement of the map under the game's overlap test (all blocks
+/// share one holder origin, so block-local positions of every block are compared).
+/// </summary>
+public sealed class Placer
+{
+    private readonly MapDesign _design;
+    private readonly Random _rng;
+    private readonly List<PlacedSprite> _all = new();
+    private readonly Dictionary<int, List<PlacedSprite>> _byBlock = new();
+    private readonly Dictionary<int, List<PlacedSprite>> _clutterByBlock;
+    private readonly Dictionary<int, List<Surface>> _surfacesByBlock = new();
+
+    public Placer(MapDesign design, SceneLayout layout, Dictionary<int, List<PlacedSprite>> clutterByBlock, int seed)
+    {
+        _design = design;
+        _rng = new Random(seed);
+        _clutterByBlock = clutterByBlock;
+        for (int b = 0; b < design.BlockCount; b++)
+        {
+            var (ox, oy) = design.BlockOrigin(b);
+            var list = new List<Surface>();
+            foreach (var s in layout.Surfaces)
+            {
+                float x0 = MathF.Max(s.X0, ox), x1 = MathF.Min(s.X1, ox + design.BlockWidth);
+                float y0 = MathF.Max(s.Y0, oy), y1 = MathF.Min(s.Y1, oy + design.BlockHeight);
+                if (x1 - x0 < 0.3f || y1 < y0) continue;
+                float sc0 = s.ScaleAt(y0), sc1 = s.ScaleAt(y1);
+                list.Add(new Surface(x0 - ox, x1 - ox, y0 - oy, y1 - oy, sc0, sc1, s.Sink));
+            }
+            _surfacesByBlock[b] = list;
+            _byBlock[b] = new();
+        }
+    }
+
+    public int Failures { get; private set; }
+
+    public void PlaceAll(List<TemplatePlan> templates)
+    {
+        var tasks = new List<(TemplatePlan T, int Block, int Count)>();
+        foreach (var t in templates)
+            foreach (var (block, count) in t.Wanted) tasks.Add((t, block, count));
+        // Larger pictures first: they are the hardest to fit.
+        var ordered = tasks.OrderByDescending(x => x.T.Picture.Width / x.T.PixelsPerUnit).ThenBy(_ => _rng.Next()).ToList();
+        // Round-robin one placement at a time so no template or block takes the best spots all at once.
+        var remaining = ordered.Select(x => x.Count).ToArray();
+        bool progress = true;
+        while (progress)
+        {
+            progress = false;
+            for (int i = 0; i < ordered.Count; i++)
+            {
+                if (remaining[i] <= 0) continue;
+                var (t, block, _) = ordered[i];
+                if (!t.Placements.TryGetValue(block, out var mine)) t.Placements[block] = mine = new();
+                var spot = FindSpot(t, block, mine);
+                if (spot is { } s)
+                {
+                    mine.Add(s); _all.Add(s); _byBlock[block].Add(s);
+                    remaining[i]--; progress = true;
+                }
+                else { Failures++; remaining[i] = 0; }
+            }
+        }
+        // A served block must keep at least two placements; drop the ones left with fewer.
+        foreach (var t in templates)
+            foreach (var block in t.Placements.Keys.ToList())
+                if (t.Placements[block].Count < Rules.MinSetups)
+                {
+                    foreach (var s in t.Placements[block]) { _all.Remove(s); _byBlock[block].Remove(s); }
+                    t.Placements.Remove(block);
+                }
+    }
+
+    private PlacedSprite? FindSpot(TemplatePlan t, int block, List<PlacedSprite> mine)
+    {
+        var surfaces = _surfacesByBlock[block];
+        if (surfaces.Count == 0) return null;
+        float totalArea = surfaces.Sum(s => s.Area);
+        var (ox, oy) = _design.BlockOrigin(block);
+        bool bottomRow = block / _design.Columns == 0, topRow = block / _design.Columns == _design.Rows - 1;
+        float bw = _design.BlockWidth, bh = _design.BlockHeight;
+        var pic = t.Picture;
+        float minExtent = Rules.MinObjectPixels * 1.1f / Rules.PixelsPerUnitOnScreen;
+        PlacedSprite? best = null; float bestScore = float.MinValue;
+        var clutter = _clutterByBlock.TryGetValue(block, out var cl) ? cl : new List<PlacedSprite>();
+        for (int attempt = 0; attempt < 400; attempt++)
+        {
+            float pick = (float)_rng.NextDouble() * totalArea;
+            var surf = surfaces[^1];
+            foreach (var s in surfaces) { if (pick < s.Area) { surf = s; break; } pick -= s.Area; }
+            float fx = surf.X0 + (float)_rng.NextDouble() * (surf.X1 - surf.X0);
+            float fy = surf.Y0 + (float)_rng.NextDouble() * (surf.Y1 - surf.Y0);
+            float scale = surf.ScaleAt(fy) * (0.93f + 0.14f * (float)_rng.NextDouble());
+            float extent = MathF.Max(pic.OpaqueWidth, pic.OpaqueHeight) / t.PixelsPerUnit;
+            if (extent * scale < minExtent) scale = minExtent / extent;
+            float k = scale / t.PixelsPerUnit;
+            float cy = fy - surf.Sink + (pic.OpaqueBottom - pic.Height / 2f) * k;
+            float cx = fx - (pic.OpaqueLeft + pic.OpaqueRight - pic.Width) / 2f * k;
+            cx = MathF.Round(cx, 3); cy = MathF.Round(cy, 3); scale = MathF.Round(scale, 3);
+            int order = 20 + (int)Math.Clamp((bh - cy) / bh * 30, 0, 30);
+            var cand = new PlacedSprite(pic, cx, cy, t.PixelsPerUnit, scale, order);
+
+            // Inside the block with the whole sprite.
+            if (cx - cand.HalfWidth < 0.02f || cx + cand.HalfWidth > bw - 0.02f) continue;
+            if (cy - cand.HalfHeight < 0.02f || cy + cand.HalfHeight > bh - 0.02f) continue;
+            var box = cand.OpaqueBox;
+            if (bottomRow && box.B < Rules.ListBarWorld + 0.1f) continue;
+            if (topRow && box.T > bh - Rules.HudWorld - 0.1f) continue;
+            // The game's test against every placement of the map.
+            bool clash = false;
+            foreach (var o in _all) if (PlacedSprite.GameOverlap(cand, o, 0.03f)) { clash = true; break; }
+            if (clash) continue;
+            // No visible pile-ups inside the block.
+            foreach (var o in _byBlock[block])
+                if (BoxOverlapShare(box, o.OpaqueBox) > 0.05f) { clash = true; break; }
+            if (clash) continue;
+            var above = clutter.Where(c => c.Order > order).ToList();
+            float covered = cand.CoveredShare(above);
+            if (covered > Rules.MaxCoveredShare - 0.1f) continue;
+            // Spread: far from this template's other placements in the block.
+            float nearestSame = mine.Count == 0 ? 6f : mine.Min(m => Dist(m, cand));
+            if (nearestSame < 2.2f) continue;
+            float nearestAny = _byBlock[block].Count == 0 ? 3f : _byBlock[block].Min(m => Dist(m, cand));
+            float score = MathF.Min(nearestSame, 6f) * 0.6f + MathF.Min(nearestAny, 2.5f) * 1.0f + (float)_rng.NextDouble() * 0.8f;
+            // Harder bands like to tuck in behind clutter a little.
+            if (covered > 0.08f) score += t.Band == 2 ? 1.5f : t.Band == 1 ? 0.6f : -0.4f;
+            if (score > bestScore) { bestScore = score; best = cand; }
+        }
+        return best;
+    }
+
+    private static float Dist(in PlacedSprite a, in PlacedSprite b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
+
+    private static float BoxOverlapShare((float L, float B, float R, float T) a, (float L, float B, float R, float T) b)
+    {
+        float w = MathF.Min(a.R, b.R) - MathF.Max(a.L, b.L), h = MathF.Min(a.T, b.T) - MathF.Max(a.B, b.B);
+        if (w <= 0 || h <= 0) return 0;
+        float areaA = (a.R - a.L) * (a.T - a.B), areaB = (b.R - b.L) * (b.T - b.B);
+        return w * h / MathF.Min(areaA, areaB);
+    }
+}

@@ -1,0 +1,22 @@
+using Seekscape.Authoring.Art;
+using Seekscape.Authoring.Content;
+
+namespace Seekscape.Authoring.Build;
+
+/// <summary>One hidden-object template while it is being planned: picture, size, home block and placements.</summary>
+public sealed class TemplatePlan
+{
+    public required string Name { get; init; }
+    public required string SpritePath { get; init; }
+    public required string SilhouettePath { get; init; }
+    public required LocalizedName DisplayName { get; init; }
+    public required Picture Picture { get; init; }
+    public required float PixelsPerUnit { get; init; }
+    public required int EnableSegmentId { get; init; }
+    public required int Band { get; init; }
+
+    /// <summary>Blocks served and how many placements each wants.</summary>
+    public List<(int Block, int Count)> Wanted { get; } = new();
+
+    public Dictionary<int, List<PlacedSprite>> Placements { get; } = new();
+}

@@ -1,0 +1,46 @@
+using Seekscape.Authoring.Art;
+using Seekscape.Authoring.Content;
+using SkiaSharp;
+
+namespace Seekscape.Authoring.Maps;
+
+/// <summary>
+/// One authored map: its names, theme, block grid and painter. Blocks are laid out in rows from the bottom,
+/// left to right: block 0 bottom left, block 1 bottom right, block 2 above block 0, and so on.
+/// </summary>
+public abstract class MapDesign
+{
+    public abstract string Id { get; }
+    public abstract string SceneName { get; }
+    public abstract LocalizedName DisplayName { get; }
+    public abstract string Theme { get; }
+    public abstract int Seed { get; }
+    public virtual int Columns => 2;
+    public virtual int Rows => 3;
+    public virtual float BlockWidth => 9f;
+    public virtual float BlockHeight => 11f;
+    public virtual int DefaultCoinsCount => 20;
+    public abstract int[] LevelsPerBlock { get; }
+
+    /// <summary>Colours of the fog clouds: light and shade.</summary>
+    public virtual (SKColor Light, SKColor Shade) FogColors => (new SKColor(250, 252, 255), new SKColor(196, 208, 228));
+
+    /// <summary>Names of objects a map must not use (poor fit for its scenes).</summary>
+    public virtual IReadOnlySet<string> ExcludedObjects => new HashSet<string>();
+
+    public int BlockCount => Columns * Rows;
+    public float MapWidth => Columns * BlockWidth;
+    public float MapHeight => Rows * BlockHeight;
+
+    public (float X, float Y) BlockOrigin(int block) => (block % Columns * BlockWidth, block / Columns * BlockHeight);
+
+    public int BlockAt(float x, float y)
+    {
+        int col = Math.Clamp((int)(x / BlockWidth), 0, Columns - 1);
+        int row = Math.Clamp((int)(y / BlockHeight), 0, Rows - 1);
+        return row * Columns + col;
+    }
+
+    /// <summary>Paints the whole map picture and records its surfaces and separate sprites.</summary>
+    public abstract void Paint(Canvas2D c, SceneLayout layout, AssetStore assets);
+}

@@ -1,0 +1,88 @@
+using Seekscape.Authoring.Content;
+using Seekscape.Authoring.Maps;
+using SkiaSharp;
+
+namespace Seekscape.Authoring.Preview;
+
+/// <summary>
+/// Renders blocks as the game shows them: background, then clutter and hidden objects by drawing order, from the
+/// committed content files. Writes one picture per block and a contact sheet of all blocks.
+/// </summary>
+public static class PreviewRenderer
+{
+    public static void DrawSprite(SKCanvas canvas, in PlacedSprite s, float ox, float oy, float mapHeight, float ppu)
+    {
+        float w = 2 * s.HalfWidth * ppu, h = 2 * s.HalfHeight * ppu;
+        float cx = (ox + s.X) * ppu, cy = (mapHeight - oy - s.Y) * ppu;
+        using var img = SKImage.FromBitmap(s.Picture.Bitmap);
+        canvas.DrawImage(img, new SKRect(cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2), new SKSamplingOptions(SKCubicResampler.Mitchell), null);
+    }
+
+    /// <summary>Block pictures with every placement drawn, written to outDir; returns their paths per map.</summary>
+    public static List<(string Map, int Block, string Path)> Render(AssetStore assets, string outDir, bool withObjects = true)
+    {
+        Directory.CreateDirectory(outDir);
+        var result = new List<(string, int, string)>();
+        var maps = ContentJson.Read<MapsFile>(assets.Full("maps/maps.json"));
+        foreach (var mapPath in maps.Maps)
+        {
+            var map = ContentJson.Read<MapFile>(assets.Full(mapPath));
+            var setup = map.GameModeSetups.First();
+            var scene = ContentJson.Read<SceneFile>(assets.Full(setup.SceneTemplateReference));
+            var cat = ContentJson.Read<CatalogueFile>(assets.Full(setup.MapConfigurationReference));
+            float ppu = scene.PixelsPerUnit;
+            foreach (var block in scene.Blocks)
+            {
+                using var bg = SKBitmap.Decode(assets.Full(block.Background));
+                using var surface = SKSurface.Create(new SKImageInfo(bg.Width, bg.Height));
+                var c = surface.Canvas;
+                c.DrawBitmap(bg, 0, 0);
+                var items = new List<PlacedSprite>();
+                foreach (var cl in block.Clutter)
+                    items.Add(new PlacedSprite(assets.Picture(cl.Sprite), cl.Position[0], cl.Position[1], ppu, cl.Scale, cl.SortingOrder));
+                if (withObjects)
+                    foreach (var t in cat.Templates)
+                        foreach (var seg in t.Segments.Where(s => s.Id == block.Id))
+                            foreach (var st in seg.Setups)
+                                items.Add(new PlacedSprite(assets.Picture(st.Sprite), st.Position[0] + block.ObjectsHolder[0], st.Position[1] + block.ObjectsHolder[1], t.PixelsPerUnit, st.Scale, st.SortingOrder));
+                foreach (var s in items.OrderBy(i => i.Order)) DrawSprite(c, s, 0, 0, block.Rect.Height, ppu);
+                string name = $"{Path.GetFileNameWithoutExtension(Path.GetDirectoryName(mapPath))}_{block.Id}.png";
+                string file = Path.Combine(outDir, name);
+                using var img = surface.Snapshot();
+                using var data = img.Encode(SKEncodedImageFormat.Png, 100);
+                using (var fs = File.Create(file)) data.SaveTo(fs);
+                result.Add((mapPath, block.Id, file));
+            }
+        }
+        return result;
+    }
+
+    /// <summary>All block pictures in a grid: one row per map, blocks in order.</summary>
+    public static void ContactSheet(List<(string Map, int Block, string Path)> blocks, string file, int tileWidth = 300)
+    {
+        var rows = blocks.GroupBy(b => b.Map).ToList();
+        int cols = rows.Max(r => r.Count());
+        using var first = SKBitmap.Decode(blocks[0].Path);
+        int tileHeight = tileWidth * first.Height / first.Width;
+        int gap = 8;
+        using var surface = SKSurface.Create(new SKImageInfo(cols * (tileWidth + gap) + gap, rows.Count * (tileHeight + gap) + gap));
+        var c = surface.Canvas;
+        c.Clear(new SKColor(40, 44, 52));
+        for (int r = 0; r < rows.Count; r++)
+        {
+            int col = 0;
+            foreach (var b in rows[r])
+            {
+                using var bmp = SKBitmap.Decode(b.Path);
+                using var img = SKImage.FromBitmap(bmp);
+                c.DrawImage(img, SKRect.Create(gap + col * (tileWidth + gap), gap + r * (tileHeight + gap), tileWidth, tileHeight), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+                col++;
+            }
+        }
+        using var snap = surface.Snapshot();
+        using var data = snap.Encode(file.EndsWith(".png") ? SKEncodedImageFormat.Png : SKEncodedImageFormat.Jpeg, 82);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        using var fs = File.Create(file);
+        data.SaveTo(fs);
+    }
+}

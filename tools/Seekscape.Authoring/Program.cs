@@ -1,0 +1,88 @@
+using Seekscape.Authoring.Art;
+using Seekscape.Authoring.Build;
+using Seekscape.Authoring.Check;
+using Seekscape.Authoring.Content;
+using Seekscape.Authoring.Maps;
+using Seekscape.Authoring.Preview;
+
+namespace Seekscape.Authoring;
+
+/// <summary>
+/// The content tool. `build` regenerates every generated asset from fixed seeds; `check` validates the content and
+/// exits non-zero on any fault; `preview` (or `--preview`) renders each block with its objects and the contact sheet.
+/// `--assets DIR` points at another assets folder.
+/// </summary>
+public static class Program
+{
+    public static readonly MapDesign[] Designs = { new GardenMap() };
+
+    public static int Main(string[] args)
+    {
+        string? assetsDir = null;
+        var rest = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--assets" && i + 1 < args.Length) assetsDir = args[++i];
+            else rest.Add(args[i]);
+        }
+        string command = rest.FirstOrDefault() ?? "help";
+        if (command == "--preview") command = "preview";
+        try
+        {
+            var assets = AssetStore.Locate(assetsDir);
+            return command switch
+            {
+                "build" => RunBuild(assets, Console.Out),
+                "check" => RunCheck(assets, Console.Out),
+                "preview" => RunPreview(assets, Console.Out),
+                _ => Usage(),
+            };
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: Seekscape.Authoring build|check|preview [--assets DIR]");
+        return 2;
+    }
+
+    public static int RunBuild(AssetStore assets, TextWriter log)
+    {
+        UiArt.Build(assets.Full("ui"));
+        var list = new MapsFile();
+        for (int i = 0; i < Designs.Length; i++)
+        {
+            new MapBuilder(Designs[i], assets, i, Designs.Length).Build(log);
+            list.Maps.Add($"maps/{Designs[i].Id}/map.json");
+        }
+        ContentJson.Write(assets.Full("maps/maps.json"), list);
+        log.WriteLine("build: done");
+        return 0;
+    }
+
+    public static int RunCheck(AssetStore assets, TextWriter log)
+    {
+        var checker = new ContentChecker(assets);
+        checker.Run();
+        foreach (var f in checker.Faults) log.WriteLine(f);
+        log.WriteLine(checker.Summary);
+        return checker.Faults.Count == 0 ? 0 : 1;
+    }
+
+    public static int RunPreview(AssetStore assets, TextWriter log)
+    {
+        string repo = Path.GetDirectoryName(assets.Root)!;
+        string outDir = Path.Combine(repo, "out", "preview");
+        var blocks = PreviewRenderer.Render(assets, outDir);
+        string sheet = Path.Combine(repo, "docs", "contact-sheet.jpg");
+        PreviewRenderer.ContactSheet(blocks, sheet);
+        PreviewRenderer.ContactSheet(blocks, Path.Combine(outDir, "contact-sheet.png"));
+        log.WriteLine($"preview: {blocks.Count} blocks in {outDir}, contact sheet {sheet}");
+        return 0;
+    }
+}
