@@ -9,14 +9,21 @@ namespace Seekscape.Engine.Core;
 ///
 /// Lifecycle, in this order (the one order the whole engine keeps):
 /// 1. constructed by <see cref="GameObject.AddComponent{T}"/> (or copied by Instantiate);
-/// 2. <see cref="Awake"/> once, as soon as the object is active in the hierarchy (at once when it already is);
+/// 2. <see cref="Awake"/> once, as soon as the object is active in the hierarchy (at once when it already is),
+///    even while the component itself is disabled; when an object becomes active, every component on it wakes
+///    before any is enabled, and the object comes before its children;
 /// 3. <see cref="OnEnable"/> each time the component becomes enabled while its object is active in the hierarchy;
-/// 4. <see cref="Start"/> once, at the start of the next update phase, before its first <see cref="Update"/>;
+/// 4. <see cref="Start"/> once, before its first <see cref="Update"/>: in the start pass at the beginning of the next
+///    frame, or in the same pass when it was enabled by another Start or by a pointer handler;
 /// 5. every frame while enabled and active: <see cref="Update"/>, then (after routines and tweens) <see cref="LateUpdate"/>;
-/// 6. <see cref="OnDisable"/> when disabled, when its object leaves the active hierarchy, or before destruction;
-/// 7. <see cref="OnDestroy"/> once, at the end of the frame in which it (or its object) was destroyed.
+///    a component enabled during a frame's update gets its first Update in the next frame;
+/// 6. <see cref="OnDisable"/> when disabled, when its object (or an ancestor) is deactivated, or before destruction;
+/// 7. <see cref="OnDestroy"/> once, when it is removed: at the end of the frame in which it (or its object) was
+///    destroyed, children before their parent. Until then it stays usable and is still found by lookups.
+/// A component that never woke (its object was never active) gets no OnDestroy.
 /// Components added together by Instantiate are all attached before any Awake runs, so they can find each other.
-/// Routines started on a component stop when its object is deactivated or the component is destroyed.
+/// Routines started on a component stop when its object leaves the active hierarchy or the component is destroyed.
+/// A hook that throws is logged with the component and the frame goes on.
 /// </summary>
 public abstract class Component
 {
