@@ -141,7 +141,8 @@ public static class TextLayouter
 
             glyphs.Add(new LaidOutGlyph
             {
-                Codepoint = code, CharIndex = charIndex, X = penX, Color = span.Color ?? style.Color, Font = face, Metrics = g,
+                Codepoint = code, CharIndex = charIndex, X = penX, Color = span.Color ?? Color.White, HasTagColor = span.Color.HasValue,
+                Font = face, Metrics = g,
             });
             x = penX + g.Advance;
             if (!isSpace) inkEnd = x;

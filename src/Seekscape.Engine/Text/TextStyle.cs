@@ -1,8 +1,8 @@
-using Seekscape.Engine.Mathematics;
+using Seekscape.Engine.UI;
 
 namespace Seekscape.Engine.Text;
 
-/// <summary>How a text is set: font, size, colour, alignment in its box, wrapping, line spacing, rich text and best fit.</summary>
+/// <summary>How a text is set: font, size, alignment in its box, wrapping, line spacing, rich text and best fit. Colour is applied when drawing.</summary>
 public sealed record TextStyle
 {
     public Font? Font { get; init; }
@@ -12,8 +12,7 @@ public sealed record TextStyle
 
     /// <summary>Font size in pixels of the text's own space (canvas units for UI texts).</summary>
     public float FontSize { get; init; } = 32f;
-    public Color Color { get; init; } = Color.White;
-    public TextAlignment Alignment { get; init; } = TextAlignment.UpperLeft;
+    public TextAnchor Alignment { get; init; } = TextAnchor.UpperLeft;
 
     /// <summary>Break lines to fit the box width: Chinese characters may break anywhere, Latin words at spaces.</summary>
     public bool Wrap { get; init; } = true;

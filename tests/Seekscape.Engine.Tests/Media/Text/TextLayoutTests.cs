@@ -1,5 +1,6 @@
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.Text;
+using Seekscape.Engine.UI;
 
 namespace Seekscape.Engine.Tests.Media.Text;
 
@@ -51,13 +52,13 @@ public class TextLayoutTests
     }
 
     [Theory]
-    [InlineData(TextAlignment.UpperLeft, 0f, 16f)]
-    [InlineData(TextAlignment.UpperCenter, 40f, 16f)]
-    [InlineData(TextAlignment.MiddleCenter, 40f, 56f)]   // block of 20 in a box of 100: top at 40, baseline 16 lower
-    [InlineData(TextAlignment.MiddleRight, 80f, 56f)]
-    [InlineData(TextAlignment.LowerLeft, 0f, 96f)]
-    [InlineData(TextAlignment.LowerRight, 80f, 96f)]
-    public void Alignment_places_the_block_and_each_line_in_the_box(TextAlignment alignment, float x, float baseline)
+    [InlineData(TextAnchor.UpperLeft, 0f, 16f)]
+    [InlineData(TextAnchor.UpperCenter, 40f, 16f)]
+    [InlineData(TextAnchor.MiddleCenter, 40f, 56f)]   // block of 20 in a box of 100: top at 40, baseline 16 lower
+    [InlineData(TextAnchor.MiddleRight, 80f, 56f)]
+    [InlineData(TextAnchor.LowerLeft, 0f, 96f)]
+    [InlineData(TextAnchor.LowerRight, 80f, 96f)]
+    public void Alignment_places_the_block_and_each_line_in_the_box(TextAnchor alignment, float x, float baseline)
     {
         var l = Lay("ab", 100, Style with { Alignment = alignment }, 100);
         Assert.Equal(x, l.Glyphs[0].X);
@@ -68,7 +69,7 @@ public class TextLayoutTests
     [Fact]
     public void Centred_lines_are_centred_one_by_one_and_line_spacing_moves_the_baselines()
     {
-        var l = Lay("abcd ab", 50, Style with { Alignment = TextAlignment.UpperCenter, LineSpacing = 1.5f }, 100);
+        var l = Lay("abcd ab", 50, Style with { Alignment = TextAnchor.UpperCenter, LineSpacing = 1.5f }, 100);
         Assert.Equal(new[] { "abcd ", "ab" }, Lines(l));
         Assert.Equal(5f, l.Lines[0].X);     // (50 - 40) / 2, the trailing space not counted
         Assert.Equal(15f, l.Lines[1].X);
@@ -78,10 +79,11 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Tag_colours_reach_the_glyphs_and_the_rest_keeps_the_text_colour()
+    public void Tag_colours_reach_the_glyphs_fading_with_the_text_and_the_rest_takes_the_text_colour()
     {
-        var l = Lay("a<color=#FF0000>b</color>c", 0, Style with { Color = Color.Blue });
-        Assert.Equal(new[] { Color.Blue, Color.Red, Color.Blue }, l.Glyphs.Select(g => g.Color).ToArray());
+        var l = Lay("a<color=#FF0000>b</color>c", 0);
+        var blueHalf = new Color(0, 0, 1, 0.5f);
+        Assert.Equal(new[] { blueHalf, Color.Red.WithAlpha(0.5f), blueHalf }, l.Glyphs.Select(g => g.Tint(blueHalf)).ToArray());
         Assert.Equal("abc", l.PlainText);
 
         var raw = Lay("a<color=#FF0000>b</color>", 0, Style with { RichText = false });

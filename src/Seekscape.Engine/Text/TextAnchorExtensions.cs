@@ -1,0 +1,12 @@
+using Seekscape.Engine.UI;
+
+namespace Seekscape.Engine.Text;
+
+public static class TextAnchorExtensions
+{
+    /// <summary>0 left, 0.5 centre, 1 right.</summary>
+    public static float Horizontal(this TextAnchor a) => (int)a % 3 * 0.5f;
+
+    /// <summary>0 top, 0.5 middle, 1 bottom.</summary>
+    public static float Vertical(this TextAnchor a) => (int)a / 3 * 0.5f;
+}
