@@ -37,6 +37,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return true;
     }
 
-    public string ToHex() =>
-        $"#{(byte)MathF.Round(R * 255):X2}{(byte)MathF.Round(G * 255):X2}{(byte)MathF.Round(B * 255):X2}{(byte)MathF.Round(A * 255):X2}";
+    /// <summary>"#RRGGBBAA"; channels outside [0, 1] are clamped (an overshooting tween must not wrap around).</summary>
+    public string ToHex() => $"#{Byte(R):X2}{Byte(G):X2}{Byte(B):X2}{Byte(A):X2}";
+
+    private static byte Byte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255);
 }

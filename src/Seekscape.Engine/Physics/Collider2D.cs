@@ -3,7 +3,10 @@ using Seekscape.Engine.Mathematics;
 
 namespace Seekscape.Engine.Physics;
 
-/// <summary>A 2D shape for pointer queries and trigger contacts (there is no physical simulation).</summary>
+/// <summary>
+/// A 2D shape for pointer queries and trigger contacts (there is no physical simulation). It takes part while it is
+/// enabled on an active object; a subclass that overrides OnEnable or OnDisable must call the base method.
+/// </summary>
 public abstract class Collider2D : Component
 {
     /// <summary>A trigger reports contacts; every collider takes pointer presses.</summary>

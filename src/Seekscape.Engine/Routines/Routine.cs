@@ -36,6 +36,8 @@ public sealed class Routine
         Waiting = null;
         var e = Ended;
         Ended = null;
-        e?.Invoke(this);
+        // A listener that throws must not break the frame that ended the routine.
+        try { e?.Invoke(this); }
+        catch (Exception ex) { Diagnostics.Log.Exception(ex, "Routine end listener"); }
     }
 }
