@@ -8,7 +8,8 @@ public enum LoopType { Restart, Yoyo }
 /// <summary>
 /// A value animated over time. Tweens advance in the tween phase of each frame (after routines), by the frame's
 /// scaled time, or real time with <see cref="SetUpdate"/>(true); a tween made during a frame before that phase
-/// advances in the same frame. It waits its delay, captures its start value on its first live tick, then moves
+/// advances in the same frame, so a routine that starts a tween and then waits its duration always finds it
+/// complete when it resumes. It waits its delay, captures its start value on its first live tick, then moves
 /// towards its end value along its ease (<see cref="Easing.Default"/>, OutQuad, unless set), and on its last tick
 /// sets the end value exactly. It dies (is killed without completing) with its target object.
 /// A tween with no duration and no delay applies its end value and completes while it is being created, so its

@@ -184,6 +184,26 @@ public sealed class TweenTests : EngineTest
         Assert.False(slot.IsActive);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.1f)]
+    [InlineData(0.3f, 1f / 60f)]
+    [InlineData(0.25f, 0.07f)]
+    public void A_routine_that_starts_a_tween_and_waits_its_duration_finds_it_complete(float duration, float dt)
+    {
+        var host = Make("Host").AddComponent<Probe>();
+        var seen = new List<(bool complete, float value)>();
+        System.Collections.IEnumerator FadeThenLook()
+        {
+            yield return null;
+            var t = ValueTo(1f, duration);
+            yield return new Engine.Routines.WaitForSeconds(duration);
+            seen.Add((t.IsComplete, _value));
+        }
+        host.StartRoutine(FadeThenLook());
+        for (var i = 0; i < 100 && seen.Count == 0; i++) World.Step(dt);
+        Assert.Equal([(true, 1f)], seen);
+    }
+
     [Fact]
     public void A_throwing_setter_kills_only_its_tween()
     {
