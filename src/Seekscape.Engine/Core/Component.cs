@@ -49,8 +49,8 @@ public abstract class Component
     /// <summary>This frame's input (shortcut).</summary>
     public InputSystem.InputState Input => GameObject.World.Input;
 
-    /// <summary>True once the component was destroyed (or its object was).</summary>
-    public bool IsDestroyed => _destroyed || _destroyPending || _gameObject is null;
+    /// <summary>True once the component was destroyed (or its object was), or is to be at the end of this frame.</summary>
+    public bool IsDestroyed => _destroyed || _destroyPending || _gameObject is null || _gameObject.IsDestroyed;
 
     /// <summary>Whether this component takes updates; switching calls OnEnable/OnDisable.</summary>
     public bool Enabled

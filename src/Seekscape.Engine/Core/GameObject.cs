@@ -51,7 +51,17 @@ public sealed class GameObject
     public Scene? Scene => _scene;
     public World World => _world;
     public bool ActiveSelf => _activeSelf;
-    public bool IsDestroyed => _destroyed || _destroyPending;
+    /// <summary>True once the object was destroyed, or is to be at the end of this frame (itself or an ancestor).</summary>
+    public bool IsDestroyed
+    {
+        get
+        {
+            if (_destroyed) return true;
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.GameObject._destroyPending) return true;
+            return false;
+        }
+    }
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Active itself and every ancestor active.</summary>

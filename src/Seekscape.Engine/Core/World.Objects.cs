@@ -5,11 +5,15 @@ namespace Seekscape.Engine.Core;
 
 public sealed partial class World
 {
-    /// <summary>Destroys an object and its children at the end of the frame (at once when called outside a frame).</summary>
+    /// <summary>
+    /// Destroys an object and the children it has then at the end of the frame (at once when called outside a frame).
+    /// Until then the object works as before but reports <see cref="GameObject.IsDestroyed"/>, as do its children;
+    /// a child moved to another parent before the end of the frame survives.
+    /// </summary>
     public void Destroy(GameObject? go)
     {
         if (go is null || go._destroyed || go._destroyPending) return;
-        MarkPending(go);
+        go._destroyPending = true;
         _destroyObjects.Add(go);
         if (!_inFrame) FlushDestroyed();
     }
@@ -21,13 +25,6 @@ public sealed partial class World
         c._destroyPending = true;
         _destroyComponents.Add(c);
         if (!_inFrame) FlushDestroyed();
-    }
-
-    private static void MarkPending(GameObject go)
-    {
-        go._destroyPending = true;
-        foreach (var c in go.Components) c._destroyPending = true;
-        foreach (var child in go.Transform.Children) MarkPending(child.GameObject);
     }
 
     private void FlushDestroyed()

@@ -177,6 +177,30 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void A_child_moved_away_before_the_end_of_the_frame_outlives_its_destroyed_parent()
+    {
+        var parent = Make("Parent");
+        var child = Make("Child", parent);
+        child.AddComponent<Probe>();
+        var elsewhere = Make("Elsewhere");
+        Make("Mover").AddComponent<OtherProbe>();
+        Probe.Hook = (p, hook) =>
+        {
+            if (p.Name != "Mover" || hook != "Update") return;
+            World.Destroy(parent);
+            Assert.True(child.IsDestroyed);
+            child.Transform.SetParent(elsewhere.Transform);
+            Assert.False(child.IsDestroyed);
+        };
+        Frames(1);
+
+        Assert.True(parent.IsDestroyed);
+        Assert.False(child.IsDestroyed);
+        Assert.True(child.GetComponent<Probe>()!.IsActiveAndEnabled);
+        Assert.DoesNotContain("Child.OnDestroy", Journal);
+    }
+
+    [Fact]
     public void Destroying_one_component_leaves_the_object_and_its_other_components()
     {
         var go = Make("A");
