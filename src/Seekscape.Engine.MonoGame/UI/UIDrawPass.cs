@@ -1,0 +1,292 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Seekscape.Engine.MonoGame.Drawing;
+using Seekscape.Engine.MonoGame.Hosting;
+using Seekscape.Engine.UI;
+using EngineTexture = Seekscape.Engine.Rendering.Texture;
+using NVector2 = System.Numerics.Vector2;
+using Rect = Seekscape.Engine.Mathematics.Rect;
+
+namespace Seekscape.Engine.MonoGame.UI;
+
+/// <summary>
+/// Draws the canvases over the world: the frame's <see cref="UIDrawList"/> in order. Quads and triangle lists go
+/// through one vertex batch with float texture coordinates (so fills and slices land between texels exactly), flushed
+/// when the texture, sampler, clip or blend changes; clipping is the scissor rectangle. Text runs go to the
+/// <see cref="TextDrawer"/> through the shared sprite batch. A cut-out marks its holes in the stencil buffer first
+/// (where a hole's alpha passes one half; nothing of the colour is written), then draws the overlay where no hole is
+/// marked. The view's own stencil is used, so no render target is switched and what the world drew stays.
+/// Nothing allocates per frame once the buffers have grown.
+/// </summary>
+public sealed class UIDrawPass : IDrawPass
+{
+    /// <summary>After the world pass.</summary>
+    public const int DefaultOrder = 100;
+
+    /// <summary>Writes no colour: holes only mark the stencil.</summary>
+    private static readonly BlendState NoColor = new() { Name = "UI.NoColor", ColorWriteChannels = ColorWriteChannels.None };
+
+    private static readonly DepthStencilState MarkHoles = new()
+    {
+        Name = "UI.MarkHoles", DepthBufferEnable = false, StencilEnable = true,
+        StencilFunction = CompareFunction.Always, StencilPass = StencilOperation.Replace, ReferenceStencil = 1,
+    };
+
+    private static readonly DepthStencilState OutsideHoles = new()
+    {
+        Name = "UI.OutsideHoles", DepthBufferEnable = false, StencilEnable = true,
+        StencilFunction = CompareFunction.NotEqual, StencilPass = StencilOperation.Keep, ReferenceStencil = 1,
+    };
+
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private readonly UIDrawList _list = new();
+    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[1024];
+    private int _count;
+    private BasicEffect? _effect;
+    private AlphaTestEffect? _holeEffect;
+    private DepthStencilState _depthStencil = DepthStencilState.None;
+    private bool _markingHoles;
+    private GraphicsDevice? _device;
+    private DrawContext? _context;
+    private Texture2D? _texture;
+    private SamplerState _sampler = SamplerState.LinearClamp;
+    private BlendState _blend = BlendState.AlphaBlend;
+    private bool _clipped;
+    private Rectangle _scissor;
+    private bool _textBegun;
+    private int _viewHeight;
+
+    public UIDrawPass(int order = DefaultOrder) => Order = order;
+
+    public int Order { get; }
+
+    /// <summary>Draws text runs; <see cref="DefaultTextDrawer"/> when not set, and runs are skipped while neither is.</summary>
+    public IUITextDrawer? TextDrawer { get; set; }
+
+    /// <summary>The text drawer of every pass that has none of its own (the text module installs itself here).</summary>
+    public static IUITextDrawer? DefaultTextDrawer { get; set; }
+
+    /// <summary>Adds a UI pass to the host, after the world pass.</summary>
+    public static UIDrawPass AddTo(GameHost host)
+    {
+        var pass = new UIDrawPass();
+        host.AddPass(pass);
+        return pass;
+    }
+
+    /// <summary>The commands drawn in the last frame.</summary>
+    public UIDrawList LastList => _list;
+
+    /// <summary>A screen point (origin bottom left, y up) in view pixels (origin top left, y down).</summary>
+    public Vector2 ToView(NVector2 screen) => new(screen.X, _viewHeight - screen.Y);
+
+    public void Draw(DrawContext context)
+    {
+        _context = context;
+        _device = context.GraphicsDevice;
+        _viewHeight = context.ViewHeight;
+        UISystem.For(context.World).BuildDrawList(_list);
+        if (_list.Count == 0) return;
+
+        _effect ??= new BasicEffect(_device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _holeEffect ??= new AlphaTestEffect(_device) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater, ReferenceAlpha = 127 };
+        // Screen pixels with y up straight onto the view.
+        var projection = Matrix.CreateOrthographicOffCenter(0, context.ViewWidth, 0, context.ViewHeight, -1, 1);
+        _effect.World = _holeEffect.World = Matrix.Identity;
+        _effect.View = _holeEffect.View = Matrix.Identity;
+        _effect.Projection = _holeEffect.Projection = projection;
+        _blend = BlendState.AlphaBlend;
+        _depthStencil = DepthStencilState.None;
+        _markingHoles = false;
+        _count = 0;
+        _texture = null;
+
+        var commands = _list.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var cmd = commands[i];
+            switch (cmd.Kind)
+            {
+                case UIDrawKind.Quad:
+                    EndText();
+                    AddQuad(cmd);
+                    break;
+                case UIDrawKind.Triangles:
+                    EndText();
+                    AddTriangles(cmd);
+                    break;
+                case UIDrawKind.Text:
+                    if (!_markingHoles) DrawText(cmd);
+                    break;
+                case UIDrawKind.CutoutBegin:
+                    Flush(); EndText();
+                    i = DrawCutout(commands, i);
+                    break;
+            }
+        }
+        Flush();
+        EndText();
+    }
+
+    /// <summary>
+    /// Draws the cut-out that begins at <paramref name="begin"/>: its holes into the stencil, then its overlay outside
+    /// them. Returns the index of its end marker.
+    /// </summary>
+    private int DrawCutout(List<UIDrawCommand> commands, int begin)
+    {
+        int holes = -1, end = commands.Count;
+        for (var j = begin + 1; j < commands.Count; j++)
+        {
+            if (commands[j].Kind == UIDrawKind.CutoutHoles && holes < 0) holes = j;
+            else if (commands[j].Kind == UIDrawKind.CutoutEnd) { end = j; break; }
+        }
+        if (holes < 0) holes = end;
+        _device!.Clear(ClearOptions.Stencil, Color.Transparent, 0f, 0);
+
+        _markingHoles = true;
+        _blend = NoColor;
+        _depthStencil = MarkHoles;
+        for (var j = holes + 1; j < end; j++) DrawShape(commands[j]);
+        Flush();
+
+        _markingHoles = false;
+        _blend = BlendState.AlphaBlend;
+        _depthStencil = OutsideHoles;
+        for (var j = begin + 1; j < holes; j++)
+        {
+            if (commands[j].Kind == UIDrawKind.Text) DrawText(commands[j]);
+            else { EndText(); DrawShape(commands[j]); }
+        }
+        Flush();
+        EndText();
+        _depthStencil = DepthStencilState.None;
+        return end;
+    }
+
+    private void DrawShape(in UIDrawCommand cmd)
+    {
+        if (cmd.Kind == UIDrawKind.Quad) AddQuad(cmd);
+        else if (cmd.Kind == UIDrawKind.Triangles) AddTriangles(cmd);
+    }
+
+    private void Prepare(EngineTexture texture, in UIDrawCommand cmd)
+    {
+        var t = _context!.Textures.Get(texture);
+        var sampler = texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
+        var scissor = cmd.Clipped ? Scissor(cmd.Clip) : default;
+        if (t != _texture || sampler != _sampler || cmd.Clipped != _clipped || (cmd.Clipped && scissor != _scissor))
+        {
+            Flush();
+            _texture = t;
+            _sampler = sampler;
+            _clipped = cmd.Clipped;
+            _scissor = scissor;
+        }
+    }
+
+    private void AddQuad(in UIDrawCommand cmd)
+    {
+        if (cmd.Texture is null) return;
+        Prepare(cmd.Texture, cmd);
+        var tw = (float)cmd.Texture.Width;
+        var th = (float)cmd.Texture.Height;
+        var s = cmd.Source;
+        float u0 = s.X / tw, u1 = s.XMax / tw, vTop = s.Y / th, vBottom = s.YMax / th;
+        var c = ColorConvert.ToPremultiplied(cmd.Color);
+        Grow(6);
+        Put(cmd.P0, c, u0, vBottom);
+        Put(cmd.P1, c, u0, vTop);
+        Put(cmd.P2, c, u1, vTop);
+        Put(cmd.P0, c, u0, vBottom);
+        Put(cmd.P2, c, u1, vTop);
+        Put(cmd.P3, c, u1, vBottom);
+    }
+
+    private void AddTriangles(in UIDrawCommand cmd)
+    {
+        if (cmd.Texture is null) return;
+        Prepare(cmd.Texture, cmd);
+        Grow(cmd.VertexCount);
+        var verts = _list.Vertices;
+        for (var i = 0; i < cmd.VertexCount; i++)
+        {
+            var v = verts[cmd.FirstVertex + i];
+            Put(v.Position, ColorConvert.ToPremultiplied(v.Color), v.Uv.X, v.Uv.Y);
+        }
+    }
+
+    private void Put(NVector2 p, Color c, float u, float v) =>
+        _vertices[_count++] = new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0), c, new Vector2(u, v));
+
+    private void Grow(int more)
+    {
+        if (_count + more <= _vertices.Length) return;
+        Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + more));
+    }
+
+    private void Flush()
+    {
+        if (_count == 0 || _texture is null) { _count = 0; return; }
+        var device = _device!;
+        device.BlendState = _blend;
+        device.DepthStencilState = _depthStencil;
+        device.SamplerStates[0] = _sampler;
+        if (_clipped)
+        {
+            device.RasterizerState = Scissored;
+            device.ScissorRectangle = _scissor;
+        }
+        else device.RasterizerState = RasterizerState.CullNone;
+        Effect effect;
+        if (_markingHoles) { _holeEffect!.Texture = _texture; effect = _holeEffect; }
+        else { _effect!.Texture = _texture; effect = _effect; }
+        foreach (var pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count / 3);
+        }
+        _count = 0;
+    }
+
+    private void DrawText(in UIDrawCommand cmd)
+    {
+        var drawer = TextDrawer ?? DefaultTextDrawer;
+        if (drawer is null) return;
+        Flush();
+        var scissor = cmd.Clipped ? Scissor(cmd.Clip) : default;
+        if (_textBegun && (cmd.Clipped != _clipped || (cmd.Clipped && scissor != _scissor))) EndText();
+        if (!_textBegun)
+        {
+            _clipped = cmd.Clipped;
+            _scissor = scissor;
+            if (_clipped) _device!.ScissorRectangle = _scissor;
+            _context!.SpriteBatch.Begin(SpriteSortMode.Deferred, _blend, SamplerState.LinearClamp, _depthStencil,
+                _clipped ? Scissored : RasterizerState.CullNone);
+            _textBegun = true;
+            _texture = null; // the sprite batch changes device state; the vertex batch sets its own again
+        }
+        drawer.DrawText(_context!.SpriteBatch, cmd, this);
+    }
+
+    private void EndText()
+    {
+        if (!_textBegun) return;
+        _context!.SpriteBatch.End();
+        _textBegun = false;
+    }
+
+    /// <summary>A clip rectangle (screen pixels, y up) as a scissor rectangle of the view (y down), kept inside the view.</summary>
+    private Rectangle Scissor(Rect clip)
+    {
+        var vw = _context!.ViewWidth;
+        var vh = _context.ViewHeight;
+        var x0 = Math.Clamp((int)MathF.Floor(clip.XMin), 0, vw);
+        var x1 = Math.Clamp((int)MathF.Ceiling(clip.XMax), 0, vw);
+        var y0 = Math.Clamp((int)MathF.Floor(vh - clip.YMax), 0, vh);
+        var y1 = Math.Clamp((int)MathF.Ceiling(vh - clip.YMin), 0, vh);
+        // The device takes scissors in target pixels; the viewport is where the view sits in the target.
+        var vp = _device!.Viewport;
+        return new Rectangle(x0 + vp.X, y0 + vp.Y, x1 - x0, y1 - y0);
+    }
+}
