@@ -65,7 +65,7 @@ public sealed class UIDrawPass : IDrawPass
     public IUITextDrawer? TextDrawer { get; set; }
 
     /// <summary>The text drawer of every pass that has none of its own (the text module installs itself here).</summary>
-    public static IUITextDrawer? DefaultTextDrawer { get; set; }
+    public static IUITextDrawer? DefaultTextDrawer { get; set; } = new GlyphTextDrawer();
 
     /// <summary>Adds a UI pass to the host, after the world pass.</summary>
     public static UIDrawPass AddTo(GameHost host)
@@ -77,6 +77,9 @@ public sealed class UIDrawPass : IDrawPass
 
     /// <summary>The commands drawn in the last frame.</summary>
     public UIDrawList LastList => _list;
+
+    /// <summary>Height of the view being drawn, in pixels.</summary>
+    public int ViewHeight => _viewHeight;
 
     /// <summary>A screen point (origin bottom left, y up) in view pixels (origin top left, y down).</summary>
     public Vector2 ToView(NVector2 screen) => new(screen.X, _viewHeight - screen.Y);
