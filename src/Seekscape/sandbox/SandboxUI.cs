@@ -25,6 +25,24 @@ public static class SandboxUI
     public static readonly Vector2 RowSize = new(-80, 200); // stretched across, 40 in from each side
     public const float RowBottom = 20;
     public const int RowIcons = 14;
+    public const int RowPadding = 30;
+    public const float RowSpacing = 24;
+    public const float IconSize = 150;
+
+    /// <summary>The fill bar: top-left corner and size in the panel (down is positive), and how full it is.</summary>
+    public static readonly Vector2 BarAt = new(80, 90);
+    public static readonly Vector2 BarSize = new(560, 70);
+    public const float BarFill = 0.65f;
+
+    /// <summary>The spotlight box in the panel; the hole starts at its left and drifts right over 2 s, and back.</summary>
+    public static readonly Vector2 BoxAt = new(80, 450);
+    public static readonly Vector2 BoxSize = new(1080, 470);
+    public const float SpotTravel = 260;
+    public const float SpotPeriod = 2f;
+    public static readonly Color BoxColor = Color.FromBytes(250, 240, 220);
+
+    /// <summary>The first icon of the row (an apple, red at its middle).</summary>
+    public static string FirstIcon => $"objects/{Icons[0]}.png";
 
     private static readonly string[] Icons =
     {
@@ -44,14 +62,14 @@ public static class SandboxUI
         panel.AnchoredPosition = new Vector2(0, -PanelTop);
         Sliced(panel, "ui/panel.png", 56);
 
-        var back = TopLeft("Bar", panel, new Vector2(80, 90), new Vector2(560, 70));
+        var back = TopLeft("Bar", panel, BarAt, BarSize);
         Sliced(back, "ui/bar_back.png", 18);
         var fill = TopLeft("Fill", back, Vector2.Zero, Vector2.Zero);
         fill.StretchToParent();
         var fillImage = fill.GameObject.AddComponent<Image>();
         fillImage.Sprite = Load("ui/bar_fill.png");
         fillImage.Type = ImageType.Filled;
-        fillImage.FillAmount = 0.65f;
+        fillImage.FillAmount = BarFill;
 
         var column = TopLeft("Column", panel, new Vector2(680, 90), new Vector2(70, 300));
         var columnImage = column.GameObject.AddComponent<Image>();
@@ -94,8 +112,8 @@ public static class SandboxUI
     /// <summary>A dark box with a round hole that drifts from side to side, over a few icons.</summary>
     private static void BuildSpotlight(RectTransform panel)
     {
-        var box = TopLeft("Spotlight Box", panel, new Vector2(80, 450), new Vector2(1080, 470));
-        box.GameObject.AddComponent<Image>().Color = Color.FromBytes(250, 240, 220);
+        var box = TopLeft("Spotlight Box", panel, BoxAt, BoxSize);
+        box.GameObject.AddComponent<Image>().Color = BoxColor;
         box.GameObject.AddComponent<RectMask2D>();
         for (var i = 0; i < 4; i++)
         {
@@ -103,12 +121,12 @@ public static class SandboxUI
             icon.GameObject.AddComponent<Image>().Sprite = Load($"objects/{Icons[i]}.png");
         }
         var spot = Element("Spot", box, new Vector2(300, 300));
-        spot.AnchoredPosition = new Vector2(-260, 0);
+        spot.AnchoredPosition = new Vector2(-SpotTravel, 0);
         var spotImage = spot.GameObject.AddComponent<Image>();
         spotImage.Sprite = Load("ui/glow.png");
         spotImage.RaycastTarget = false;
         spot.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        spot.TweenAnchoredPositionX(260, 2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        spot.TweenAnchoredPositionX(SpotTravel, SpotPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         var overlay = Element("Overlay", spot, new Vector2(5000, 5000)).GameObject.AddComponent<CutoutOverlay>();
         overlay.Color = new Color(0.05f, 0.05f, 0.1f, 0.8f);
     }
@@ -134,12 +152,12 @@ public static class SandboxUI
         content.SizeDelta = new Vector2(100, 0);
         content.AnchoredPosition = Vector2.Zero;
         var layout = content.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Padding = new RectOffset(30, 30, 20, 20);
-        layout.Spacing = 24;
+        layout.Padding = new RectOffset(RowPadding, RowPadding, 20, 20);
+        layout.Spacing = RowSpacing;
         layout.ChildAlignment = TextAnchor.MiddleLeft;
         for (var i = 0; i < RowIcons; i++)
         {
-            var icon = Element($"Icon {Icons[i]}", content, new Vector2(150, 150));
+            var icon = Element($"Icon {Icons[i]}", content, new Vector2(IconSize, IconSize));
             icon.GameObject.AddComponent<Image>().Sprite = Load($"objects/{Icons[i]}.png");
         }
         LayoutRebuilder.ForceRebuild(content);
