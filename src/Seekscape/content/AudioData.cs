@@ -1,15 +1,16 @@
+using Seekscape.Engine.Audio;
 using Seekscape.feedback;
 
 namespace Seekscape.content;
 
-/// <summary>A sound cue or a map's ambient track: an id, a cue kind, a clip (content path) and a volume.</summary>
+/// <summary>A sound cue or a map's ambient track: an id, a cue kind, a clip and a volume.</summary>
 public sealed class AudioData
 {
     public string id;
     public AudioDefault audioDefault;
 
-    /// <summary>Content path of the sound file, for example "sounds/ambient_garden.ogg".</summary>
-    public string clip;
+    /// <summary>The sound; null when its file could not be read.</summary>
+    public AudioClip? clip;
 
     /// <summary>0 to 1.</summary>
     public float volume;
@@ -17,11 +18,11 @@ public sealed class AudioData
     /// <summary>Whether the track repeats (ambient music does).</summary>
     public bool loop;
 
-    public AudioData(string id, AudioDefault audioDefault, string clip, float volume)
+    public AudioData(string id, AudioDefault audioDefault, AudioClip? clip, float volume)
     {
         this.id = id ?? "";
         this.audioDefault = audioDefault;
-        this.clip = clip ?? "";
+        this.clip = clip;
         this.volume = volume;
     }
 }

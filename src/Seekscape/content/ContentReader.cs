@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Seekscape.Engine.Audio;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Rendering;
@@ -111,8 +112,23 @@ public sealed class ContentReader
         return level;
     }
 
-    private static AudioData ReadAudio(JsonFields a) =>
-        new(a.String("id"), a.Enum("audioDefault", AudioDefault.Custom), a.String("clip"), a.Float("volume", 1f)) { loop = a.Bool("loop") };
+    private AudioData ReadAudio(JsonFields a) =>
+        new(a.String("id"), a.Enum("audioDefault", AudioDefault.Custom), ReadClip(a.String("clip")), a.Float("volume", 1f)) { loop = a.Bool("loop") };
+
+    /// <summary>A sound file's clip (only its header is read); null, with a warning, when it cannot be read.</summary>
+    public AudioClip? ReadClip(string contentPath)
+    {
+        if (contentPath.Length == 0) return null;
+        try
+        {
+            return AudioClip.Load(Path.Combine(AssetsRoot, contentPath.Replace('\\', '/')));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sound {contentPath} cannot be read ({e.Message}).");
+            return null;
+        }
+    }
 
     /// <summary>
     /// One object catalogue. Every template becomes an inactive scene object (sprite renderer and

@@ -19,6 +19,8 @@ public sealed class ContentReaderTests : IDisposable
         // A real picture of the game; its size comes from its header.
         var apple = Path.Combine(AssetLoader.AssetsRoot, "objects", "apple.png");
         File.Copy(apple, Path.Combine(_root, "objects", "apple.png"));
+        Directory.CreateDirectory(Path.Combine(_root, "sounds"));
+        File.Copy(Directory.GetFiles(Path.Combine(AssetLoader.AssetsRoot, "sounds"), "*.ogg").First(), Path.Combine(_root, "sounds", "ambient_garden.ogg"));
         Write("maps/maps.json", """{ "maps": ["maps/garden/map.json", "maps/missing/map.json"] }""");
         Write("maps/garden/map.json", """
         {
@@ -79,7 +81,8 @@ public sealed class ContentReaderTests : IDisposable
         var map = Assert.Single(maps);
         Assert.Contains(_log.Errors, e => e.Contains("maps/missing/map.json"));
         Assert.Equal(("Garden", "Garden", "花园", 20), (map.SceneName, map.LocationPack.LocationName, map.DisplayName["zh"], map.defaultCoinsCount));
-        Assert.Equal(("sounds/ambient_garden.ogg", 0.6f, true), (map.AudioData!.clip, map.AudioData.volume, map.AudioData.loop));
+        Assert.Equal(("ambient_garden", 0.6f, true), (map.AudioData!.clip!.Name, map.AudioData.volume, map.AudioData.loop));
+        Assert.True(map.AudioData.clip.Length > 0);
         Assert.Equal("apple", map.LevelPreviewSprites.Single()!.Name);
         var mode = Assert.Single(map.GameModeSetups);
         Assert.Equal((MapMode.Default, 3, "maps/garden/catalogue.json", "maps/garden/scene.json"),
