@@ -1,0 +1,364 @@
+using System.Globalization;
+using System.Numerics;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Rendering;
+using Seekscape.play;
+
+namespace Seekscape.content;
+
+public sealed partial class GenerationManager
+{
+    /// <summary>A copy placed in this generation, as the overlap test sees it.</summary>
+    private readonly struct PlacedCopy(GameObject copy, Vector2 localPosition, Vector2 halfSize)
+    {
+        public GameObject Copy { get; } = copy;
+
+        /// <summary>Position relative to its block's objects holder.</summary>
+        public Vector2 LocalPosition { get; } = localPosition;
+
+        /// <summary>Half size of its rendered bounds in the scene.</summary>
+        public Vector2 HalfSize { get; } = halfSize;
+    }
+
+    private readonly List<PlacedCopy> placed = new();
+    private readonly List<int> freePlacements = new();
+    private readonly List<int> candidatePlacements = new();
+
+    /// <summary>
+    /// Chooses the template (and segment) for the next object of band <paramref name="diffId"/>: the least used, among
+    /// those the one unused for the most levels, preferring templates not yet in this level, drawn at random among
+    /// equals; it must have <c>isPair ? 2 : 1</c> free placements. A full or exhausted segment hands over to the previous
+    /// active one (wrapping round). Returns null when the band has no usable template left anywhere.
+    /// </summary>
+    internal ObjectParameters? GetMatchedObjectParameters(List<ObjectParameters> allMatched, List<ObjectParameters> working,
+        List<ObjectParameters> scratch, TemplateIndex index, List<int> activeSegments, int maxObjectsToSegment,
+        int startActiveSegmentsIndex, int diffId, out int segmentId, bool isPair, out int activeSegmentsIndex)
+    {
+        var minimalFree = isPair ? 2 : 1;
+        var k = startActiveSegmentsIndex;
+        segmentId = activeSegments[k];
+        activeSegmentsIndex = k;
+        // Moves that found nothing usable; once every active segment was tried without progress the band is over.
+        var fruitlessMoves = 0;
+        while (true)
+        {
+            CheckOverlapObjects(working, minimalFree, segmentId);
+            if (working.Count == 0 || objectsToSegment.GetValueOrDefault(segmentId) >= maxObjectsToSegment)
+            {
+                k = k == 0 ? activeSegments.Count - 1 : k - 1;
+                segmentId = activeSegments[k];
+                working.Clear();
+                var list = index.Get(segmentId, diffId);
+                if (list is null)
+                {
+                    TemplateIndex.SegmentEntry? fallback = null;
+                    foreach (var entry in index.Segments)
+                        if (entry.Get(diffId) is not null) { fallback = entry; break; }
+                    if (fallback is null)
+                    {
+                        activeSegmentsIndex = k;
+                        return null;
+                    }
+                    segmentId = fallback.SegmentId;
+                    list = fallback.Get(diffId)!;
+                    k = activeSegments.IndexOf(segmentId);
+                }
+                working.AddRange(list);
+                CheckOverlapObjects(working, minimalFree, segmentId);
+                if (working.Count == 0)
+                {
+                    if (++fruitlessMoves > activeSegments.Count)
+                    {
+                        activeSegmentsIndex = k;
+                        return null;
+                    }
+                    continue;
+                }
+            }
+
+            // The records that count: every record whose name contains N(t) of a candidate.
+            var lowestUsage = int.MaxValue;
+            var mostLevels = int.MinValue;
+            foreach (var t in working)
+            {
+                if (t.generationState?.Contain is not { } contain) continue;
+                foreach (var r in contain.Objects)
+                {
+                    if (r.usageCount < lowestUsage) lowestUsage = r.usageCount;
+                    if (r.levelsBetweenUsage > mostLevels) mostLevels = r.levelsBetweenUsage;
+                }
+            }
+            if (lowestUsage == int.MaxValue) lowestUsage = 0;
+            if (mostLevels == int.MinValue) mostLevels = 0;
+            var targetObjectUsage = isPair && lowestUsage > 0 ? lowestUsage - 1 : lowestUsage;
+
+            // The target usage grows until a candidate qualifies: everything used at most max(target, least own use).
+            var leastOwnUsage = int.MaxValue;
+            foreach (var t in working) leastOwnUsage = Math.Min(leastOwnUsage, OwnUsage(t));
+            var usageLimit = Math.Max(targetObjectUsage, leastOwnUsage);
+            scratch.Clear();
+            foreach (var t in working)
+                if (OwnUsage(t) <= usageLimit && !scratch.Contains(t)) scratch.Add(t);
+
+            // Then the level difference falls until a candidate qualifies; templates already in this level wait
+            // unless every qualified template is already in it.
+            var allPlaced = true;
+            foreach (var t in scratch)
+                if (!uniqueObjects.ContainsKey(t)) { allPlaced = false; break; }
+            var mostEligibleLevels = int.MinValue;
+            foreach (var t in scratch)
+                if (allPlaced || !uniqueObjects.ContainsKey(t)) mostEligibleLevels = Math.Max(mostEligibleLevels, OwnLevels(t));
+            var levelLimit = Math.Min(mostLevels, mostEligibleLevels);
+            var range = rangeList;
+            range.Clear();
+            foreach (var t in scratch)
+                if ((allPlaced || !uniqueObjects.ContainsKey(t)) && OwnLevels(t) >= levelLimit && !range.Contains(t)) range.Add(t);
+
+            var chosen = GetRandomObject(range);
+            working.Remove(chosen);
+
+            var segmentIndex = chosen.GetSegmentIndex(segmentId);
+            if (segmentIndex >= 0)
+            {
+                var state = chosen.generationState!;
+                var setups = chosen.segments[segmentIndex].setups;
+                var free = 0;
+                for (var i = 0; i < setups.Count && free < minimalFree; i++)
+                    if (!positionsUsages.GetValueOrDefault(state.PositionKey(i))) free++;
+                if (free >= minimalFree)
+                {
+                    activeSegmentsIndex = k;
+                    return chosen;
+                }
+            }
+            index.Remove(segmentId, diffId, chosen);
+            fruitlessMoves = 0;
+        }
+    }
+
+    private readonly List<ObjectParameters> rangeList = new();
+
+    private static int OwnUsage(ObjectParameters t) => t.generationState?.Own?.usageCount ?? 0;
+    private static int OwnLevels(ObjectParameters t) => t.generationState?.Own?.levelsBetweenUsage ?? 0;
+
+    /// <summary>
+    /// Removes, in place, the templates that cannot offer <paramref name="minimalFreePositionsCount"/> placements in the
+    /// segment once placements overlapping copies of other templates are left out. Returns the same list.
+    /// </summary>
+    internal List<ObjectParameters> CheckOverlapObjects(List<ObjectParameters> list, int minimalFreePositionsCount, int segmentId)
+    {
+        if (list.Count == 0) return list;
+        var i = 0;
+        while (i < list.Count)
+        {
+            var t = list[i];
+            var segmentIndex = t.GetSegmentIndex(segmentId);
+            if (segmentIndex < 0)
+            {
+                list.RemoveAt(i);
+                continue;
+            }
+            if (placed.Count == 0)
+            {
+                i++;
+                continue;
+            }
+            var state = t.generationState!;
+            var setups = t.segments[segmentIndex].setups;
+            var free = setups.Count - uniqueObjects.GetValueOrDefault(t);
+            var removed = false;
+            for (var p = 0; p < setups.Count; p++)
+            {
+                var blocker = FirstOverlap(t, state, segmentIndex, p, ignoreOwnCopies: true);
+                if (blocker < 0) continue;
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "Objects Overlap : {0} + {1} setup {2}",
+                    placed[blocker].Copy.Name, t.Name, FormatPosition(setups[p].position)));
+                free--;
+                if (free < minimalFreePositionsCount)
+                {
+                    list.RemoveAt(i);
+                    removed = true;
+                    break;
+                }
+            }
+            if (!removed) i++;
+        }
+        return list;
+    }
+
+    /// <summary>A uniformly drawn template of the list; its placement indices are registered as unused unless known.</summary>
+    internal ObjectParameters GetRandomObject(List<ObjectParameters> list)
+    {
+        var t = list[Rng.Range(0, list.Count)];
+        var state = t.generationState!;
+        foreach (var s in t.segments)
+            for (var i = 0; i < s.setups.Count; i++)
+                positionsUsages.TryAdd(state.PositionKey(i), false);
+        return t;
+    }
+
+    /// <summary>
+    /// Places a copy of <paramref name="t"/> at one of its free placements in the segment that overlaps no copy placed
+    /// so far, preferring placements used at most <paramref name="defaultTargetUsagesCount"/> times. Returns null when
+    /// every free placement overlaps.
+    /// </summary>
+    internal GameObject? InstantiateFindObjectActor(ObjectParameters t, int segmentId, int defaultTargetUsagesCount)
+    {
+        var target = defaultTargetUsagesCount;
+        var segmentIndex = t.GetSegmentIndex(segmentId);
+        var block = segmentId >= 0 && segmentId < levelBlocks.Count ? levelBlocks[segmentId] : null;
+        if (segmentIndex < 0 || block is null || block.IsDestroyed)
+        {
+            Log.Error(segmentIndex < 0
+                ? $"{t.Name} has no placements in segment {segmentId}."
+                : $"The map scene has no block {segmentId} to place {t.Name} in.");
+            return null;
+        }
+        var state = t.generationState!;
+        var setups = t.segments[segmentIndex].setups;
+        freePlacements.Clear();
+        for (var i = 0; i < setups.Count; i++)
+            if (!positionsUsages.GetValueOrDefault(state.PositionKey(i))) freePlacements.Add(i);
+        if (freePlacements.Count == 0) return AllOverlapped();
+        candidatePlacements.Clear();
+        candidatePlacements.AddRange(freePlacements);
+
+        var p = candidatePlacements[Rng.Range(0, candidatePlacements.Count)];
+        if (placed.Count > 0)
+        {
+            int blocker;
+            while ((blocker = FirstOverlap(t, state, segmentIndex, p, ignoreOwnCopies: false)) >= 0)
+            {
+                Log.Warning("Objects Overlap : " + placed[blocker].Copy.Name + " + " + t.Name);
+                candidatePlacements.Remove(p);
+                freePlacements.Remove(p);
+                if (candidatePlacements.Count == 0 || freePlacements.Count == 0) return AllOverlapped();
+                p = candidatePlacements[Rng.Range(0, candidatePlacements.Count)];
+            }
+        }
+
+        var record = PlacementRecord(state, p);
+        while (record.usageCount > target)
+        {
+            candidatePlacements.Remove(p);
+            if (candidatePlacements.Count == 0)
+            {
+                target++;
+                candidatePlacements.AddRange(freePlacements);
+            }
+            p = candidatePlacements[Rng.Range(0, candidatePlacements.Count)];
+            // A placement drawn again for its lower use must not overlap either, or two objects could end up on
+            // top of each other.
+            int blocker;
+            while (placed.Count > 0 && (blocker = FirstOverlap(t, state, segmentIndex, p, ignoreOwnCopies: false)) >= 0)
+            {
+                Log.Warning("Objects Overlap : " + placed[blocker].Copy.Name + " + " + t.Name);
+                candidatePlacements.Remove(p);
+                freePlacements.Remove(p);
+                if (freePlacements.Count == 0) return AllOverlapped();
+                if (candidatePlacements.Count == 0)
+                {
+                    target++;
+                    candidatePlacements.AddRange(freePlacements);
+                }
+                p = candidatePlacements[Rng.Range(0, candidatePlacements.Count)];
+            }
+            record = PlacementRecord(state, p);
+        }
+
+        record.usageCount++;
+        positionsUsages[state.PositionKey(p)] = true;
+        return PlaceCopy(t, setups[p], block);
+    }
+
+    private static GameObject? AllOverlapped()
+    {
+        Log.Error("CreateFindObjectActor method about to return NULL as result\nThe reason is : setups.count = 0, all setups overlapped");
+        return null;
+    }
+
+    private data.ObjectPositionUsage PlacementRecord(TemplateGenerationState state, int placementIndex)
+    {
+        var name = state.PlacementName(placementIndex);
+        return history.FindPlacement(name) ?? history.AddPlacement(name);
+    }
+
+    private GameObject PlaceCopy(ObjectParameters t, Setup setup, FindObjectLevelBlock block)
+    {
+        var copy = GameObject.Instantiate(t.GameObject, block.ObjectsHolder);
+        copy.Transform.LocalPosition = setup.position;
+        if (setup.scale != 1f) copy.Transform.LocalScale = t.Transform.LocalScale * setup.scale;
+        if (setup.rotation != 0f) copy.Transform.LocalRotationZ = setup.rotation;
+        var renderer = copy.GetComponent<SpriteRenderer>() ?? copy.AddComponent<SpriteRenderer>();
+        renderer.SortingOrder = setup.sortingOrder;
+        if (setup.sprite is not null) renderer.Sprite = setup.sprite;
+        copy.SetActive(true);
+        var half = renderer.Sprite is null ? Vector2.Zero : new Vector2(renderer.Bounds.Extents.X, renderer.Bounds.Extents.Y);
+        placed.Add(new PlacedCopy(copy, new Vector2(setup.position.X, setup.position.Y), half));
+        return copy;
+    }
+
+    /// <summary>
+    /// The first placed copy (by placing order) that the placement overlaps, or -1; with <paramref name="ignoreOwnCopies"/>
+    /// copies whose name contains the template's name are passed over. Results are kept for the generation.
+    /// </summary>
+    private int FirstOverlap(ObjectParameters t, TemplateGenerationState state, int segmentIndex, int setupIndex, bool ignoreOwnCopies)
+    {
+        ref var checks = ref state.Checks(t, segmentIndex, setupIndex);
+        var setup = t.segments[segmentIndex].setups[setupIndex];
+        var own = HalfSizeOf(t, setup);
+        var position = new Vector2(setup.position.X, setup.position.Y);
+        if (ignoreOwnCopies)
+        {
+            if (checks.BlockedByOther >= 0) return checks.BlockedByOther;
+            for (var c = checks.TestedOthers; c < placed.Count; c++)
+            {
+                if (CopyNameContainsTemplateName(state, c)) continue;
+                if (!Overlaps(position, own, placed[c])) continue;
+                checks.BlockedByOther = c;
+                break;
+            }
+            checks.TestedOthers = placed.Count;
+            return checks.BlockedByOther;
+        }
+        if (checks.BlockedByAny >= 0) return checks.BlockedByAny;
+        for (var c = checks.TestedAll; c < placed.Count; c++)
+        {
+            if (!Overlaps(position, own, placed[c])) continue;
+            checks.BlockedByAny = c;
+            break;
+        }
+        checks.TestedAll = placed.Count;
+        return checks.BlockedByAny;
+    }
+
+    /// <summary>
+    /// The overlap test: the larger of the two half-sizes in each axis, measured from the copy's block-local position
+    /// to the placement's authored one; a distance equal to it still overlaps.
+    /// </summary>
+    private static bool Overlaps(Vector2 position, Vector2 ownHalfSize, in PlacedCopy copy)
+    {
+        var ex = MathF.Max(ownHalfSize.X, copy.HalfSize.X);
+        var ey = MathF.Max(ownHalfSize.Y, copy.HalfSize.Y);
+        return MathF.Abs(copy.LocalPosition.X - position.X) <= ex && MathF.Abs(copy.LocalPosition.Y - position.Y) <= ey;
+    }
+
+    /// <summary>Half size of the placement's own sprite, unscaled (the template's sprite when the placement has none).</summary>
+    private static Vector2 HalfSizeOf(ObjectParameters t, Setup setup)
+    {
+        var sprite = setup.sprite ?? t.GetComponent<SpriteRenderer>()?.Sprite;
+        return sprite is null ? Vector2.Zero : sprite.Size * 0.5f;
+    }
+
+    private bool CopyNameContainsTemplateName(TemplateGenerationState state, int copyIndex)
+    {
+        var flags = state.CopyNameContainsMine;
+        while (flags.Count <= copyIndex)
+            flags.Add(placed[flags.Count].Copy.Name.Contains(state.TemplateName, StringComparison.Ordinal));
+        return flags[copyIndex];
+    }
+
+    private static string FormatPosition(Vector3 p) =>
+        string.Format(CultureInfo.InvariantCulture, "({0:F2}, {1:F2}, {2:F2})", p.X, p.Y, p.Z);
+}

@@ -1,0 +1,219 @@
+using Seekscape.data;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.flow;
+using Seekscape.play;
+
+namespace Seekscape.content;
+
+/// <summary>
+/// Builds every level: makes sure the map's object catalogue is loaded, indexes its templates by active segment and
+/// difficulty band, plans each band's pairs and singles, chooses templates and placements (steered by the player's
+/// usage history), places the copies under their blocks, attaches an actor to each and makes one list entry per
+/// distinct template. It raises <see cref="OnGenerationCompleted"/> when everything is placed; the level controller
+/// then takes over <see cref="FindObjectActors"/> and <see cref="ObjectViews"/>.
+/// </summary>
+public sealed partial class GenerationManager : Component
+{
+    private static GenerationManager? instance;
+
+    /// <summary>The template of a list entry per game mode (authored).</summary>
+    public List<GameModeObjectView> gameModeObjectViews = new();
+
+    private MapConfiguration? currentMapConfiguration;
+    private MapConfigurationReference? currentMapConfigurationReference;
+    private LevelSetup currentLevelAsset = new();
+    private GameModeSetup? currentGameModeSetup;
+    private GameModes currentGameMode;
+    private MapMode currentMapMode;
+    private int currentGameModeMapId;
+    private List<FindObjectLevelBlock> levelBlocks = new();
+    private Transform? objectViewsHolder;
+    private GameObject? currentObjectViewTemplate;
+    private List<FindObjectActor> findObjectActors = new();
+    private List<FindObjectView> objectViews = new();
+    private List<ObjectParameters> findObjectParameters = new();
+    private readonly Dictionary<ObjectParameters, int> uniqueObjects = new();
+    private readonly Dictionary<string, int> objectUsageCount = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> positionsUsages = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, int> objectsToSegment = new();
+
+    // A catalogue load is on its way for currentMapConfigurationReference.
+    private bool catalogueLoading;
+
+    private event Action? OnMapConfigurationLoaded;
+
+    /// <summary>Raised once when a generation has placed everything (also when it could place nothing).</summary>
+    public event Action? OnGenerationCompleted;
+
+    /// <summary>The single generator; reading it when none exists makes a scene object "GenerationManager" with one.</summary>
+    public static GenerationManager Instance => Singleton.GetOrCreate(ref instance);
+
+    /// <summary>Actors placed by the last generation, in creation order.</summary>
+    public List<FindObjectActor> FindObjectActors => findObjectActors;
+
+    /// <summary>List entries of the last generation; position = view id.</summary>
+    public List<FindObjectView> ObjectViews => objectViews;
+
+    public GameObject? CurrentObjectViewTemplate => currentObjectViewTemplate;
+    public GameModes CurrentGameMode => currentGameMode;
+    public LevelSetup CurrentLevelAsset => currentLevelAsset;
+
+    internal MapConfiguration? CurrentMapConfiguration => currentMapConfiguration;
+    internal MapConfigurationReference? CurrentMapConfigurationReference => currentMapConfigurationReference;
+    internal GameModeSetup? CurrentGameModeSetup => currentGameModeSetup;
+    internal List<ObjectParameters> FindObjectParameters => findObjectParameters;
+    internal IReadOnlyDictionary<ObjectParameters, int> UniqueObjects => uniqueObjects;
+    internal IReadOnlyDictionary<string, int> ObjectUsageCount => objectUsageCount;
+    internal IReadOnlyDictionary<string, bool> PositionsUsages => positionsUsages;
+    internal IReadOnlyDictionary<int, int> ObjectsToSegment => objectsToSegment;
+
+    protected override void Awake()
+    {
+        if (!Singleton.IsLive(instance)) instance = this;
+        if (ReferenceEquals(instance, this)) GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    /// <summary>A level setup that takes the configuration's values (its band list and segment flags are shared, not copied).</summary>
+    public LevelSetup SetupLevelConfiguration(LevelDifficultyConfig targetConfig)
+    {
+        currentLevelAsset = new LevelSetup
+        {
+            difficulties = targetConfig.difficulties,
+            segments = targetConfig.segments,
+            pairObjectsPercentage = targetConfig.pairObjectsPercentage,
+            focusLevelBlock = targetConfig.focusLevelBlock,
+            openSegmentId = targetConfig.openSegmentId,
+            openSegmentMapId = targetConfig.openSegmentMapId,
+            isTimerEnabled = targetConfig.isTimerEnabled,
+            timeToLevel = targetConfig.timeToLevel,
+            gameMode = targetConfig.gameMode,
+            mapMode = targetConfig.mapMode,
+        };
+        return currentLevelAsset;
+    }
+
+    /// <summary>
+    /// Starts a generation and returns at once. The result is announced by <see cref="OnGenerationCompleted"/>: at once
+    /// when the catalogue is loaded, otherwise in the frame its load completes. Join the event before calling.
+    /// </summary>
+    public void Generation(LevelSetup currentLevelAsset, List<FindObjectLevelBlock> levelBlocks, Transform? objectViewsHolder)
+    {
+        this.currentLevelAsset = currentLevelAsset ?? new LevelSetup();
+        this.levelBlocks = levelBlocks ?? new List<FindObjectLevelBlock>();
+        this.objectViewsHolder = objectViewsHolder;
+        currentGameMode = this.currentLevelAsset.gameMode;
+        currentMapMode = this.currentLevelAsset.mapMode;
+
+        if (!TryGetCurrentMap(out var map, out var mapId))
+        {
+            CompleteWithoutObjects();
+            return;
+        }
+        var entry = FindGameModeSetup(map, currentMapMode);
+        if (entry is null || ProgressOf(mapId).isMapCompleted) entry = FindGameModeSetup(map, MapMode.Default);
+        if (entry?.MapConfigurationReference is not { } reference)
+        {
+            Log.Error($"Map {mapId} has no object catalogue for map mode {currentMapMode} nor for {MapMode.Default}.");
+            CompleteWithoutObjects();
+            return;
+        }
+        currentGameModeSetup = entry;
+
+        if (currentMapConfiguration is not null && !catalogueLoading && ReferenceEquals(currentMapConfigurationReference, reference))
+        {
+            GenerateLevel();
+            return;
+        }
+
+        OnMapConfigurationLoaded -= GenerateLevel;
+        OnMapConfigurationLoaded += GenerateLevel;
+        if (catalogueLoading && ReferenceEquals(currentMapConfigurationReference, reference)) return;
+        var loader = AssetLoader.Instance;
+        // Only a catalogue that actually arrived is given back; a load still on its way is given back when it lands.
+        if (currentMapConfigurationReference is not null && currentMapConfiguration is not null)
+            loader.ReleaseAsset(currentMapConfigurationReference);
+        currentMapConfiguration = null;
+        currentMapConfigurationReference = reference;
+        catalogueLoading = true;
+        loader.LoadAsset(reference, op => OnCatalogueLoaded(reference, op.Result));
+    }
+
+    private void OnCatalogueLoaded(MapConfigurationReference reference, MapConfiguration? catalogue)
+    {
+        if (!ReferenceEquals(reference, currentMapConfigurationReference))
+        {
+            // Another catalogue was asked for meanwhile.
+            if (catalogue is not null) AssetLoader.Instance.ReleaseAsset(reference);
+            return;
+        }
+        catalogueLoading = false;
+        currentMapConfiguration = catalogue;
+        if (catalogue is null) Log.Error($"The object catalogue {reference.Path} could not be loaded.");
+        OnMapConfigurationLoaded?.Invoke();
+    }
+
+    private static GameModeSetup? FindGameModeSetup(LevelSequenceSetup map, MapMode mode)
+    {
+        foreach (var entry in map.GameModeSetups)
+            if (entry is not null && entry.MapMode == mode) return entry;
+        return null;
+    }
+
+    private static bool TryGetCurrentMap(out LevelSequenceSetup map, out int mapId)
+    {
+        map = null!;
+        mapId = 0;
+        var scene = SceneController.Instance;
+        if (scene is null)
+        {
+            Log.Error("Level generation needs the scene controller's map sequence; there is none.");
+            return false;
+        }
+        mapId = scene.currentMapId;
+        if (mapId < 0 || mapId >= scene.levelSequence.Length || scene.levelSequence[mapId] is null)
+        {
+            Log.Error($"Map {mapId} is not in the map sequence ({scene.levelSequence.Length} maps).");
+            return false;
+        }
+        map = scene.levelSequence[mapId];
+        return true;
+    }
+
+    /// <summary>The map's progress record; a blank record (not stored) when the player data has none for it.</summary>
+    private static Progress ProgressOf(int mapId)
+    {
+        var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
+        if (records is not null && mapId >= 0 && mapId < records.Count && records[mapId] is { } progress) return progress;
+        Log.Warning($"No progress record for map {mapId}; a blank one is used.");
+        return new Progress { segment = new SegmentProgress() };
+    }
+
+    /// <summary>Ends a generation that cannot place anything: empty lists, and the completion is still announced.</summary>
+    private void CompleteWithoutObjects()
+    {
+        OnMapConfigurationLoaded -= GenerateLevel;
+        ResetLists();
+        OnGenerationCompleted?.Invoke();
+    }
+
+    private void ResetLists()
+    {
+        findObjectActors.Clear();
+        findObjectParameters.Clear();
+        objectViews.Clear();
+        findObjectActors = new List<FindObjectActor>();
+        findObjectParameters = new List<ObjectParameters>();
+        objectViews = new List<FindObjectView>();
+        uniqueObjects.Clear();
+        objectUsageCount.Clear();
+        positionsUsages.Clear();
+        objectsToSegment.Clear();
+        placed.Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+}
