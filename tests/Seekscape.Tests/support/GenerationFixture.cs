@@ -78,10 +78,21 @@ public sealed class GenerationFixture
     public ObjectParameters Template(string name, params (int segment, int band, Vector2[] positions)[] segments) =>
         Template(name, 0.5f, segments);
 
-    public ObjectParameters Template(string name, float size, params (int segment, int band, Vector2[] positions)[] segments)
+    public ObjectParameters Template(string name, float size, params (int segment, int band, Vector2[] positions)[] segments) =>
+        TemplateIn(Catalogue, name, size, segments);
+
+    /// <summary>A catalogue of its own (with its own inactive holder), filled with <see cref="TemplateIn"/>.</summary>
+    public MapConfiguration NewCatalogue(string name)
+    {
+        var holder = new GameObject(name);
+        holder.SetActive(false);
+        return new MapConfiguration { Holder = holder };
+    }
+
+    public ObjectParameters TemplateIn(MapConfiguration catalogue, string name, float size, params (int segment, int band, Vector2[] positions)[] segments)
     {
         var sprite = SpriteOf(size, size);
-        var go = World.CreateObject(name, _templatesHolder.Transform);
+        var go = World.CreateObject(name, (catalogue.Holder ?? _templatesHolder).Transform);
         go.SetActive(false);
         go.AddComponent<SpriteRenderer>().Sprite = sprite;
         var t = go.AddComponent<ObjectParameters>();
@@ -93,7 +104,7 @@ public sealed class GenerationFixture
                 difficulty = band,
                 setups = positions.Select((p, i) => new Setup { position = new Vector3(p, 0), sortingOrder = 10 + i, sprite = sprite }).ToList(),
             });
-        Catalogue.templates.Add(go);
+        catalogue.templates.Add(go);
         return t;
     }
 
@@ -111,14 +122,18 @@ public sealed class GenerationFixture
     }
 
     /// <summary>Runs one generation to its end (the first one waits a frame for the catalogue).</summary>
-    public Result Generate(LevelSetup setup)
+    public Result Generate(LevelSetup setup) => Generate(setup, out _);
+
+    /// <summary>Runs one generation to its end; <paramref name="framesWaited"/> tells how many frames it took.</summary>
+    public Result Generate(LevelSetup setup, out int framesWaited)
     {
         var generator = GenerationManager.Instance;
         var completed = 0;
         void Done() => completed++;
         generator.OnGenerationCompleted += Done;
         generator.Generation(setup, Blocks, ViewsHolder);
-        for (var frames = 0; completed == 0 && frames < 5; frames++) World.Step(1f / 60f);
+        framesWaited = 0;
+        for (; completed == 0 && framesWaited < 5; framesWaited++) World.Step(1f / 60f);
         generator.OnGenerationCompleted -= Done;
         if (completed != 1) throw new InvalidOperationException($"Generation completed {completed} times.");
         return new Result(this, generator);
