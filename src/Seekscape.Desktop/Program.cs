@@ -2,6 +2,7 @@ using Seekscape.Desktop;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.MonoGame.Hosting;
+using Seekscape.Engine.MonoGame.Media;
 using Seekscape.Engine.MonoGame.UI;
 using Seekscape.Engine.Platform;
 using Seekscape.Engine.Storage;
@@ -54,7 +55,7 @@ try
         DeterministicClock = options.QuitAfterSeconds is not null,
     };
     using var host = new GameHost(world, hostOptions);
-    UIDrawPass.AddTo(host);
+    MediaBackend.Install(host, UIDrawPass.AddTo(host));
     host.Run();
     host.QuitWorld();
     return host.ExitCode;

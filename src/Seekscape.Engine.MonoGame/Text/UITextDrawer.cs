@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Seekscape.Engine.MonoGame.Drawing;
+using Seekscape.Engine.MonoGame.UI;
 using Seekscape.Engine.UI;
 using NVector2 = System.Numerics.Vector2;
 
@@ -11,9 +12,15 @@ namespace Seekscape.Engine.MonoGame.Text;
 /// <see cref="UI.Text"/> carry their layout (<see cref="TextRunInfo"/>) and are drawn glyph by glyph where it says;
 /// a bare run from another graphic is laid out on the spot on one line in the default face.
 /// </summary>
-public sealed class UITextDrawer
+public sealed class UITextDrawer : IUITextDrawer
 {
     private readonly Engine.Text.TextLayout _scratch = new();
+
+    public void DrawText(SpriteBatch batch, in UIDrawCommand command, UIDrawPass pass)
+    {
+        var top = pass.ToView(new NVector2(0, 0)).Y;   // the view's height: screen y 0 is the view's bottom row
+        Draw(batch, command, (int)MathF.Round(top));
+    }
 
     /// <param name="viewHeight">Height of the view in pixels, to turn the command's y-up screen positions into view positions.</param>
     public void Draw(SpriteBatch batch, in UIDrawCommand command, int viewHeight)

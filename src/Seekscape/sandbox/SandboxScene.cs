@@ -72,7 +72,7 @@ public static class SandboxScene
         slab.DrawSize = SlabSize;
         Picture(ProbeObject, ProbeObjectPosition, 51, 1f);
         Sprite("Flag", new Sprite(MakeFlag(), pixelsPerUnit: PixelsPerUnit), FlagPosition, 51);
-        SandboxUI.Build();
+        SandboxMedia.Build(SandboxUI.Build());
     }
 
     private static SpriteRenderer Sprite(string name, Sprite sprite, Vector3 position, int order)
