@@ -113,5 +113,25 @@ public class RectTransformTests : UITest
         Near(Screen(-200, 0), Pos(e));
     }
 
+    [Fact]
+    public void A_copy_made_under_another_parent_keeps_its_anchors_and_anchored_position()
+    {
+        var small = Element("small", new Vector2(200, 200), new Vector2(-400, 0));
+        var big = Element("big", new Vector2(1000, 600), new Vector2(200, 0));
+        var card = Element("card", small, new Vector2(50, 50));
+        card.AnchorMin = card.AnchorMax = new Vector2(1, 1); // pinned to the parent's top-right corner
+        card.AnchoredPosition = new Vector2(-10, -10);
+        var clicks = 0;
+        var button = card.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(() => clicks++);
+
+        var copy = World.Instantiate(card.GameObject, big.Transform).GetComponent<RectTransform>()!;
+
+        Assert.Equal(new Vector2(-10, -10), copy.AnchoredPosition);
+        Near(Screen(200 + 500 - 10, 300 - 10), Pos(copy)); // big's top-right corner, 10 in
+        Assert.Equal(0, copy.GetComponent<Button>()!.OnClick.ListenerCount); // listeners stay with the template
+        Near(Screen(-400 + 100 - 10, 100 - 10), Pos(card));
+    }
+
     private static Vector2 Pos(RectTransform rt) => new(rt.Transform.Position.X, rt.Transform.Position.Y);
 }
