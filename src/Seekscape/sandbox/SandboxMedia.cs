@@ -14,13 +14,12 @@ namespace Seekscape.Sandbox;
 
 /// <summary>
 /// Texts, particles and sound of the sandbox: a title in Chinese and English across the top of the panel (with a
-/// coloured word), a centred label on the pulsing button, a wrapped mixed-language caption at the panel's bottom,
+/// coloured word), a mixed-language caption at the panel's bottom,
 /// a world text over the slab, and on every press of the button a burst of particles in the world and a tap sound.
 /// </summary>
 public static class SandboxMedia
 {
     public const string Title = "寻物乐园 <color=#E8532F>Seekscape</color> 找到所有物品";
-    public const string ButtonLabel = "点我 Tap";
 
     public static void Build(Canvas canvas)
     {
@@ -30,10 +29,6 @@ public static class SandboxMedia
 
         var title = Label("Title", panel, new Vector2(80, 12), new Vector2(1080, 70), Title, 52, TextAnchor.MiddleLeft);
         title.Color = Color.FromBytes(60, 40, 30);
-
-        var label = Label("Label", button, Vector2.Zero, Vector2.Zero, ButtonLabel, 64, TextAnchor.MiddleCenter);
-        label.RectTransform.StretchToParent();
-        label.Color = Color.White;
 
         var caption = Label("Caption", panel, new Vector2(80, 925), new Vector2(1080, 70), "", 30, TextAnchor.UpperLeft);
         caption.Color = Color.FromBytes(80, 60, 50);
