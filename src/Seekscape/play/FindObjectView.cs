@@ -19,6 +19,12 @@ public sealed class FindObjectView : Component
     /// <summary>The entry's background; its sprite's proportions set the entry's width.</summary>
     public Image? background;
 
+    /// <summary>The object's name, shown instead of the picture in the text game mode.</summary>
+    public Text? objectDescription;
+
+    /// <summary>The number of copies still to find.</summary>
+    public Text? objectsCount;
+
     /// <summary>The "done" overlay, shown once no copies remain.</summary>
     public GameObject? objectDone;
 
@@ -39,10 +45,10 @@ public sealed class FindObjectView : Component
     public int ViewId => viewId;
     public Image? Background => background;
 
-    /// <summary>The object's name as the entry shows it (text game mode).</summary>
+    /// <summary>The object's name as the entry shows it (text game mode), also without a text part.</summary>
     public string DescriptionText => descriptionText;
 
-    /// <summary>The number of copies as the entry shows it.</summary>
+    /// <summary>The number of copies as the entry shows it, also without a text part.</summary>
     public string CountText => countText;
 
     /// <summary>Picture entry (picture and line game modes).</summary>
@@ -59,7 +65,7 @@ public sealed class FindObjectView : Component
     public void Setup(int id, string objectDescription, int objectsCount)
     {
         descriptionText = objectDescription ?? "";
-        ShowDescription();
+        if (this.objectDescription is { IsDestroyed: false } label) label.Value = descriptionText;
         SetupViewSize();
         viewId = id;
         SetObjectsCount(objectsCount);
@@ -89,7 +95,7 @@ public sealed class FindObjectView : Component
     {
         count = objectsCount;
         countText = objectsCount.ToString(CultureInfo.InvariantCulture);
-        ShowCount();
+        if (this.objectsCount is { IsDestroyed: false } label) label.Value = countText;
         // Once shown the overlay stays: an entry whose count reached zero leaves the list.
         if (objectsCount == 0) objectDone?.SetActive(true);
     }
@@ -104,8 +110,4 @@ public sealed class FindObjectView : Component
     {
         if (!IsDestroyed) GameObject.Destroy(GameObject);
     }
-
-    // Text graphics arrive with the UI text component; until then the entry keeps what it would show.
-    private void ShowCount() { }
-    private void ShowDescription() { }
 }

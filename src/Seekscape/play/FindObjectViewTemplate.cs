@@ -9,7 +9,7 @@ namespace Seekscape.play;
 
 /// <summary>
 /// Builds the list-entry templates the generator copies for every distinct object: a nine-sliced background, the
-/// picture (picture modes) or the name (text mode), a count badge in the lower right corner and a "done" overlay
+/// picture (picture modes) or the name (text mode), a count badge with its digits in the lower right corner and a "done" overlay
 /// with a check mark. The templates are inactive; copies are switched on by the generator.
 /// </summary>
 public static class FindObjectViewTemplate
@@ -61,6 +61,22 @@ public static class FindObjectViewTemplate
             image.RaycastTarget = false;
             entry.view = image;
         }
+        else
+        {
+            var name = Child(root, "Description", Vector2.Zero);
+            var nameRect = name.GetComponent<RectTransform>()!;
+            nameRect.StretchToParent();
+            nameRect.OffsetMin = new Vector2(EntryBorder, EntryBorder * 0.5f);
+            nameRect.OffsetMax = new Vector2(-EntryBorder, -EntryBorder * 0.5f);
+            var label = name.AddComponent<Text>();
+            label.Alignment = TextAnchor.MiddleCenter;
+            label.Color = new Color(0.16f, 0.12f, 0.08f, 1f);
+            label.Bold = true;
+            label.BestFit = true;
+            label.MinSize = 20f;
+            label.MaxSize = 44f;
+            entry.objectDescription = label;
+        }
 
         var badge = Child(root, "Count", new Vector2(BadgeSize, BadgeSize));
         var badgeRect = badge.GetComponent<RectTransform>()!;
@@ -69,6 +85,15 @@ public static class FindObjectViewTemplate
         var badgeImage = badge.AddComponent<Image>();
         badgeImage.Color = new Color(0.12f, 0.2f, 0.42f, 0.92f);
         badgeImage.RaycastTarget = false;
+        var digits = Child(badge, "Digits", Vector2.Zero);
+        digits.GetComponent<RectTransform>()!.StretchToParent();
+        var count = digits.AddComponent<Text>();
+        count.Alignment = TextAnchor.MiddleCenter;
+        count.Bold = true;
+        count.FontSize = 32f;
+        count.Wrap = false;
+        count.Color = Color.White;
+        entry.objectsCount = count;
 
         var done = Child(root, "Done", Vector2.Zero);
         done.GetComponent<RectTransform>()!.StretchToParent();

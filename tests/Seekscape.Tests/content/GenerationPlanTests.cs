@@ -244,8 +244,8 @@ public sealed class GenerationPlanTests : IDisposable
         var plainActor = text.Actors.Single(a => a.Name.StartsWith("Plain"));
         Assert.Same(plain.GetIcon(GameModes.Default)!.objectView, plainActor.uiViewSprite);
         var entry = text.Views.Single(v => v.ViewId == plainActor.ViewId);
-        Assert.Equal(plainActor.Name, entry.objectDescription);
-        Assert.Matches(@"^Plain\(Clone\)_ID_\d$", entry.objectDescription);
+        Assert.Equal(plainActor.Name, entry.DescriptionText);
+        Assert.Matches(@"^Plain\(Clone\)_ID_\d$", entry.DescriptionText);
         Assert.Null(entry.viewSprite);
         f.ClearLevel(text);
 
@@ -269,7 +269,7 @@ public sealed class GenerationPlanTests : IDisposable
         {
             Assert.Equal(v, result.Views[v].ViewId);
             Assert.Equal(result.CountOf(firstSeen[v]), result.Views[v].count);
-            Assert.Equal(result.CountOf(firstSeen[v]).ToString(), result.Views[v].countText);
+            Assert.Equal(result.CountOf(firstSeen[v]).ToString(), result.Views[v].CountText);
             Assert.Same(f.ViewsHolder, result.Views[v].Transform.Parent);
             Assert.True(result.Views[v].GameObject.ActiveSelf);
         }

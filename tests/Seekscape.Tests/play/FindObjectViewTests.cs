@@ -50,6 +50,7 @@ public sealed class FindObjectViewTests : PlayScene
         var view = Entry(GameModes.Text, Blank(480, 140));
         view.Setup(0, "Teapot", 2);
         Assert.Equal("Teapot", view.DescriptionText);
+        Assert.Equal("Teapot", view.objectDescription!.Value);
         Assert.Equal(new Vector2(480, 140), view.GetComponent<RectTransform>()!.Size);
         Assert.Null(view.view);
         Assert.Null(view.viewSprite);
@@ -61,13 +62,13 @@ public sealed class FindObjectViewTests : PlayScene
     {
         var view = Entry(GameModes.Default, Blank(160, 160));
         view.Setup(1, Blank(10, 10), 12);
-        Assert.Equal((12, "12"), (view.count, view.CountText));
+        Assert.Equal((12, "12", "12"), (view.count, view.CountText, view.objectsCount!.Value));
         Assert.False(view.objectDone!.ActiveSelf);
 
         view.SetObjectsCount(1);
         Assert.False(view.objectDone.ActiveSelf);
         view.SetObjectsCount(0);
-        Assert.Equal("0", view.CountText);
+        Assert.Equal("0", view.objectsCount.Value);
         Assert.True(view.objectDone.ActiveSelf);
         view.SetObjectsCount(3);
         Assert.True(view.objectDone.ActiveSelf);
@@ -91,11 +92,13 @@ public sealed class FindObjectViewTests : PlayScene
         b.Setup(1, Blank(100, 100), 2);
 
         Assert.Same(a.GameObject, a.view!.GameObject.Transform.Parent!.GameObject);
+        Assert.Equal(("0", "2"), (a.objectsCount!.Value, b.objectsCount!.Value));
         Assert.True(a.objectDone!.ActiveSelf);
         Assert.False(b.objectDone!.ActiveSelf);
         var original = template.GetComponent<FindObjectView>()!;
         Assert.Null(original.view!.Sprite);
         Assert.False(original.objectDone!.ActiveSelf);
+        Assert.Equal("", original.objectsCount!.Value);
         Assert.False(template.ActiveSelf);
     }
 
