@@ -96,14 +96,6 @@ public static class SandboxUI
             pulse.Set(Tween.Sequence().Append(buttonRect.TweenScale(1.15f, 0.15f)).Append(buttonRect.TweenScale(1f, 0.15f)));
         });
 
-        var label = TopLeft("Label", buttonRect, Vector2.Zero, Vector2.Zero);
-        label.StretchToParent();
-        var text = label.GameObject.AddComponent<Text>();
-        text.Value = "Press 按下";
-        text.FontSize = 64;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-
         BuildSpotlight(panel);
         BuildRow(canvas);
         return canvas;
