@@ -44,6 +44,25 @@ public class DrawListTests : UITest
         Assert.Equal(8, Build().Count);
     }
 
+    [Theory]
+    [InlineData(100f, 64f, 32f)]  // one sprite pixel, one unit
+    [InlineData(50f, 128f, 64f)]  // half as many pixels a unit: twice as big
+    public void Native_size_and_kept_aspect_follow_the_sprite(float pixelsPerUnit, float w, float h)
+    {
+        var rt = Element("icon", new Vector2(400, 400));
+        var image = With<Image>(rt);
+        image.Sprite = new Sprite(Atlas, new Rect(0, 0, 64, 32), pixelsPerUnit: pixelsPerUnit);
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(w, h), rt.Rect.Size);
+
+        rt.SizeDelta = new Vector2(400, 400);
+        image.PreserveAspect = true;
+        var q = Build().Single();
+        // A 2:1 picture in a square: full width, half height, centred on the pivot.
+        Assert.Equal(new Vector2(540 - 150, 960 - 75), q.P0);
+        Assert.Equal(new Vector2(540 + 150, 960 + 75), q.P2);
+    }
+
     [Fact]
     public void Filled_images_show_their_fill_amount()
     {

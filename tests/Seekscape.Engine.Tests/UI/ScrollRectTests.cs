@@ -130,4 +130,13 @@ public class ScrollRectTests : UITest
         Assert.Equal(-250f, X, 2);
         Assert.Equal(new Vector2(0.25f * 0.5f, 0), handle.AnchorMin);
     }
+
+    [Fact]
+    public void The_wheel_scrolls_a_horizontal_list_sideways()
+    {
+        World.Input.Next.MousePosition = Centre;
+        World.Input.Next.WheelNotches = -2; // toward the player: show what lies further along
+        World.Step(Frame);
+        Assert.Equal(-2 * _scroll.ScrollSensitivity, X, 2);
+    }
 }
