@@ -1,0 +1,154 @@
+using System.Text.Json.Nodes;
+using Seekscape.Authoring.Maps;
+
+namespace Seekscape.Authoring.Tests;
+
+public class CheckTests
+{
+    private static (int Exit, string[] Lines) Check(AssetStore assets)
+    {
+        var output = new StringWriter();
+        int exit = Program.RunCheck(assets, output);
+        return (exit, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Committed_content_passes_with_three_maps_in_the_counts_line()
+    {
+        var (exit, lines) = Check(AssetStore.Locate(null));
+        Assert.True(exit == 0, string.Join("\n", lines.Take(20)));
+        var last = lines[^1];
+        Assert.Matches(@"^content: maps=3 blocks=\d+ levels=\d+ templates=\d+ placements=\d+ faults=0$", last);
+        var blocks = int.Parse(System.Text.RegularExpressions.Regex.Match(last, @"blocks=(\d+)").Groups[1].Value);
+        var templates = int.Parse(System.Text.RegularExpressions.Regex.Match(last, @"templates=(\d+)").Groups[1].Value);
+        Assert.InRange(blocks, 15, 24);
+        Assert.True(templates >= 180, last);
+    }
+
+    private const string Cat = "maps/garden/catalogue.json";
+    private const string Scene = "maps/garden/scene.json";
+    private const string Map = "maps/garden/map.json";
+
+    private static JsonNode Setup0(JsonNode cat, int template) => cat["templates"]![template]!["segments"]![0]!["setups"]![0]!;
+
+    /// <summary>Each case breaks one thing in a copy and names the file and words the fault line must carry.</summary>
+    public static TheoryData<string, string, string> Breaks => new()
+    {
+        { "placement moved out of its block", Cat, "placement outside its block" },
+        { "template renamed to contain another's name", Cat, "contains the name of templates[" },
+        { "template name with a parenthesis", Cat, "contains \"(\"" },
+        { "two placements of different blocks on one local spot", Cat, "under the game's overlap test" },
+        { "two placements of one template on one spot", Cat, "under the game's overlap test" },
+        { "placement under the list bar", Cat, "under the list bar" },
+        { "placement buried in clutter", Cat, "covered by clutter drawn above it" },
+        { "template without a Default icon", Cat, "no Default (gameMode 0) icon" },
+        { "missing sprite file", Cat, "unresolved reference" },
+        { "band larger than the catalogue can fill", Map, "but the catalogue offers" },
+        { "level activating a block above its own", Map, "stays under fog" },
+        { "opening level moved to the end of its segment", Map, "is the last of its segment" },
+        { "one block with a fog piece fewer", Scene, "pieces; every block has" },
+        { "pan speed left at the default", Scene, "camera.panSpeed" },
+        { "zoomed out past the map", Scene, "void would show" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breaks))]
+    public void A_broken_copy_fails_naming_the_fault(string what, string file, string expected)
+    {
+        using var copy = new ContentCopy();
+        Break(copy, what);
+        var (exit, lines) = Check(copy.Assets);
+        Assert.Equal(1, exit);
+        Assert.Contains(lines, l => l.StartsWith($"fault: {file}: ") && l.Contains(expected));
+        Assert.Matches(@"faults=[1-9]\d*$", lines[^1]);
+    }
+
+    private static void Break(ContentCopy copy, string what)
+    {
+        switch (what)
+        {
+            case "placement moved out of its block":
+                copy.Edit(Cat, c => Setup0(c, 0)["position"]![0] = -0.2);
+                break;
+            case "template renamed to contain another's name":
+                copy.Edit(Cat, c => c["templates"]![1]!["name"] = "Big " + c["templates"]![0]!["name"]!.GetValue<string>());
+                break;
+            case "template name with a parenthesis":
+                copy.Edit(Cat, c => c["templates"]![0]!["name"] = "Ladle (wooden)");
+                break;
+            case "two placements of different blocks on one local spot":
+                copy.Edit(Cat, c =>
+                {
+                    var templates = c["templates"]!.AsArray();
+                    var a = templates.First(t => t!["segments"]![0]!["id"]!.GetValue<int>() == 0)!;
+                    var b = templates.First(t => t!["segments"]!.AsArray().Any(s => s!["id"]!.GetValue<int>() == 1))!;
+                    var target = b["segments"]!.AsArray().First(s => s!["id"]!.GetValue<int>() == 1)!["setups"]![0]!;
+                    target["position"] = a["segments"]![0]!["setups"]![0]!["position"]!.DeepClone();
+                });
+                break;
+            case "two placements of one template on one spot":
+                copy.Edit(Cat, c =>
+                {
+                    var setups = c["templates"]![0]!["segments"]![0]!["setups"]!;
+                    var p = setups[0]!["position"]!.AsArray();
+                    setups[1]!["position"] = new JsonArray(p[0]!.GetValue<float>() + 0.05f, p[1]!.GetValue<float>(), 0f);
+                });
+                break;
+            case "placement under the list bar":
+                copy.Edit(Cat, c => Setup0(c, 0)["position"]![1] = 1.0);
+                break;
+            case "placement buried in clutter":
+            {
+                var scene = copy.Read(Scene);
+                var clutter = scene["blocks"]![0]!["clutter"]!.AsArray().First(x => x!["sortingOrder"]!.GetValue<int>() > 50)!;
+                copy.Edit(Cat, c =>
+                {
+                    var seg0 = c["templates"]!.AsArray().First(t => t!["segments"]![0]!["id"]!.GetValue<int>() == 0)!;
+                    seg0["segments"]![0]!["setups"]![0]!["position"] = clutter["position"]!.DeepClone();
+                    seg0["segments"]![0]!["setups"]![0]!["scale"] = 0.6;
+                });
+                break;
+            }
+            case "template without a Default icon":
+                copy.Edit(Cat, c =>
+                {
+                    var icons = c["templates"]![2]!["objectViewIcons"]!.AsArray();
+                    icons.Remove(icons.First(i => i!["gameMode"]!.GetValue<int>() == 0));
+                });
+                break;
+            case "missing sprite file":
+            {
+                var cat = copy.Read(Cat);
+                var icon = cat["templates"]![0]!["objectViewIcons"]!.AsArray().First(i => i!["gameMode"]!.GetValue<int>() == 1)!;
+                copy.Delete(icon["objectView"]!.GetValue<string>());
+                break;
+            }
+            case "band larger than the catalogue can fill":
+                copy.Edit(Map, m => m["locationPackSetup"]!["segmentSetup"]![0]!["levelAssets"]![0]!["difficulties"]![0]!["objectsCount"] = 500);
+                break;
+            case "level activating a block above its own":
+                copy.Edit(Map, m => m["locationPackSetup"]!["segmentSetup"]![0]!["levelAssets"]![1]!["segments"]![3] = true);
+                break;
+            case "opening level moved to the end of its segment":
+                copy.Edit(Map, m =>
+                {
+                    foreach (var seg in m["locationPackSetup"]!["segmentSetup"]!.AsArray())
+                        foreach (var lv in seg!["levelAssets"]!.AsArray()) lv!["openSegmentMapId"] = 0;
+                    var levels = m["locationPackSetup"]!["segmentSetup"]![1]!["levelAssets"]!.AsArray();
+                    levels[levels.Count - 1]!["openSegmentMapId"] = 1;
+                });
+                break;
+            case "one block with a fog piece fewer":
+                copy.Edit(Scene, s => s["blocks"]![2]!["fog"]!["pieces"]!.AsArray().RemoveAt(0));
+                break;
+            case "pan speed left at the default":
+                copy.Edit(Scene, s => s["camera"]!["panSpeed"] = 20);
+                break;
+            case "zoomed out past the map":
+                copy.Edit(Scene, s => s["camera"]!["zoomBounds"]![1] = 40);
+                break;
+            default:
+                throw new ArgumentException(what);
+        }
+    }
+}
