@@ -14,7 +14,7 @@ namespace Seekscape.Authoring;
 /// </summary>
 public static class Program
 {
-    public static readonly MapDesign[] Designs = { new GardenMap() };
+    public static readonly MapDesign[] Designs = { new GardenMap(), new HouseMap() };
 
     public static int Main(string[] args)
     {
@@ -35,6 +35,7 @@ public static class Program
                 "build" => RunBuild(assets, Console.Out),
                 "check" => RunCheck(assets, Console.Out),
                 "preview" => RunPreview(assets, Console.Out),
+                "stats" => RunStats(assets, Console.Out),
                 _ => Usage(),
             };
         }
@@ -53,6 +54,9 @@ public static class Program
 
     public static int RunBuild(AssetStore assets, TextWriter log)
     {
+        // Per-object outputs are rebuilt from scratch so pictures of objects no longer used do not linger.
+        foreach (var dir in new[] { "objects/trimmed", "objects/silhouettes" })
+            if (Directory.Exists(assets.Full(dir))) Directory.Delete(assets.Full(dir), recursive: true);
         UiArt.Build(assets.Full("ui"));
         var list = new MapsFile();
         for (int i = 0; i < Designs.Length; i++)
@@ -72,6 +76,15 @@ public static class Program
         foreach (var f in checker.Faults) log.WriteLine(f);
         log.WriteLine(checker.Summary);
         return checker.Faults.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>How much of each object picture is opaque: guides object sizes.</summary>
+    public static int RunStats(AssetStore assets, TextWriter log)
+    {
+        var files = Directory.GetFiles(assets.Full("objects"), "*.png");
+        var fw = files.Select(f => Picture.Load(f)).Select(p => (W: p.OpaqueWidth / (float)p.Width, H: p.OpaqueHeight / (float)p.Height, M: Math.Max(p.OpaqueWidth, p.OpaqueHeight) / (float)p.Width)).ToList();
+        log.WriteLine($"objects={fw.Count} opaque width={fw.Average(x => x.W):0.00} height={fw.Average(x => x.H):0.00} max side={fw.Average(x => x.M):0.00} min max-side={fw.Min(x => x.M):0.00}");
+        return 0;
     }
 
     public static int RunPreview(AssetStore assets, TextWriter log)

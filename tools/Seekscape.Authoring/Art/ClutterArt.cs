@@ -103,6 +103,66 @@ public static class ClutterArt
         Save(surface, path);
     }
 
+    /// <summary>A leafy plant in a pot.</summary>
+    public static void Potted(string path, int seed, SKColor pot, SKColor dark, SKColor light)
+    {
+        int w = 200, h = 240;
+        string tmp = path + ".bush.png";
+        Bush(tmp, seed, dark, light, 200, 170);
+        using var bush = SKBitmap.Decode(tmp);
+        File.Delete(tmp);
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Clear(SKColors.Transparent);
+        c.DrawBitmap(bush, 0, 0);
+        using var p = new SKPaint { IsAntialias = true };
+        using var sh = SKShader.CreateLinearGradient(new SKPoint(50, 0), new SKPoint(150, 0), new[] { Props.Lighter(pot, 0.2f), Props.Darker(pot, 0.3f) }, null, SKShaderTileMode.Clamp);
+        p.Shader = sh;
+        using var body = new SKPath();
+        body.MoveTo(52, 150); body.LineTo(148, 150); body.LineTo(134, 238); body.LineTo(66, 238); body.Close();
+        c.DrawPath(body, p);
+        p.Shader = null; p.Color = Props.Lighter(pot, 0.3f);
+        c.DrawRoundRect(new SKRect(46, 146, 154, 166), 4, 4, p);
+        Save(surface, path);
+    }
+
+    /// <summary>An open cardboard box or a wicker basket, seen from the front.</summary>
+    public static void Box(string path, SKColor body, bool wicker)
+    {
+        int w = 240, h = 180;
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Clear(SKColors.Transparent);
+        using var p = new SKPaint { IsAntialias = true };
+        using (var sh = SKShader.CreateLinearGradient(new SKPoint(0, 40), new SKPoint(0, h), new[] { Props.Lighter(body, 0.15f), Props.Darker(body, 0.25f) }, null, SKShaderTileMode.Clamp))
+        {
+            p.Shader = sh;
+            c.DrawRoundRect(new SKRect(10, 40, w - 10, h - 2), 8, 8, p);
+            p.Shader = null;
+        }
+        if (wicker)
+        {
+            p.Color = Props.Darker(body, 0.3f); p.StrokeWidth = 3; p.Style = SKPaintStyle.Stroke;
+            for (int y = 55; y < h; y += 16) c.DrawLine(12, y, w - 12, y, p);
+            for (int x = 26; x < w - 10; x += 22) c.DrawLine(x, 42, x + 6, h - 4, p);
+            p.Style = SKPaintStyle.Fill;
+        }
+        else
+        {
+            p.Color = Props.Darker(body, 0.2f);
+            c.DrawRect(new SKRect(w / 2f - 3, 40, w / 2f + 3, h - 2), p);
+            using var flap = new SKPath();
+            flap.MoveTo(10, 40); flap.LineTo(40, 6); flap.LineTo(110, 22); flap.LineTo(110, 40); flap.Close();
+            p.Color = Props.Lighter(body, 0.1f); c.DrawPath(flap, p);
+            using var flap2 = new SKPath();
+            flap2.MoveTo(w - 10, 40); flap2.LineTo(w - 30, 10); flap2.LineTo(130, 24); flap2.LineTo(130, 40); flap2.Close();
+            p.Color = Props.Darker(body, 0.05f); c.DrawPath(flap2, p);
+        }
+        p.Color = Props.Lighter(body, 0.3f);
+        c.DrawRoundRect(new SKRect(8, 36, w - 8, 48), 5, 5, p);
+        Save(surface, path);
+    }
+
     public static void Save(SKSurface surface, string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -76,7 +76,7 @@ public sealed class MapBuilder
         placer.PlaceAll(templates);
         templates = templates.Where(t => t.Placements.Count > 0).ToList();
         log.WriteLine($"{_d.Id}: {templates.Count} templates, {templates.Sum(t => t.Placements.Values.Sum(l => l.Count))} placements, {placer.Failures} unmet wishes");
-        foreach (var t in templates) Silhouettes.Make(_assets.Full(t.SpritePath), _assets.Full(t.SilhouettePath));
+        foreach (var t in templates) Silhouettes.Make(_assets.Full(t.IconPath), _assets.Full(t.SilhouettePath));
 
         (int, int, int)? opens = _mapIndex + 1 < _mapCount ? (_mapIndex == 0 ? (1, 2, 1) : (2, 2, _mapIndex + 1)) : null;
         var levels = LevelPlanner.Plan(_d.LevelsPerBlock, templates, opens);
@@ -139,7 +139,7 @@ public sealed class MapBuilder
             {
                 Name = t.Name, Sprite = t.SpritePath, PixelsPerUnit = t.PixelsPerUnit, DisplayName = t.DisplayName,
                 EnableSegmentId = t.EnableSegmentId,
-                ObjectViewIcons = { new ObjectViewIconJson { GameMode = 0, ObjectView = t.SpritePath }, new ObjectViewIconJson { GameMode = 1, ObjectView = t.SilhouettePath } },
+                ObjectViewIcons = { new ObjectViewIconJson { GameMode = 0, ObjectView = t.IconPath }, new ObjectViewIconJson { GameMode = 1, ObjectView = t.SilhouettePath } },
             };
             foreach (var (block, list) in t.Placements.OrderBy(kv => kv.Key))
                 tj.Segments.Add(new SegmentJson

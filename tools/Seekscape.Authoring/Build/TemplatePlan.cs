@@ -9,6 +9,7 @@ public sealed class TemplatePlan
     public required string Name { get; init; }
     public required string SpritePath { get; init; }
     public required string SilhouettePath { get; init; }
+    public required string IconPath { get; init; }
     public required LocalizedName DisplayName { get; init; }
     public required Picture Picture { get; init; }
     public required float PixelsPerUnit { get; init; }

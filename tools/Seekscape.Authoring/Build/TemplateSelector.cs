@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Seekscape.Authoring.Art;
 using Seekscape.Authoring.Content;
 using Seekscape.Authoring.Maps;
 
@@ -8,8 +9,6 @@ namespace Seekscape.Authoring.Build;
 public static class TemplateSelector
 {
     private sealed record ObjectEntry(string File, string Name_en, string Name_zh, List<string> Theme);
-
-    public const int TemplatesPerMap = 70;
 
     public static List<TemplatePlan> Select(MapDesign design, AssetStore assets, Random rng)
     {
@@ -22,7 +21,7 @@ public static class TemplateSelector
         var chosen = new List<ObjectEntry>();
         foreach (var e in pool)
         {
-            if (chosen.Count == TemplatesPerMap) break;
+            if (chosen.Count == design.Candidates) break;
             if (chosen.Any(c => Contains(c.Name_en, e.Name_en) || Contains(e.Name_en, c.Name_en))) continue;
             chosen.Add(e);
         }
@@ -38,23 +37,27 @@ public static class TemplateSelector
             for (int i = 0; i < groupSizes[b]; i++, index++)
             {
                 var e = chosen[index];
-                var pic = assets.Picture(e.File);
-                float size = 0.64f + 0.16f * (float)rng.NextDouble();
                 string stem = Path.GetFileNameWithoutExtension(e.File);
+                string trimmed = $"objects/trimmed/{stem}.png";
+                if (!File.Exists(assets.Full(trimmed))) Trimmed.Make(assets.Full(e.File), assets.Full(trimmed));
+                var pic = assets.Picture(trimmed);
+                // Longer side of the visible object in world units.
+                float size = 0.56f + 0.14f * (float)rng.NextDouble();
                 var plan = new TemplatePlan
                 {
                     Name = e.Name_en,
-                    SpritePath = e.File,
+                    SpritePath = trimmed,
+                    IconPath = e.File,
                     SilhouettePath = $"objects/silhouettes/{stem}.png",
                     DisplayName = new LocalizedName { Zh = e.Name_zh, En = e.Name_en },
                     Picture = pic,
-                    PixelsPerUnit = MathF.Round(pic.Width / size),
+                    PixelsPerUnit = MathF.Round(Math.Max(pic.Width, pic.Height) / size),
                     EnableSegmentId = b,
                     Band = (i % 10) switch { < 5 => 0, < 8 => 1, _ => 2 },
                 };
                 double roll = rng.NextDouble();
                 plan.Wanted.Add((b, roll < 0.5 ? 2 : roll < 0.85 ? 3 : 4));
-                if (rng.NextDouble() < 0.4)
+                if (rng.NextDouble() < design.SecondBlockChance)
                 {
                     int other = rng.Next(blocks - 1);
                     if (other >= b) other++;

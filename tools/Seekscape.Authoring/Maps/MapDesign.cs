@@ -22,6 +22,12 @@ public abstract class MapDesign
     public virtual int DefaultCoinsCount => 20;
     public abstract int[] LevelsPerBlock { get; }
 
+    /// <summary>Objects tried for the catalogue (those that find no room are left out).</summary>
+    public virtual int Candidates => 72;
+
+    /// <summary>Chance that an object also hides in a second block besides its home block.</summary>
+    public virtual double SecondBlockChance => 0.4;
+
     /// <summary>Colours of the fog clouds: light and shade.</summary>
     public virtual (SKColor Light, SKColor Shade) FogColors => (new SKColor(250, 252, 255), new SKColor(196, 208, 228));
 
