@@ -14,7 +14,7 @@ namespace Seekscape.Authoring;
 /// </summary>
 public static class Program
 {
-    public static readonly MapDesign[] Designs = { new GardenMap(), new HouseMap() };
+    public static readonly MapDesign[] Designs = { new GardenMap(), new HouseMap(), new SeasideMap() };
 
     public static int Main(string[] args)
     {

@@ -1,0 +1,311 @@
+using Seekscape.Authoring.Art;
+using Seekscape.Authoring.Content;
+using SkiaSharp;
+
+namespace Seekscape.Authoring.Maps;
+
+/// <summary>
+/// The seaside town seen from the water: the beach with huts and umbrellas at the front, the harbour with its pier
+/// and the market promenade in the middle, the town's houses, the lighthouse and the sky at the top.
+/// </summary>
+public sealed class SeasideMap : MapDesign
+{
+    public override string Id => "seaside";
+    public override string SceneName => "Seaside";
+    public override LocalizedName DisplayName => new() { Zh = "海滨小镇", En = "Seaside Town" };
+    public override string Theme => "seaside";
+    public override int Seed => 3303;
+    public override int[] LevelsPerBlock => new[] { 6, 7, 6, 7, 7, 8 };
+    public override int DefaultCoinsCount => 30;
+    public override int Candidates => 78;
+    public override double SecondBlockChance => 0.3;
+    public override (SKColor Light, SKColor Shade) FogColors => (new SKColor(248, 252, 255), new SKColor(190, 210, 226));
+    public override IReadOnlySet<string> ExcludedObjects => new HashSet<string> { "Cruise Ship", "Bus", "Airplane", "Helicopter", "Steam Locomotive", "Whale", "Rocket" };
+
+    private static SKColor H(string s) => Canvas2D.Hex(s);
+
+    public override void Paint(Canvas2D c, SceneLayout layout, AssetStore assets)
+    {
+        float W = MapWidth;
+        var S = layout.Surfaces;
+        Town(c, S, assets);
+        Harbour(c, S, assets);
+        Beach(c, S, assets);
+        layout.Sprites.AddRange(FrontClutter(c, assets));
+    }
+
+    private void Town(Canvas2D c, List<Surface> S, AssetStore assets)
+    {
+        float W = MapWidth;
+        c.VGradient(0, 27, W, 33, H("#5db8f0"), H("#dff3fd"), H("#a6daf7"));
+        c.Glow(14.8f, 31.5f, 4.2f, new SKColor(255, 246, 210, 200));
+        c.Ellipse(14.8f, 31.5f, 0.7f, 0.7f, new SKColor(255, 251, 228));
+        c.Cloud(4.2f, 31.5f, 3.6f, new SKColor(255, 255, 255, 235), new SKColor(198, 218, 238, 200));
+        c.Cloud(10.5f, 30.4f, 2.4f, new SKColor(255, 255, 255, 210), new SKColor(198, 218, 238, 170));
+        var haze = H("#d8ecf6");
+        using (var hill = c.HillPath(0, W, 28.6f, 0.8f, 10, 24, 5)) c.FillPathGradient(hill, 29.6f, 26, H("#a9cdb7"), H("#8dbf9c"));
+        // Lighthouse on the far right headland.
+        c.ContactShadow(16.4f, 28.4f, 1.2f, 0.25f);
+        for (int i = 0; i < 5; i++)
+        {
+            float y0 = 28.4f + i * 0.62f;
+            c.FillRect(15.95f + i * 0.04f, y0, 16.85f - i * 0.04f, y0 + 0.62f, i % 2 == 0 ? H("#f7f7f2") : H("#d94f45"));
+        }
+        c.FillRect(15.9f, 31.5f, 16.9f, 31.6f, H("#3e4a59"));
+        c.RoundRect(16.05f, 31.6f, 16.75f, 32.05f, 0.08f, H("#ffe08a"));
+        c.Glow(16.4f, 31.8f, 1.1f, new SKColor(255, 236, 150, 150));
+        using (var cap = new SKPath()) { cap.MoveTo(c.P(15.95f, 32.05f)); cap.LineTo(c.P(16.4f, 32.25f)); cap.LineTo(c.P(16.85f, 32.05f)); cap.Close(); c.FillPath(cap, H("#3e4a59")); }
+        c.DrawPicture(assets.Picture("scenery/church.png"), 3.0f, Canvas2D.HillY(3.0f, 28.6f, 0.8f, 10, 5) - 0.2f, 1.5f, shadow: false, haze: 0.35f, hazeColor: haze);
+
+        // Row of houses along the street.
+        var colors = new[] { "#f4a261", "#e9c46a", "#8ecae6", "#f7b7c8", "#b5e48c", "#ffd6a5", "#cdb4db", "#90dbf4" };
+        float x = 0.1f;
+        int i2 = 0;
+        var rng = new Random(77);
+        while (x < W - 0.5f)
+        {
+            float w = 2.1f + (float)rng.NextDouble() * 0.8f;
+            if (x + w > W - 0.1f) w = W - 0.1f - x;
+            float top = 28.6f + (float)rng.NextDouble() * 0.9f;
+            Facade(c, x, 24.3f, x + w, top, H(colors[i2 % colors.Length]), S, i2);
+            x += w + 0.05f; i2++;
+        }
+        // Cobbled street.
+        c.VGradient(0, 22.0f, W, 24.3f, H("#c7b8a2"), H("#a8967d"));
+        for (float y = 22.1f; y < 24.3f; y += 0.3f)
+            for (float xx = ((int)(y * 10) % 2) * 0.2f; xx < W; xx += 0.4f)
+                c.RoundRect(xx + 0.02f, y + 0.02f, xx + 0.37f, y + 0.27f, 0.08f, Canvas2D.Lerp(H("#d6c9b4"), H("#b3a188"), (float)c.Rng.NextDouble()));
+        c.VGradient(0, 24.1f, W, 24.35f, H("#8d7b64"), H("#a8967d"));
+        S.Add(new Surface(0.4f, 17.6f, 22.5f, 23.9f, 0.95f, 0.9f));
+    }
+
+    private static void Facade(Canvas2D c, float l, float b, float r, float t, SKColor wall, List<Surface> S, int index)
+    {
+        c.VGradient(l, b, r, t, Props.Lighter(wall, 0.1f), Props.Darker(wall, 0.12f));
+        c.FillRect(r - 0.12f, b, r, t, new SKColor(0, 0, 0, 40));
+        // Roof.
+        using (var roof = new SKPath())
+        {
+            roof.MoveTo(c.P(l - 0.1f, t)); roof.LineTo(c.P((l + r) / 2, t + 0.9f)); roof.LineTo(c.P(r + 0.1f, t)); roof.Close();
+            c.FillPath(roof, index % 2 == 0 ? H("#c0553d") : H("#5d6d7e"));
+        }
+        // Windows with sills and a door with a step.
+        float w = r - l;
+        int cols = w > 2.4f ? 2 : 1;
+        for (int k = 0; k < cols; k++)
+        {
+            float cx = l + w * (k + 1) / (cols + 1);
+            float wy = b + 2.6f;
+            c.RoundRect(cx - 0.4f, wy, cx + 0.4f, wy + 1.0f, 0.1f, H("#4a6d8c"));
+            c.VGradient(cx - 0.33f, wy + 0.07f, cx + 0.33f, wy + 0.93f, H("#bfe4f7"), H("#7fb4d6"));
+            c.Line(cx, wy + 0.07f, cx, wy + 0.93f, H("#ffffff"), 0.04f);
+            c.RoundRectGradient(cx - 0.5f, wy - 0.12f, cx + 0.5f, wy + 0.02f, 0.02f, H("#ffffff"), H("#d0d0d0"));
+            S.Add(new Surface(cx - 0.45f, cx + 0.45f, wy + 0.02f, wy + 0.02f, 0.85f, 0.85f, 0));
+            if (t - b > 4.5f)
+            {
+                float wy2 = b + 4.0f;
+                c.RoundRect(cx - 0.35f, wy2, cx + 0.35f, wy2 + 0.8f, 0.1f, H("#4a6d8c"));
+                c.VGradient(cx - 0.28f, wy2 + 0.06f, cx + 0.28f, wy2 + 0.74f, H("#bfe4f7"), H("#7fb4d6"));
+            }
+        }
+        float dx = l + w * (index % 2 == 0 ? 0.3f : 0.7f);
+        c.RoundRect(dx - 0.38f, b + 0.15f, dx + 0.38f, b + 1.75f, 0.35f, H("#7a4b2a"));
+        c.Ellipse(dx + 0.2f, b + 0.95f, 0.05f, 0.05f, H("#f2c94c"));
+        c.RoundRectGradient(dx - 0.55f, b, dx + 0.55f, b + 0.16f, 0.02f, H("#d9d2c5"), H("#a69d8f"));
+        // Flower box under the first window.
+        float fx = l + w / (cols + 1);
+        for (int k = 0; k < 7; k++) c.Ellipse(fx - 0.3f + k * 0.1f, b + 2.52f, 0.06f, 0.05f, k % 2 == 0 ? H("#ff6b6b") : H("#ffd166"));
+    }
+
+    private void Harbour(Canvas2D c, List<Surface> S, AssetStore assets)
+    {
+        float W = MapWidth;
+        // Promenade paving across the row.
+        c.VGradient(0, 15.4f, W, 22.0f, H("#e6dccb"), H("#cfc2ab"));
+        for (float y = 15.5f; y < 22; y += 0.55f)
+            c.Line(0, y, W, y, H("#bfb29b"), 0.02f);
+        for (float y = 15.5f; y < 22; y += 0.55f)
+            for (float x = ((int)(y * 3.6f) % 2) * 0.45f; x < W; x += 0.9f) c.Line(x, y, x, y + 0.55f, H("#c3b69f"), 0.02f);
+        // Harbour water with boats on the left, sea wall along it.
+        c.VGradient(0, 11.0f, 18, 15.4f, H("#3f9fc9"), H("#2b7fae"));
+        for (int i = 0; i < 40; i++)
+        {
+            float x = c.Range(0, W), y = c.Range(11.2f, 15.1f);
+            c.Line(x - 0.3f, y, x + 0.3f, y, new SKColor(255, 255, 255, 80), 0.03f);
+        }
+        c.VGradient(0, 15.2f, W, 15.6f, H("#9a8f80"), H("#6f675c"));
+        Boat(c, 2.2f, 12.6f, 2.6f, H("#e76f51"));
+        Boat(c, 13.6f, 12.1f, 2.2f, H("#2a9d8f"));
+        Boat(c, 16.4f, 13.6f, 1.6f, H("#f4a261"));
+        // Pier reaching into the water.
+        c.FillRect(5.2f, 11.0f, 8.0f, 15.5f, H("#9c6b45"));
+        for (float y = 11.0f; y < 15.5f; y += 0.35f) c.FillRect(5.2f, y, 8.0f, y + 0.03f, H("#6e4a2f"));
+        foreach (float px in new[] { 5.25f, 7.95f }) for (float y = 11.3f; y < 15.4f; y += 1.3f) c.Ellipse(px, y, 0.12f, 0.12f, H("#5a3b26"));
+        S.Add(new Surface(5.5f, 7.7f, 11.6f, 14.9f, 1.0f, 0.95f));
+
+        // Market stalls on the promenade.
+        Stall(c, 0.8f, 3.8f, 18.4f, H("#e63946"), S);
+        Stall(c, 10.2f, 13.4f, 18.7f, H("#457b9d"), S);
+        Stall(c, 14.2f, 17.3f, 18.2f, H("#f4a261"), S);
+        // Bench and lamp posts.
+        c.ContactShadow(6.6f, 19.9f, 2.4f);
+        c.RoundRectGradient(5.4f, 20.4f, 7.8f, 20.6f, 0.04f, H("#5a8fbf"), H("#3f6f9e"));
+        c.RoundRectGradient(5.4f, 20.9f, 7.8f, 21.5f, 0.05f, H("#5a8fbf"), H("#3f6f9e"));
+        foreach (float lx in new[] { 5.6f, 7.6f }) c.FillRect(lx - 0.05f, 19.9f, lx + 0.05f, 20.4f, H("#2d3e50"));
+        foreach (float lx in new[] { 4.6f, 9.4f })
+        {
+            c.ContactShadow(lx, 17.0f, 0.5f);
+            c.FillRect(lx - 0.06f, 17.0f, lx + 0.06f, 21.2f, H("#2d3e50"));
+            c.RoundRect(lx - 0.22f, 21.1f, lx + 0.22f, 21.6f, 0.1f, H("#ffe9a8"));
+            c.Glow(lx, 21.35f, 0.6f, new SKColor(255, 236, 160, 120));
+        }
+        S.Add(new Surface(5.6f, 7.6f, 20.6f, 20.6f, 0.92f, 0.92f, 0));
+        S.Add(new Surface(0.5f, 17.5f, 15.8f, 17.3f, 0.98f, 0.95f));
+        S.Add(new Surface(4.0f, 10.0f, 17.4f, 19.6f, 0.95f, 0.92f));
+        S.Add(new Surface(0.5f, 17.5f, 21.0f, 21.6f, 0.9f, 0.9f));
+    }
+
+    private static void Boat(Canvas2D c, float cx, float waterY, float len, SKColor hull)
+    {
+        c.Ellipse(cx, waterY - 0.05f, len * 0.55f, 0.12f, new SKColor(0, 40, 70, 80), 0.05f);
+        using (var path = new SKPath())
+        {
+            path.MoveTo(c.P(cx - len / 2, waterY + 0.55f)); path.LineTo(c.P(cx + len / 2, waterY + 0.55f));
+            path.LineTo(c.P(cx + len / 2 - 0.35f, waterY)); path.LineTo(c.P(cx - len / 2 + 0.25f, waterY)); path.Close();
+            c.FillPathGradient(path, waterY + 0.55f, waterY, Props.Lighter(hull, 0.1f), Props.Darker(hull, 0.25f));
+        }
+        c.FillRect(cx - len / 2, waterY + 0.45f, cx + len / 2, waterY + 0.55f, H("#ffffff"));
+        c.Line(cx, waterY + 0.55f, cx, waterY + 2.0f, H("#6e4a2f"), 0.06f);
+        using var sail = new SKPath();
+        sail.MoveTo(c.P(cx + 0.05f, waterY + 1.95f)); sail.LineTo(c.P(cx + 0.05f, waterY + 0.7f)); sail.LineTo(c.P(cx + len * 0.4f, waterY + 0.7f)); sail.Close();
+        c.FillPath(sail, H("#fbfbf5"));
+    }
+
+    private static void Stall(Canvas2D c, float l, float r, float counterY, SKColor stripe, List<Surface> S)
+    {
+        c.ContactShadow((l + r) / 2, counterY - 1.0f, r - l + 0.2f, 0.4f);
+        c.RoundRectGradient(l, counterY - 1.0f, r, counterY, 0.05f, H("#c98f58"), H("#8d6140"));
+        for (float x = l + 0.3f; x < r; x += 0.6f) c.FillRect(x, counterY - 1.0f, x + 0.03f, counterY - 0.1f, H("#7a5238"));
+        c.RoundRectGradient(l - 0.08f, counterY - 0.12f, r + 0.08f, counterY + 0.04f, 0.03f, H("#e0b27c"), H("#a9784c"));
+        foreach (float x in new[] { l + 0.08f, r - 0.16f }) c.FillRect(x, counterY, x + 0.08f, counterY + 1.9f, H("#8d6140"));
+        float top = counterY + 1.9f;
+        int n = (int)((r - l + 0.4f) / 0.4f);
+        for (int i = 0; i < n; i++)
+        {
+            float x0 = l - 0.2f + i * 0.4f;
+            using var path = new SKPath();
+            path.MoveTo(c.P(x0, top + 0.6f)); path.LineTo(c.P(x0 + 0.4f, top + 0.6f)); path.LineTo(c.P(x0 + 0.4f, top - 0.05f));
+            path.QuadTo(c.P(x0 + 0.2f, top - 0.3f), c.P(x0, top - 0.05f)); path.Close();
+            c.FillPath(path, i % 2 == 0 ? stripe : H("#fdfdf8"));
+        }
+        S.Add(new Surface(l + 0.1f, r - 0.1f, counterY + 0.04f, counterY + 0.04f, 0.92f, 0.92f, 0));
+    }
+
+    private void Beach(Canvas2D c, List<Surface> S, AssetStore assets)
+    {
+        float W = MapWidth;
+        // Sand, then the sea at the front.
+        c.VGradient(0, 0, W, 11.0f, H("#f3deb0"), H("#e8c98e"));
+        c.Speckle(0, 2.4f, W, 11, 7000, H("#d9b878"), H("#fff1cf"), 0.015f, 0.045f);
+        for (int i = 0; i < 30; i++)
+        {
+            float x = c.Range(0, W), y = c.Range(3.5f, 10.5f);
+            c.Line(x - 0.5f, y, x + 0.5f, y + 0.05f, new SKColor(200, 165, 110, 60), 0.04f);
+        }
+        using (var sea = c.HillPath(0, W, 2.5f, 0.2f, 5, -0.5f, 41))
+        {
+            c.FillPathGradient(sea, 2.7f, 0, H("#6cd0e3"), H("#1f8fb8"));
+            c.StrokePath(sea, new SKColor(255, 255, 255, 220), 0.12f);
+        }
+        for (int i = 0; i < 24; i++)
+        {
+            float x = c.Range(0, W), y = c.Range(0.2f, 2.1f);
+            c.Line(x - 0.4f, y, x + 0.4f, y, new SKColor(255, 255, 255, 110), 0.035f);
+        }
+        // Beach huts at the back.
+        var hutColors = new[] { "#e63946", "#f1c453", "#2a9d8f", "#8ecae6", "#f4a261", "#b5838d" };
+        for (int i = 0; i < 6; i++)
+        {
+            float l = 0.6f + i * 2.95f, r = l + 1.9f;
+            c.ContactShadow((l + r) / 2 + 0.2f, 8.4f, 2.2f, 0.35f);
+            c.FillRect(l, 8.4f, r, 10.3f, H("#fbfbf5"));
+            for (float x = l; x < r; x += 0.38f) c.FillRect(x, 8.4f, x + 0.19f, 10.3f, H(hutColors[i]));
+            using var roof = new SKPath();
+            roof.MoveTo(c.P(l - 0.15f, 10.3f)); roof.LineTo(c.P((l + r) / 2, 10.85f)); roof.LineTo(c.P(r + 0.15f, 10.3f)); roof.Close();
+            c.FillPath(roof, Props.Darker(H(hutColors[i]), 0.25f));
+            c.RoundRect((l + r) / 2 - 0.35f, 8.4f, (l + r) / 2 + 0.35f, 9.7f, 0.06f, H("#6b4a30"));
+            c.RoundRectGradient(l - 0.15f, 8.25f, r + 0.15f, 8.42f, 0.02f, H("#c98f58"), H("#8d6140"));
+            S.Add(new Surface(l - 0.05f, r + 0.05f, 8.42f, 8.42f, 0.9f, 0.9f, 0));
+        }
+        // Towels, umbrellas, a sand castle and a lifeguard chair.
+        Towel(c, 1.0f, 4.3f, 2.6f, 1.0f, H("#ff6b6b"), H("#ffffff"));
+        Towel(c, 11.2f, 5.0f, 2.4f, 0.95f, H("#4dabf7"), H("#ffe066"));
+        Towel(c, 5.9f, 3.4f, 2.2f, 0.9f, H("#69db7c"), H("#ffffff"));
+        Umbrella(c, 3.6f, 5.4f, H("#ff6b6b"), H("#ffffff"));
+        Umbrella(c, 13.9f, 6.0f, H("#4dabf7"), H("#ffe066"));
+        Umbrella(c, 7.8f, 6.9f, H("#ffa94d"), H("#ffffff"));
+        c.ContactShadow(16.6f, 4.1f, 1.3f);
+        c.RoundRectGradient(16.0f, 4.1f, 17.2f, 4.7f, 0.1f, H("#f0d49b"), H("#d8b06a"));
+        c.RoundRectGradient(16.25f, 4.7f, 16.95f, 5.2f, 0.08f, H("#f0d49b"), H("#d8b06a"));
+        c.Line(16.6f, 5.2f, 16.6f, 5.7f, H("#8d6140"), 0.03f);
+        c.FillRect(16.6f, 5.5f, 16.95f, 5.7f, H("#ff6b6b"));
+        // Lifeguard chair.
+        c.ContactShadow(9.6f, 7.2f, 1.6f);
+        foreach (float lx in new[] { 9.0f, 10.2f }) c.Line(lx, 7.2f, lx + (lx < 9.5f ? 0.2f : -0.2f), 9.0f, H("#f8f9fa"), 0.09f);
+        c.RoundRectGradient(8.8f, 8.9f, 10.4f, 9.1f, 0.03f, H("#ff8787"), H("#e03131"));
+        c.RoundRectGradient(9.0f, 9.1f, 10.2f, 9.9f, 0.05f, H("#ff8787"), H("#e03131"));
+        S.Add(new Surface(0.5f, 17.5f, 3.0f, 7.8f, 1.1f, 1.0f));
+        S.Add(new Surface(8.9f, 10.3f, 9.1f, 9.1f, 0.9f, 0.9f, 0));
+    }
+
+    private static void Towel(Canvas2D c, float l, float b, float w, float h, SKColor a, SKColor bcol)
+    {
+        c.RoundRect(l + 0.05f, b - 0.05f, l + w + 0.05f, b + h - 0.05f, 0.05f, new SKColor(120, 90, 40, 60));
+        c.RoundRect(l, b, l + w, b + h, 0.05f, a);
+        for (float y = b + 0.15f; y < b + h - 0.1f; y += 0.3f) c.FillRect(l, y, l + w, y + 0.12f, bcol);
+    }
+
+    private static void Umbrella(Canvas2D c, float x, float baseY, SKColor a, SKColor b)
+    {
+        c.Ellipse(x + 0.6f, baseY - 0.05f, 1.3f, 0.3f, new SKColor(120, 90, 40, 70), 0.1f);
+        c.Line(x, baseY, x + 0.15f, baseY + 2.1f, H("#e9ecef"), 0.06f);
+        float top = baseY + 2.4f;
+        int n = 6;
+        for (int i = 0; i < n; i++)
+        {
+            float x0 = x - 1.2f + i * 2.4f / n, x1 = x0 + 2.4f / n;
+            using var path = new SKPath();
+            path.MoveTo(c.P(x + 0.15f, top));
+            path.LineTo(c.P(x0, top - 0.55f));
+            path.QuadTo(c.P((x0 + x1) / 2, top - 0.38f), c.P(x1, top - 0.55f));
+            path.Close();
+            c.FillPath(path, i % 2 == 0 ? a : b);
+        }
+    }
+
+    private List<SceneSprite> FrontClutter(Canvas2D c, AssetStore assets)
+    {
+        string dir = $"maps/{Id}/clutter";
+        ClutterArt.Tuft(assets.Full($"{dir}/dune_grass.png"), 13, H("#8a9a4a"), H("#d2d88a"), 220, 150);
+        ClutterArt.Box(assets.Full($"{dir}/crate.png"), H("#b98a55"), wicker: false);
+        ClutterArt.Potted(assets.Full($"{dir}/plant.png"), 8, H("#3f7fbf"), H("#2f6e2e"), H("#86c45a"));
+        var kinds = new (string Path, float Height)[] { ($"{dir}/dune_grass.png", 0.6f), ("scenery/rock.png", 0.55f), ($"{dir}/crate.png", 0.7f), ($"{dir}/plant.png", 1.0f) };
+        var spots = new (float X, float Y, int Kind)[]
+        {
+            (0.8f, 3.1f, 0), (4.6f, 3.0f, 1), (8.3f, 5.6f, 0), (2.2f, 7.4f, 1),
+            (10.4f, 3.2f, 1), (15.3f, 3.3f, 0), (12.8f, 7.6f, 0), (17.2f, 6.9f, 1),
+            (5.8f, 11.5f, 2), (7.4f, 13.8f, 2), (0.9f, 15.9f, 3), (3.6f, 17.0f, 2),
+            (9.9f, 15.9f, 2), (13.8f, 16.2f, 3), (17.1f, 16.0f, 2), (16.0f, 21.1f, 3),
+            (0.8f, 22.4f, 3), (5.5f, 22.3f, 2), (8.4f, 23.2f, 3),
+            (10.3f, 22.3f, 2), (13.4f, 22.5f, 3), (17.2f, 22.4f, 2),
+        };
+        var list = new List<SceneSprite>();
+        int order = 60;
+        foreach (var (x, y, kind) in spots)
+        {
+            var (path, height) = kinds[kind];
+            list.Add(new SceneSprite(path, assets.Picture(path), x, y, height * c.Range(0.9f, 1.1f), order++));
+        }
+        return list;
+    }
+}
