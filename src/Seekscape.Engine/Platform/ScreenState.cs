@@ -12,7 +12,14 @@ public sealed class ScreenState
     /// <summary>Bumped whenever the size changes, so canvases know to refit.</summary>
     public int Version { get; private set; }
 
-    public Rect SafeArea => new(0, 0, Width, Height);
+    private Rect? _safeArea;
+
+    /// <summary>The part of the view free of notches and rounded corners, in pixels; the whole view unless a host or a test sets one.</summary>
+    public Rect SafeArea
+    {
+        get => _safeArea ?? new Rect(0, 0, Width, Height);
+        set => _safeArea = value;
+    }
 
     /// <summary>Whether the screen is kept awake; a setting only, the desktop never sleeps mid-game.</summary>
     public bool KeepAwake { get; set; }

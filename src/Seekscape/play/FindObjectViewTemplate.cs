@@ -29,6 +29,21 @@ public static class FindObjectViewTemplate
     // Fixed edges of the nine-sliced entry pictures, in pixels (assets/ui/ui.json).
     private const float EntryBorder = 40f;
 
+    /// <summary>
+    /// Gives the generator an entry template for every game mode it has none for. The templates live under the
+    /// generator's own object, so they last as long as it does (across level scenes).
+    /// </summary>
+    public static void Install(GenerationManager generation, SpriteLibrary? sprites = null)
+    {
+        ArgumentNullException.ThrowIfNull(generation);
+        sprites ??= AssetLoader.Instance.Reader.Sprites;
+        foreach (var mode in new[] { GameModes.Default, GameModes.Line, GameModes.Text })
+        {
+            if (generation.gameModeObjectViews.Exists(v => v is not null && v.GameMode == mode)) continue;
+            generation.gameModeObjectViews.Add(new GameModeObjectView(mode, Build(mode, sprites, generation.Transform)));
+        }
+    }
+
     /// <summary>The entry template of one game mode, its art read from the interface pictures.</summary>
     public static GameObject Build(GameModes mode, SpriteLibrary sprites, Transform? parent = null)
     {

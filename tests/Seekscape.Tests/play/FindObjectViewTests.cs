@@ -103,6 +103,29 @@ public sealed class FindObjectViewTests : PlayScene
     }
 
     [Fact]
+    public void The_generator_gets_a_template_per_game_mode_from_the_interface_art_and_keeps_one_it_already_has()
+    {
+        var generation = new GameObject("GenerationManager").AddComponent<GenerationManager>();
+        var own = new GameObject("OwnLineEntry");
+        generation.gameModeObjectViews.Add(new GameModeObjectView(GameModes.Line, own));
+        FindObjectViewTemplate.Install(generation, new SpriteLibrary(AssetLoader.AssetsRoot));
+
+        var byMode = generation.gameModeObjectViews.ToDictionary(v => v.GameMode, v => v.ObjectViewTemplate!);
+        Assert.Equal(3, byMode.Count);
+        Assert.Same(own, byMode[GameModes.Line]);
+        var picture = byMode[GameModes.Default].GetComponent<FindObjectView>()!;
+        var names = byMode[GameModes.Text].GetComponent<FindObjectView>()!;
+        Assert.Equal((160f, 160f, 40f), (picture.Background!.Sprite!.Width, picture.Background.Sprite.Height, picture.Background.Sprite.Border.X));
+        Assert.Equal((480f, 140f), (names.Background!.Sprite!.Width, names.Background.Sprite.Height));
+        Assert.NotNull(names.objectDescription);
+        Assert.Same(generation.Transform, byMode[GameModes.Text].Transform.Parent);
+
+        var copy = GameObject.Instantiate(byMode[GameModes.Text], _holder).GetComponent<FindObjectView>()!;
+        copy.Setup(0, "Lantern", 1);
+        Assert.Equal(new Vector2(480, 140), copy.GetComponent<RectTransform>()!.Size);
+    }
+
+    [Fact]
     public void DestroyView_removes_the_entry_and_a_second_call_is_harmless()
     {
         var view = Entry(GameModes.Default, Blank(160, 160));
