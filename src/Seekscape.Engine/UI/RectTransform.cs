@@ -196,7 +196,13 @@ public sealed class RectTransform : Component
     public bool ContainsScreenPoint(Vector2 screen) => ScreenPointToLocal(screen, out var l) && Rect.Contains(l);
 
     protected internal override void Awake() => WriteTransform();
-    protected internal override void OnEnable() => SyncTree();
+
+    // Children are enabled after their parent, so each element only needs to fit itself here.
+    protected internal override void OnEnable()
+    {
+        Reconcile();
+        WriteTransform();
+    }
 
     /// <summary>
     /// Takes the anchored position back from the transform when the transform was moved or re-parented by someone
