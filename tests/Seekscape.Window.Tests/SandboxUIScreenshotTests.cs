@@ -5,7 +5,7 @@ using Seekscape.Sandbox;
 namespace Seekscape.Window.Tests;
 
 /// <summary>
-/// The sandbox's interface in a real window: the fill bar, the spotlight cut out of its dark box and the first icon
+/// The sandbox's interface in a real window: the fill bar, the button's label, the spotlight cut out of its dark box and the first icon
 /// of the scrolling row are where the layout puts them. The canvas is 1440 x 2560 units on the 540 x 960 view
 /// (0.375 pixels a unit); positions below are worked out from the sandbox's layout constants.
 /// </summary>
@@ -52,6 +52,15 @@ public sealed class SandboxUIScreenshotTests : IDisposable
         var empty = pic[Px(barX + SandboxUI.BarSize.X * 0.9f, barY).x, Px(0, barY).y];
         Assert.True(full.g > full.r + 40 && full.g > full.b + 40, $"filled part of the bar should be green, got {full}");
         Assert.False(empty.g > empty.r + 40 && empty.g > empty.b + 40, $"empty part of the bar should not be green, got {empty}");
+
+        // The button's white label sits on its green middle.
+        var (bx0, by0) = Px(panelLeft + 80, panelTop + 230 + 40);
+        var (bx1, by1) = Px(panelLeft + 80 + 560, panelTop + 230 + 120);
+        var white = 0;
+        for (var y = by0; y < by1; y++)
+            for (var x = bx0; x < bx1; x++)
+                if (pic[x, y] is { r: > 230, g: > 230, b: > 230 }) white++;
+        Assert.True(white > 30, $"expected the label's white strokes on the button, found {white} white pixels");
 
         // One second in, the hole has drifted to the middle of the box: the box's own colour shows there; its corner is dark.
         var boxLeft = panelLeft + SandboxUI.BoxAt.X;

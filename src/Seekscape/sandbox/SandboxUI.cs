@@ -18,6 +18,8 @@ namespace Seekscape.Sandbox;
 /// </summary>
 public static class SandboxUI
 {
+    public const string ButtonLabel = "点我 Tap";
+
     /// <summary>The panel's top edge sits this far below the canvas top; it is this big.</summary>
     public static readonly Vector2 PanelSize = new(1240, 1000);
     public const float PanelTop = 140;
@@ -95,6 +97,14 @@ public static class SandboxUI
             buttonRect.Transform.LocalScale = Vector3.One;
             pulse.Set(Tween.Sequence().Append(buttonRect.TweenScale(1.15f, 0.15f)).Append(buttonRect.TweenScale(1f, 0.15f)));
         });
+
+        var label = TopLeft("Label", buttonRect, Vector2.Zero, Vector2.Zero);
+        label.StretchToParent();
+        var text = label.GameObject.AddComponent<Text>();
+        text.Value = ButtonLabel;
+        text.FontSize = 64;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.White;
 
         BuildSpotlight(panel);
         BuildRow(canvas);
