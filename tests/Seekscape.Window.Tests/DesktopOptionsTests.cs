@@ -1,0 +1,52 @@
+using Seekscape.Desktop;
+
+namespace Seekscape.Window.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Options_are_read_from_the_command_line()
+    {
+        Assert.True(DesktopOptions.TryParse(new[] { "--window", "720x1280", "--data-dir", "/tmp/d", "--dev", "--screenshot", "a.png", "--quit-after", "2.5" }, out var o, out var error), error);
+        Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal("/tmp/d", o.ResolveDataDir());
+        Assert.True(o.Dev);
+        Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.Equal(2.5, o.QuitAfterSeconds);
+        Assert.False(o.Headless);
+    }
+
+    [Theory]
+    [InlineData("--window", "540by960")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--window")]
+    [InlineData("--quit-after", "-1")]
+    [InlineData("--quit-after", "soon")]
+    [InlineData("--screenshot", "a.png")]                          // which frame?
+    [InlineData("--headless", "--screenshot", "a.png", "--quit-after", "1")] // nothing is drawn headless
+    [InlineData("--fullscreen")]
+    public void Mistakes_are_refused_with_a_message(params string[] args)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void Data_folder_follows_xdg_then_home()
+    {
+        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            DesktopOptions.TryParse(Array.Empty<string>(), out var o, out _);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/xdg/data");
+            Assert.Equal("/xdg/data/seekscape", o.ResolveDataDir());
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(Path.Combine(home, ".local", "share", "seekscape"), o.ResolveDataDir());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+        }
+    }
+}
