@@ -10,7 +10,7 @@ namespace Seekscape.Window.Tests;
 /// </summary>
 public sealed class ScreenshotTests : IDisposable
 {
-    private const int W = 540, H = 960;
+    private const int H = 960;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"seekscape-window-{Environment.ProcessId}-{Guid.NewGuid():N}");
 
     public ScreenshotTests() => Directory.CreateDirectory(_dir);
@@ -23,9 +23,11 @@ public sealed class ScreenshotTests : IDisposable
     private static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     [SkippableTheory]
-    [InlineData("xvfb")]
-    [InlineData("no X server")]
-    public void Sandbox_screenshot_shows_the_pictures_upright_with_correct_colours_and_alpha(string display)
+    [InlineData("xvfb", 540, 540)]
+    [InlineData("no X server", 540, 540)]
+    // A square window: the view is 720x960 (3:4) between two bars, and the screenshot holds the view only.
+    [InlineData("xvfb", 960, 720)]
+    public void Sandbox_screenshot_shows_the_pictures_upright_with_correct_colours_and_alpha(string display, int windowWidth, int viewWidth)
     {
         VirtualDisplay? xvfb = null;
         if (display == "xvfb")
@@ -42,18 +44,18 @@ public sealed class ScreenshotTests : IDisposable
         var shot = Path.Combine(_dir, "shot.png");
         var data = Path.Combine(_dir, "data");
         var run = GameProcess.Run(xvfb?.Display, TimeSpan.FromSeconds(120),
-            "--window", $"{W}x{H}", "--data-dir", data, "--screenshot", shot, "--quit-after", "1");
+            "--window", $"{windowWidth}x{H}", "--data-dir", data, "--screenshot", shot, "--quit-after", "1");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
         Assert.True(File.Exists(shot), run.Output);
         Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(data, "seekscape.log")));
 
         var pic = Picture.Load(shot);
-        Assert.Equal((W, H), (pic.Width, pic.Height));
+        Assert.Equal((viewWidth, H), (pic.Width, pic.Height));
 
         var slab = Bytes(SandboxScene.SlabColor);
         // The flag is drawn one texel to one pixel: each quarter where it belongs (not mirrored, not upside down),
         // and the half-transparent quarter blended over the slab as straight alpha should be.
-        var (fx, fy) = ToPixel(SandboxScene.FlagPosition);
+        var (fx, fy) = ToPixel(viewWidth, SandboxScene.FlagPosition);
         const int q = SandboxScene.FlagSize / 4;
         AssertNear((255, 0, 0), pic[fx - q, fy - q], 2, "flag top left");
         AssertNear((0, 255, 0), pic[fx + q, fy - q], 2, "flag top right");
@@ -63,7 +65,7 @@ public sealed class ScreenshotTests : IDisposable
 
         // The object picture from its PNG file, sampled on a grid and compared with the file blended over the slab.
         var source = Picture.Load(AssetPaths.Resolve(SandboxScene.ProbeObject));
-        var (cx, cy) = ToPixel(SandboxScene.ProbeObjectPosition);
+        var (cx, cy) = ToPixel(viewWidth, SandboxScene.ProbeObjectPosition);
         int left = cx - source.Width / 2, top = cy - source.Height / 2, bad = 0, samples = 0, partial = 0;
         var worst = "";
         for (var ty = 4; ty < source.Height; ty += 8)
@@ -80,20 +82,21 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(partial > 0, "the probe picture should have soft edges to check blending on");
         Assert.True(bad == 0, $"{bad} of {samples} samples of {SandboxScene.ProbeObject} differ, e.g. {worst}");
 
-        // The landscape fills the rest: green ground in the top left corner, and plenty of different colours overall.
-        var ground = pic[4, 20];
-        Assert.True(ground.g > ground.r + 20 && ground.g > ground.b + 40, $"expected green ground at the top left corner, got {ground}");
+        // The landscape fills the rest: green ground near the top left, and plenty of different colours overall.
+        var (gx, gy) = ToPixel(viewWidth, new Vector3(-2.5f, 4.6f, 0));
+        var ground = pic[gx, gy];
+        Assert.True(ground.g > ground.r + 20 && ground.g > ground.b + 40, $"expected green ground near the top left, got {ground}");
         var colours = new HashSet<int>();
         for (var i = 0; i < pic.Rgba.Length; i += 4 * 7) colours.Add(pic.Rgba[i] << 16 | pic.Rgba[i + 1] << 8 | pic.Rgba[i + 2]);
         Assert.True(colours.Count > 2000, $"only {colours.Count} colours in the screenshot");
     }
 
     /// <summary>The camera's projection worked out by hand: 100 pixels a unit at this view height, camera at the centre.</summary>
-    private static (int x, int y) ToPixel(Vector3 world)
+    private static (int x, int y) ToPixel(int viewWidth, Vector3 world)
     {
         var k = H / (2 * SandboxScene.CameraSize);
         var cam = SandboxScene.CameraStart;
-        return ((int)MathF.Round((world.X - cam.X) * k + W / 2f), (int)MathF.Round(H / 2f - (world.Y - cam.Y) * k));
+        return ((int)MathF.Round((world.X - cam.X) * k + viewWidth / 2f), (int)MathF.Round(H / 2f - (world.Y - cam.Y) * k));
     }
 
     private static (int r, int g, int b) Bytes(Engine.Mathematics.Color c) =>

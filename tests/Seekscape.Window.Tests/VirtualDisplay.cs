@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Seekscape.Engine.MonoGame.Hosting;
 
 namespace Seekscape.Window.Tests;
 
@@ -46,8 +47,7 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        try { if (!_process.HasExited) { _process.Kill(); _process.WaitForExit(5000); } }
-        catch (InvalidOperationException) { }
+        NativeDisplay.StopServer(_process);
         _process.Dispose();
     }
 }

@@ -10,9 +10,11 @@ namespace Seekscape.Engine.MonoGame.Hosting;
 
 /// <summary>
 /// The desktop window around one <see cref="Core.World"/>. Each update reads the mouse and keyboard into the world's
-/// next input and runs one world frame (1/60 s on the fixed clock); each draw runs the draw passes by order into the
-/// game view (a render target of the view's size) and shows it inside the window, with black bars where the window's
-/// shape is outside the view's aspect range (<see cref="GameViewLayout"/>). The world's screen size is the view's size.
+/// next input and runs one world frame (1/60 s on the fixed clock); each draw runs the draw passes by order with the
+/// viewport set to the game view, then paints black bars where the window's shape is outside the view's aspect range
+/// (<see cref="GameViewLayout"/>). The world's screen size is the view's size. Passes draw straight into the window's
+/// back buffer (an extra render target and copy cost a software renderer as much as the sprites themselves), except
+/// with SDL's offscreen driver, whose surface cannot follow the window's size: there they draw into a texture.
 /// </summary>
 public class GameHost : Game
 {
@@ -20,7 +22,9 @@ public class GameHost : Game
     private readonly List<IDrawPass> _passes = new();
     private readonly HashSet<IDrawPass> _failedPasses = new();
     private readonly DeviceInputReader _input = new();
-    private RenderTarget2D? _view;
+    private Texture2D? _black;
+    private RenderTarget2D? _offscreenTarget;
+    private bool _offscreen;
     private Rectangle _viewRect;
     private SpriteBatch? _batch;
     private TextureCache? _textures;
@@ -30,6 +34,7 @@ public class GameHost : Game
     private bool _worldQuit;
     private bool _finishAfterDraw;
     private bool _f11WasDown;
+    private bool _firstFrameShown;
     private (int w, int h) _windowedSize;
 
     public GameHost(World world, HostOptions? options = null)
@@ -125,7 +130,9 @@ public class GameHost : Game
     protected override void Initialize()
     {
         base.Initialize();
-        Log.Info($"Graphics: {GraphicsDevice.Adapter.Description}; video driver {NativeDisplay.ChosenDriver ?? "chosen by SDL"}");
+        var driver = NativeDisplay.CurrentDriver();
+        _offscreen = NativeDisplay.IsOffscreen(driver);
+        Log.Info($"Graphics: {GraphicsDevice.Adapter.Description}; video driver {driver ?? "unknown"}{(_offscreen ? " (drawing into a texture)" : "")}");
         LayoutView();
     }
 
@@ -159,9 +166,13 @@ public class GameHost : Game
     {
         if (_context is null || _batch is null) return;
         if (_layoutPending) LayoutView();
-        EnsureViewTarget();
         var device = GraphicsDevice;
-        device.SetRenderTarget(_view);
+        _context.Target = _offscreen ? EnsureOffscreenTarget() : null;
+        device.SetRenderTarget(_context.Target);
+        // Passes clear and draw inside the view's viewport; the world pass's clear covers the whole window, the
+        // bars are painted over afterwards.
+        if (_passes.Count == 0 || _passes[0] is not WorldDrawPass) device.Clear(Color.Black);
+        device.Viewport = new Viewport(_viewRect);
         _context.View = _viewRect;
         _context.FrameNumber++;
         _drawing = true;
@@ -175,13 +186,44 @@ public class GameHost : Game
             _drawing = false;
         }
         if (_finishAfterDraw && Options.ScreenshotPath is { } path) SaveScreenshot(path);
-        device.SetRenderTarget(null);
-        device.Clear(Color.Black);
-        _batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batch.Draw(_view, _viewRect, Color.White);
-        _batch.End();
+        if (_offscreen) GraphicsDevice.SetRenderTarget(null);
+        else DrawBars();
         base.Draw(gameTime);
         if (_finishAfterDraw) Exit();
+    }
+
+    private void DrawBars()
+    {
+        var device = GraphicsDevice;
+        var pp = device.PresentationParameters;
+        int ww = pp.BackBufferWidth, wh = pp.BackBufferHeight;
+        device.SetRenderTarget(null);
+        device.Viewport = new Viewport(0, 0, ww, wh);
+        if (_viewRect.Width >= ww && _viewRect.Height >= wh) return;
+        _black ??= MakeBlack();
+        var v = _viewRect;
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(_black, new Rectangle(0, 0, v.X, wh), Color.Black);
+        _batch.Draw(_black, new Rectangle(v.Right, 0, ww - v.Right, wh), Color.Black);
+        _batch.Draw(_black, new Rectangle(v.X, 0, v.Width, v.Y), Color.Black);
+        _batch.Draw(_black, new Rectangle(v.X, v.Bottom, v.Width, wh - v.Bottom), Color.Black);
+        _batch.End();
+    }
+
+    private Texture2D MakeBlack()
+    {
+        var t = new Texture2D(GraphicsDevice, 1, 1);
+        t.SetData(new[] { Color.Black });
+        return t;
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_firstFrameShown) return;
+        _firstFrameShown = true;
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info($"First frame shown {sinceStart.TotalMilliseconds:F0} ms after start");
     }
 
     private void DrawPass(IDrawPass pass)
@@ -197,15 +239,15 @@ public class GameHost : Game
         }
     }
 
-    /// <summary>Saves what the game view shows now as an opaque PNG.</summary>
+    /// <summary>Saves what the game view shows now (call it while drawing, before the frame is shown) as an opaque PNG.</summary>
     public bool SaveScreenshot(string path)
     {
         try
         {
-            EnsureViewTarget();
-            int w = _view!.Width, h = _view.Height;
+            int w = _viewRect.Width, h = _viewRect.Height;
             var data = new Color[w * h];
-            _view.GetData(data);
+            if (_offscreenTarget is { IsDisposed: false } target) target.GetData(0, _viewRect, data, 0, data.Length);
+            else GraphicsDevice.GetBackBufferData(_viewRect, data, 0, data.Length);
             for (var i = 0; i < data.Length; i++) data[i].A = 255;
             using var picture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
             picture.SetData(data);
@@ -239,12 +281,17 @@ public class GameHost : Game
         World.Screen.Resize(w, h);
     }
 
-    private void EnsureViewTarget()
+    /// <summary>The texture frames are drawn into when there is no display; null when they go to the window.</summary>
+    protected RenderTarget2D? FrameTarget => _offscreen ? EnsureOffscreenTarget() : null;
+
+    private RenderTarget2D EnsureOffscreenTarget()
     {
-        if (_view is not null && !_view.IsDisposed && _view.Width == _viewRect.Width && _view.Height == _viewRect.Height) return;
-        _view?.Dispose();
-        _view = new RenderTarget2D(GraphicsDevice, Math.Max(1, _viewRect.Width), Math.Max(1, _viewRect.Height), false,
+        var pp = GraphicsDevice.PresentationParameters;
+        if (_offscreenTarget is { IsDisposed: false } t && t.Width == pp.BackBufferWidth && t.Height == pp.BackBufferHeight) return t;
+        _offscreenTarget?.Dispose();
+        _offscreenTarget = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false,
             SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+        return _offscreenTarget;
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -264,7 +311,8 @@ public class GameHost : Game
     protected override void UnloadContent()
     {
         _textures?.Dispose();
-        _view?.Dispose();
+        _black?.Dispose();
+        _offscreenTarget?.Dispose();
         _batch?.Dispose();
         base.UnloadContent();
     }

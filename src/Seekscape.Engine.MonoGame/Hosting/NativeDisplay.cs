@@ -23,13 +23,60 @@ public static class NativeDisplay
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
                          !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         if (hasDisplay) return;
-        // .NET keeps its own copy of the environment on Linux; SDL reads the process's, so set it there too.
-        Environment.SetEnvironmentVariable(VideoDriverVariable, "offscreen");
-        try { _ = setenv(VideoDriverVariable, "offscreen", 1); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        SetProcessVariable(VideoDriverVariable, "offscreen");
         ChosenDriver = "offscreen";
     }
 
+    /// <summary>
+    /// Sets (or with null removes) an environment variable for .NET and for native code alike: on Linux .NET keeps its
+    /// own copy of the environment, while SDL reads the process's.
+    /// </summary>
+    public static void SetProcessVariable(string name, string? value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = value is null ? unsetenv(name) : setenv(name, value, 1); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>The video driver SDL is using (after the window was made), or <see cref="ChosenDriver"/> when SDL cannot be asked.</summary>
+    public static string? CurrentDriver()
+    {
+        try { return Marshal.PtrToStringAnsi(SDL_GetCurrentVideoDriver()) ?? ChosenDriver; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ChosenDriver; }
+    }
+
+    /// <summary>
+    /// Whether frames go nowhere visible. SDL's offscreen driver keeps the drawing surface at the size the window was
+    /// first made with (MonoGame makes it 800x480 and resizes it after), so the host then draws into a texture of its own.
+    /// </summary>
+    public static bool IsOffscreen(string? driver) => string.Equals(driver, "offscreen", StringComparison.OrdinalIgnoreCase);
+
+    // The same SDL library MonoGame loads: the app's native assets are searched first.
+    [DllImport("SDL2-2.0.so.0")]
+    private static extern IntPtr SDL_GetCurrentVideoDriver();
+
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int unsetenv(string name);
+
+    /// <summary>
+    /// Stops a display server we started with SIGTERM, so it removes its lock files (Process.Kill sends SIGKILL,
+    /// which leaves them behind and uses up display numbers); kills it if it does not stop within five seconds.
+    /// </summary>
+    public static void StopServer(System.Diagnostics.Process server)
+    {
+        try
+        {
+            if (server.HasExited) return;
+            if (OperatingSystem.IsLinux()) _ = kill(server.Id, 15);
+            if (!server.WaitForExit(5000)) server.Kill();
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or System.ComponentModel.Win32Exception) { }
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

@@ -49,7 +49,7 @@ public static class SandboxScene
         camera.BackgroundColor = SkyColor;
         cameraObject.AddComponent<SandboxCameraControl>();
 
-        var landscape = Sprite("Landscape", new Sprite(MakeLandscape(512)), Vector3.Zero, -100);
+        var landscape = Sprite("Landscape", new Sprite(MakeLandscape(256)), Vector3.Zero, -100);
         landscape.DrawSize = new Vector2(MapHalfSize * 2, MapHalfSize * 2);
 
         // Scenery on the hills, then objects piled up so each one covers the one before.
