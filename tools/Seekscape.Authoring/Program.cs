@@ -95,6 +95,7 @@ public static class Program
         string sheet = Path.Combine(repo, "docs", "contact-sheet.jpg");
         PreviewRenderer.ContactSheet(blocks, sheet);
         PreviewRenderer.ContactSheet(blocks, Path.Combine(outDir, "contact-sheet.png"));
+        PreviewRenderer.RenderFogged(assets, outDir);
         log.WriteLine($"preview: {blocks.Count} blocks in {outDir}, contact sheet {sheet}");
         return 0;
     }

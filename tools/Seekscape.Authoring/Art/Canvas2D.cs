@@ -113,7 +113,7 @@ public sealed class Canvas2D
     /// Draws a picture so that its opaque box is <paramref name="height"/> tall with its opaque bottom on baseY,
     /// with a contact shadow, an optional flip and a haze (0..1) toward <paramref name="hazeColor"/>.
     /// </summary>
-    public void DrawPicture(Picture pic, float cx, float baseY, float height, bool shadow = true, bool flip = false,
+    public (float L, float B, float R, float T) DrawPicture(Picture pic, float cx, float baseY, float height, bool shadow = true, bool flip = false,
         float haze = 0, SKColor hazeColor = default, float rotationDeg = 0)
     {
         float k = height / pic.OpaqueHeight; // world units per pixel
@@ -139,6 +139,8 @@ public sealed class Canvas2D
         using var img = SKImage.FromBitmap(pic.Bitmap);
         Canvas.DrawImage(img, dst, new SKSamplingOptions(SKCubicResampler.Mitchell), p);
         Canvas.Restore();
+        float ow = pic.OpaqueWidth * k;
+        return (cx - ow / 2, baseY, cx + ow / 2, baseY + height);
     }
 
     /// <summary>A wavy horizon line across [x0, x1] around baseY, as a closed shape down to bottomY.</summary>

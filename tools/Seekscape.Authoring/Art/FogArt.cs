@@ -32,35 +32,43 @@ public static class FogArt
         ClutterArt.Save(surface, path);
     }
 
-    /// <summary>A puffy cloud whose lobes keep inside the picture, lit from the upper left.</summary>
+    /// <summary>A cloud with a flat, shaded underside and round lobes on top, lit from the upper left.</summary>
     public static void Puff(string path, int width, int height, SKColor light, SKColor shade, int seed)
     {
         var r = new Random(seed);
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         var c = surface.Canvas;
         c.Clear(SKColors.Transparent);
+        float m = MathF.Min(width, height), margin = m * 0.06f;
         var lobes = new List<(float X, float Y, float R)>();
-        float m = MathF.Min(width, height);
-        for (int i = 0; i < 14; i++)
+        // A body of large lobes along the middle, smaller ones around.
+        for (int i = 0; i < 5; i++)
         {
-            float rad = m * (0.16f + 0.1f * (float)r.NextDouble());
-            float x = rad + 6 + (float)r.NextDouble() * (width - 2 * rad - 12);
-            float y = rad + 6 + (float)r.NextDouble() * (height - 2 * rad - 12);
+            float rad = m * (0.26f + 0.06f * (float)r.NextDouble());
+            float x = margin + rad + i / 4f * (width - 2 * margin - 2 * rad);
+            float y = height * 0.55f + ((float)r.NextDouble() - 0.5f) * m * 0.1f;
+            lobes.Add((x, MathF.Min(y, height - margin - rad), rad));
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            float rad = m * (0.18f + 0.08f * (float)r.NextDouble());
+            float x = margin + rad + (float)r.NextDouble() * (width - 2 * margin - 2 * rad);
+            float y = margin + rad + (float)r.NextDouble() * (height * 0.5f - rad);
             lobes.Add((x, y, rad));
         }
-        lobes.Add((width / 2f, height / 2f, m * 0.34f));
-        using var p = new SKPaint { IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, m * 0.015f) };
+        using var p = new SKPaint { IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, m * 0.02f) };
+        var mid = Canvas2D.Lerp(light, shade, 0.5f);
         foreach (var (x, y, rad) in lobes)
         {
             p.Color = shade;
-            c.DrawCircle(x + rad * 0.06f, y + rad * 0.08f, rad * 0.98f, p);
+            c.DrawCircle(x, y, rad, p);
         }
         foreach (var (x, y, rad) in lobes)
         {
-            using var sh = SKShader.CreateRadialGradient(new SKPoint(x - rad * 0.3f, y - rad * 0.35f), rad * 1.2f,
-                new[] { light, Canvas2D.Lerp(light, shade, 0.5f) }, null, SKShaderTileMode.Clamp);
+            using var sh = SKShader.CreateRadialGradient(new SKPoint(x - rad * 0.35f, y - rad * 0.45f), rad * 1.35f,
+                new[] { light, light, mid }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp);
             p.Shader = sh;
-            c.DrawCircle(x, y, rad * 0.9f, p);
+            c.DrawCircle(x - rad * 0.04f, y - rad * 0.06f, rad * 0.92f, p);
             p.Shader = null;
         }
         ClutterArt.Save(surface, path);

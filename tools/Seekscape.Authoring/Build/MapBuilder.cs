@@ -10,7 +10,7 @@ namespace Seekscape.Authoring.Build;
 public sealed class MapBuilder
 {
     public const float Ppu = 100;
-    public const int FogPuffs = 6;
+    public const int FogPuffs = 8;
 
     private readonly MapDesign _d;
     private readonly AssetStore _assets;
@@ -110,15 +110,17 @@ public sealed class MapBuilder
                 Fog = new FogJson { Position = new[] { _d.BlockWidth / 2, _d.BlockHeight / 2, 0f } },
             };
             block.Fog.Pieces.Add(new FogPieceJson { Sprite = $"{Dir}/fog/blanket.png", Position = new[] { 0f, 0f, 0f }, Scale = _d.BlockWidth * Ppu / blanketW });
+            // Two columns of four overlapping puffs over the blanket; they stay within the block but for a soft rim.
             for (int i = 0; i < FogPuffs; i++)
             {
-                float x = (i % 2 == 0 ? -1 : 1) * _d.BlockWidth / 4, y = (i / 2 - 1) * _d.BlockHeight / 3;
-                float jx = (float)(fogRng.NextDouble() - 0.5) * 0.4f, jy = (float)(fogRng.NextDouble() - 0.5) * 0.4f;
+                float x = (i % 2 == 0 ? -1 : 1) * _d.BlockWidth / 4;
+                float y = (i / 2 - 1.5f) * (_d.BlockHeight - 4.2f) / 3;
+                float jx = (float)(fogRng.NextDouble() - 0.5) * 0.3f, jy = (float)(fogRng.NextDouble() - 0.5) * 0.3f;
                 block.Fog.Pieces.Add(new FogPieceJson
                 {
                     Sprite = $"{Dir}/fog/puff_{fogRng.Next(3)}.png",
                     Position = new[] { MathF.Round(x + jx, 3), MathF.Round(y + jy, 3), 0f },
-                    Scale = MathF.Round(1.55f + 0.15f * (float)fogRng.NextDouble(), 3),
+                    Scale = MathF.Round(1.55f + 0.08f * (float)fogRng.NextDouble(), 3),
                 });
             }
             var placementsHere = templates.SelectMany(t => t.Placements.TryGetValue(b, out var l) ? l : new()).ToList();

@@ -17,6 +17,7 @@ public sealed class Placer
     private readonly Dictionary<int, List<PlacedSprite>> _byBlock = new();
     private readonly Dictionary<int, List<PlacedSprite>> _clutterByBlock;
     private readonly Dictionary<int, List<Surface>> _surfacesByBlock = new();
+    private readonly Dictionary<int, List<(float L, float B, float R, float T)>> _blockersByBlock = new();
 
     public Placer(MapDesign design, SceneLayout layout, Dictionary<int, List<PlacedSprite>> clutterByBlock, int seed)
     {
@@ -36,6 +37,7 @@ public sealed class Placer
                 list.Add(new Surface(x0 - ox, x1 - ox, y0 - oy, y1 - oy, sc0, sc1, s.Sink));
             }
             _surfacesByBlock[b] = list;
+            _blockersByBlock[b] = layout.Blockers.Select(r => (r.L - ox, r.B - oy, r.R - ox, r.T - oy)).ToList();
             _byBlock[b] = new();
         }
     }
@@ -114,6 +116,9 @@ public sealed class Placer
             var box = cand.OpaqueBox;
             if (bottomRow && box.B < Rules.ListBarWorld + 0.1f) continue;
             if (topRow && box.T > bh - Rules.HudWorld - 0.1f) continue;
+            bool blocked = false;
+            foreach (var bl in _blockersByBlock[block]) if (BoxOverlapShare(box, bl) > 0.08f) { blocked = true; break; }
+            if (blocked) continue;
             // The game's test against every placement of the map.
             bool clash = false;
             foreach (var o in _all) if (PlacedSprite.GameOverlap(cand, o, 0.03f)) { clash = true; break; }

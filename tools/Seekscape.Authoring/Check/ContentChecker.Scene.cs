@@ -51,7 +51,17 @@ public sealed partial class ContentChecker
             if (b.Fog.Pieces.Count != fogCount) Fault(file, $"{bf}.fog.pieces", $"{b.Fog.Pieces.Count} pieces; every block has {fogCount} like block 0");
             if (b.Fog.Position.Length < 2 || MathF.Abs(b.Fog.Position[0] - b.Rect.Width / 2) > 0.01f || MathF.Abs(b.Fog.Position[1] - b.Rect.Height / 2) > 0.01f)
                 Fault(file, $"{bf}.fog.position", "the fog object sits at the block's centre");
-            for (int p = 0; p < b.Fog.Pieces.Count; p++) Ref(file, $"{bf}.fog.pieces[{p}].sprite", b.Fog.Pieces[p].Sprite);
+            for (int p = 0; p < b.Fog.Pieces.Count; p++)
+            {
+                var piece = b.Fog.Pieces[p];
+                if (!Ref(file, $"{bf}.fog.pieces[{p}].sprite", piece.Sprite) || b.Fog.Position.Length < 2 || piece.Position.Length < 2) continue;
+                // A piece may puff a little over the block's edge, never far enough to hide objects of an open neighbour.
+                var (w, h) = ImageSize.Read(_assets.Full(piece.Sprite));
+                float hw = w / scene.PixelsPerUnit * piece.Scale / 2, hh = h / scene.PixelsPerUnit * piece.Scale / 2;
+                float cx = b.Fog.Position[0] + piece.Position[0], cy = b.Fog.Position[1] + piece.Position[1];
+                float spill = MathF.Max(MathF.Max(-(cx - hw), cx + hw - b.Rect.Width), MathF.Max(-(cy - hh), cy + hh - b.Rect.Height));
+                if (spill > MaxFogSpill) Fault(file, $"{bf}.fog.pieces[{p}]", $"reaches {spill:0.##} units beyond the block; at most {MaxFogSpill}");
+            }
             for (int c = 0; c < b.Clutter.Count; c++)
             {
                 var cl = b.Clutter[c];
@@ -63,6 +73,8 @@ public sealed partial class ContentChecker
         }
         if (scene.Blocks.Count != segmentCount) Fault(file, "blocks", $"{scene.Blocks.Count} blocks for {segmentCount} segments");
     }
+
+    private const float MaxFogSpill = 0.5f;
 
     private PlacedSprite? ClutterSprite(ClutterJson cl, float ppu) =>
         _assets.Exists(cl.Sprite) && cl.Position.Length >= 2 ? new PlacedSprite(_assets.Picture(cl.Sprite), cl.Position[0], cl.Position[1], ppu, cl.Scale, cl.SortingOrder) : null;

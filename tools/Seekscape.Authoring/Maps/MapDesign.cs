@@ -29,7 +29,7 @@ public abstract class MapDesign
     public virtual double SecondBlockChance => 0.4;
 
     /// <summary>Colours of the fog clouds: light and shade.</summary>
-    public virtual (SKColor Light, SKColor Shade) FogColors => (new SKColor(250, 252, 255), new SKColor(196, 208, 228));
+    public virtual (SKColor Light, SKColor Shade) FogColors => (new SKColor(250, 252, 255), new SKColor(214, 222, 236));
 
     /// <summary>Names of objects a map must not use (poor fit for its scenes).</summary>
     public virtual IReadOnlySet<string> ExcludedObjects => new HashSet<string>();

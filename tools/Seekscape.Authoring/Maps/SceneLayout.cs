@@ -20,4 +20,10 @@ public sealed class SceneLayout
 {
     public List<Surface> Surfaces { get; } = new();
     public List<SceneSprite> Sprites { get; } = new();
+
+    /// <summary>
+    /// Areas of the picture taken by painted things that stand up from the ground (trunks, posts, fountains):
+    /// a hidden object drawn over them would seem to float in front, so none goes there. Map world units.
+    /// </summary>
+    public List<(float L, float B, float R, float T)> Blockers { get; } = new();
 }

@@ -19,7 +19,7 @@ public sealed class SeasideMap : MapDesign
     public override int DefaultCoinsCount => 30;
     public override int Candidates => 78;
     public override double SecondBlockChance => 0.3;
-    public override (SKColor Light, SKColor Shade) FogColors => (new SKColor(248, 252, 255), new SKColor(190, 210, 226));
+    public override (SKColor Light, SKColor Shade) FogColors => (new SKColor(248, 252, 255), new SKColor(208, 222, 234));
     public override IReadOnlySet<string> ExcludedObjects => new HashSet<string> { "Cruise Ship", "Bus", "Airplane", "Helicopter", "Steam Locomotive", "Whale", "Rocket" };
 
     private static SKColor H(string s) => Canvas2D.Hex(s);
@@ -29,7 +29,7 @@ public sealed class SeasideMap : MapDesign
         float W = MapWidth;
         var S = layout.Surfaces;
         Town(c, S, assets);
-        Harbour(c, S, assets);
+        Harbour(c, S, assets, layout);
         Beach(c, S, assets);
         layout.Sprites.AddRange(FrontClutter(c, assets));
     }
@@ -117,50 +117,65 @@ public sealed class SeasideMap : MapDesign
         for (int k = 0; k < 7; k++) c.Ellipse(fx - 0.3f + k * 0.1f, b + 2.52f, 0.06f, 0.05f, k % 2 == 0 ? H("#ff6b6b") : H("#ffd166"));
     }
 
-    private void Harbour(Canvas2D c, List<Surface> S, AssetStore assets)
+    private void Harbour(Canvas2D c, List<Surface> S, AssetStore assets, SceneLayout layout)
     {
         float W = MapWidth;
-        // Promenade paving across the row.
-        c.VGradient(0, 15.4f, W, 22.0f, H("#e6dccb"), H("#cfc2ab"));
-        for (float y = 15.5f; y < 22; y += 0.55f)
-            c.Line(0, y, W, y, H("#bfb29b"), 0.02f);
-        for (float y = 15.5f; y < 22; y += 0.55f)
+        // Promenade paving across the row; the harbour basin cuts into its left half.
+        c.VGradient(0, 11.0f, W, 22.0f, H("#e6dccb"), H("#cfc2ab"));
+        for (float y = 11.0f; y < 22; y += 0.55f) c.Line(0, y, W, y, H("#bfb29b"), 0.02f);
+        for (float y = 11.0f; y < 22; y += 0.55f)
             for (float x = ((int)(y * 3.6f) % 2) * 0.45f; x < W; x += 0.9f) c.Line(x, y, x, y + 0.55f, H("#c3b69f"), 0.02f);
-        // Harbour water with boats on the left, sea wall along it.
-        c.VGradient(0, 11.0f, 18, 15.4f, H("#3f9fc9"), H("#2b7fae"));
-        for (int i = 0; i < 40; i++)
+        c.VGradient(0, 11.0f, 8.7f, 16.0f, H("#3f9fc9"), H("#2b7fae"));
+        for (int i = 0; i < 26; i++)
         {
-            float x = c.Range(0, W), y = c.Range(11.2f, 15.1f);
+            float x = c.Range(0.3f, 8.4f), y = c.Range(11.2f, 15.7f);
             c.Line(x - 0.3f, y, x + 0.3f, y, new SKColor(255, 255, 255, 80), 0.03f);
         }
-        c.VGradient(0, 15.2f, W, 15.6f, H("#9a8f80"), H("#6f675c"));
-        Boat(c, 2.2f, 12.6f, 2.6f, H("#e76f51"));
-        Boat(c, 13.6f, 12.1f, 2.2f, H("#2a9d8f"));
-        Boat(c, 16.4f, 13.6f, 1.6f, H("#f4a261"));
+        // Quay walls around the basin.
+        c.VGradient(0, 15.85f, 8.9f, 16.25f, H("#a39886"), H("#756c60"));
+        c.VGradient(8.6f, 11.0f, 8.95f, 16.25f, H("#a39886"), H("#756c60"));
+        for (float x = 0.4f; x < 8.6f; x += 1.6f) { c.ContactShadow(x, 16.25f, 0.35f); c.RoundRect(x - 0.12f, 16.25f, x + 0.12f, 16.6f, 0.08f, H("#3d4852")); }
+        Boat(c, 2.0f, 12.4f, 2.6f, H("#e76f51"));
+        Boat(c, 3.8f, 14.4f, 1.7f, H("#2a9d8f"));
         // Pier reaching into the water.
-        c.FillRect(5.2f, 11.0f, 8.0f, 15.5f, H("#9c6b45"));
-        for (float y = 11.0f; y < 15.5f; y += 0.35f) c.FillRect(5.2f, y, 8.0f, y + 0.03f, H("#6e4a2f"));
-        foreach (float px in new[] { 5.25f, 7.95f }) for (float y = 11.3f; y < 15.4f; y += 1.3f) c.Ellipse(px, y, 0.12f, 0.12f, H("#5a3b26"));
-        S.Add(new Surface(5.5f, 7.7f, 11.6f, 14.9f, 1.0f, 0.95f));
-
+        c.FillRect(5.2f, 11.0f, 8.0f, 16.0f, H("#9c6b45"));
+        for (float y = 11.0f; y < 16.0f; y += 0.35f) c.FillRect(5.2f, y, 8.0f, y + 0.03f, H("#6e4a2f"));
+        foreach (float px in new[] { 5.25f, 7.95f }) for (float y = 11.3f; y < 15.9f; y += 1.3f) c.Ellipse(px, y, 0.12f, 0.12f, H("#5a3b26"));
+        S.Add(new Surface(5.5f, 7.7f, 11.6f, 15.2f, 1.0f, 0.95f));
+        // The right half: a fountain square with planters.
+        c.Ellipse(13.5f, 13.4f, 3.2f, 1.1f, H("#d8ccb8"));
+        layout.Blockers.Add(c.DrawPicture(assets.Picture("scenery/fountain.png"), 13.5f, 12.9f, 2.0f));
+        foreach (float px in new[] { 10.2f, 16.9f })
+        {
+            c.ContactShadow(px, 11.5f, 0.9f);
+            c.RoundRectGradient(px - 0.45f, 11.5f, px + 0.45f, 12.3f, 0.08f, H("#c9856a"), H("#9a5a44"));
+            var palm = c.DrawPicture(assets.Picture("scenery/palm_tree.png"), px, 12.2f, 2.6f, shadow: false);
+            layout.Blockers.Add((palm.L, 11.5f, palm.R, palm.T));
+        }
+        S.Add(new Surface(9.4f, 11.6f, 11.4f, 16.8f, 1.0f, 0.96f));
+        S.Add(new Surface(15.3f, 17.5f, 11.4f, 16.8f, 1.0f, 0.96f));
+        S.Add(new Surface(11.6f, 15.3f, 14.8f, 16.8f, 0.98f, 0.96f));
+        S.Add(new Surface(11.6f, 15.3f, 11.3f, 12.0f, 1.0f, 1.0f));
         // Market stalls on the promenade.
-        Stall(c, 0.8f, 3.8f, 18.4f, H("#e63946"), S);
-        Stall(c, 10.2f, 13.4f, 18.7f, H("#457b9d"), S);
-        Stall(c, 14.2f, 17.3f, 18.2f, H("#f4a261"), S);
+        Stall(c, 0.8f, 3.8f, 18.4f, H("#e63946"), S, layout);
+        Stall(c, 10.2f, 13.4f, 18.7f, H("#457b9d"), S, layout);
+        Stall(c, 14.2f, 17.3f, 18.2f, H("#f4a261"), S, layout);
         // Bench and lamp posts.
         c.ContactShadow(6.6f, 19.9f, 2.4f);
         c.RoundRectGradient(5.4f, 20.4f, 7.8f, 20.6f, 0.04f, H("#5a8fbf"), H("#3f6f9e"));
         c.RoundRectGradient(5.4f, 20.9f, 7.8f, 21.5f, 0.05f, H("#5a8fbf"), H("#3f6f9e"));
         foreach (float lx in new[] { 5.6f, 7.6f }) c.FillRect(lx - 0.05f, 19.9f, lx + 0.05f, 20.4f, H("#2d3e50"));
+        layout.Blockers.Add((5.4f, 19.9f, 7.8f, 20.45f));
         foreach (float lx in new[] { 4.6f, 9.4f })
         {
             c.ContactShadow(lx, 17.0f, 0.5f);
             c.FillRect(lx - 0.06f, 17.0f, lx + 0.06f, 21.2f, H("#2d3e50"));
             c.RoundRect(lx - 0.22f, 21.1f, lx + 0.22f, 21.6f, 0.1f, H("#ffe9a8"));
             c.Glow(lx, 21.35f, 0.6f, new SKColor(255, 236, 160, 120));
+            layout.Blockers.Add((lx - 0.25f, 17.0f, lx + 0.25f, 21.6f));
         }
         S.Add(new Surface(5.6f, 7.6f, 20.6f, 20.6f, 0.92f, 0.92f, 0));
-        S.Add(new Surface(0.5f, 17.5f, 15.8f, 17.3f, 0.98f, 0.95f));
+        S.Add(new Surface(0.5f, 8.6f, 16.7f, 17.4f, 0.98f, 0.95f));
         S.Add(new Surface(4.0f, 10.0f, 17.4f, 19.6f, 0.95f, 0.92f));
         S.Add(new Surface(0.5f, 17.5f, 21.0f, 21.6f, 0.9f, 0.9f));
     }
@@ -181,8 +196,10 @@ public sealed class SeasideMap : MapDesign
         c.FillPath(sail, H("#fbfbf5"));
     }
 
-    private static void Stall(Canvas2D c, float l, float r, float counterY, SKColor stripe, List<Surface> S)
+    private static void Stall(Canvas2D c, float l, float r, float counterY, SKColor stripe, List<Surface> S, SceneLayout layout)
     {
+        layout.Blockers.Add((l, counterY - 1.0f, r, counterY - 0.05f));
+        layout.Blockers.Add((l - 0.2f, counterY + 1.7f, r + 0.2f, counterY + 2.5f));
         c.ContactShadow((l + r) / 2, counterY - 1.0f, r - l + 0.2f, 0.4f);
         c.RoundRectGradient(l, counterY - 1.0f, r, counterY, 0.05f, H("#c98f58"), H("#8d6140"));
         for (float x = l + 0.3f; x < r; x += 0.6f) c.FillRect(x, counterY - 1.0f, x + 0.03f, counterY - 0.1f, H("#7a5238"));
@@ -294,8 +311,8 @@ public sealed class SeasideMap : MapDesign
         {
             (0.8f, 3.1f, 0), (4.6f, 3.0f, 1), (8.3f, 5.6f, 0), (2.2f, 7.4f, 1),
             (10.4f, 3.2f, 1), (15.3f, 3.3f, 0), (12.8f, 7.6f, 0), (17.2f, 6.9f, 1),
-            (5.8f, 11.5f, 2), (7.4f, 13.8f, 2), (0.9f, 15.9f, 3), (3.6f, 17.0f, 2),
-            (9.9f, 15.9f, 2), (13.8f, 16.2f, 3), (17.1f, 16.0f, 2), (16.0f, 21.1f, 3),
+            (5.8f, 11.5f, 2), (7.4f, 13.8f, 2), (0.9f, 16.7f, 3), (3.6f, 17.0f, 2),
+            (11.2f, 14.6f, 2), (15.9f, 15.2f, 2), (12.0f, 11.4f, 3), (16.0f, 21.1f, 3),
             (0.8f, 22.4f, 3), (5.5f, 22.3f, 2), (8.4f, 23.2f, 3),
             (10.3f, 22.3f, 2), (13.4f, 22.5f, 3), (17.2f, 22.4f, 2),
         };

@@ -57,6 +57,52 @@ public static class PreviewRenderer
         return result;
     }
 
+    /// <summary>
+    /// The whole map as it looks at the first level: block 0 open, every other block under its fog (pieces in list
+    /// order at alpha 0.9, the least the game gives them). Written per map as out/preview/&lt;map&gt;_fog.png.
+    /// </summary>
+    public static List<string> RenderFogged(AssetStore assets, string outDir, float scaleDown = 0.5f)
+    {
+        var files = new List<string>();
+        var maps = ContentJson.Read<MapsFile>(assets.Full("maps/maps.json"));
+        foreach (var mapPath in maps.Maps)
+        {
+            var map = ContentJson.Read<MapFile>(assets.Full(mapPath));
+            var scene = ContentJson.Read<SceneFile>(assets.Full(map.GameModeSetups.First().SceneTemplateReference));
+            float ppu = scene.PixelsPerUnit * scaleDown;
+            float mw = scene.Blocks.Max(b => b.Rect.X + b.Rect.Width), mh = scene.Blocks.Max(b => b.Rect.Y + b.Rect.Height);
+            using var surface = SKSurface.Create(new SKImageInfo((int)(mw * ppu), (int)(mh * ppu)));
+            var c = surface.Canvas;
+            c.Clear(SKColors.Black);
+            var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+            foreach (var b in scene.Blocks)
+            {
+                using var bg = SKBitmap.Decode(assets.Full(b.Background));
+                using var img = SKImage.FromBitmap(bg);
+                c.DrawImage(img, SKRect.Create(b.Rect.X * ppu, (mh - b.Rect.Y - b.Rect.Height) * ppu, b.Rect.Width * ppu, b.Rect.Height * ppu), sampling, null);
+            }
+            using var paint = new SKPaint { Color = SKColors.White.WithAlpha(230) };
+            foreach (var b in scene.Blocks.Skip(1))
+            {
+                float fx = b.Rect.X + b.Fog.Position[0], fy = b.Rect.Y + b.Fog.Position[1];
+                foreach (var piece in b.Fog.Pieces)
+                {
+                    var pic = assets.Picture(piece.Sprite);
+                    float w = pic.Width / scene.PixelsPerUnit * piece.Scale, h = pic.Height / scene.PixelsPerUnit * piece.Scale;
+                    float cx = fx + piece.Position[0], cy = fy + piece.Position[1];
+                    using var img = SKImage.FromBitmap(pic.Bitmap);
+                    c.DrawImage(img, SKRect.Create((cx - w / 2) * ppu, (mh - cy - h / 2) * ppu, w * ppu, h * ppu), sampling, paint);
+                }
+            }
+            string file = Path.Combine(outDir, $"{Path.GetFileName(Path.GetDirectoryName(mapPath))}_fog.png");
+            using var snap = surface.Snapshot();
+            using var data = snap.Encode(SKEncodedImageFormat.Png, 100);
+            using (var fs = File.Create(file)) data.SaveTo(fs);
+            files.Add(file);
+        }
+        return files;
+    }
+
     /// <summary>All block pictures in a grid: one row per map, blocks in order.</summary>
     public static void ContactSheet(List<(string Map, int Block, string Path)> blocks, string file, int tileWidth = 300)
     {
