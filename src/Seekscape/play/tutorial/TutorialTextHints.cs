@@ -1,0 +1,141 @@
+using System.Collections;
+using System.Numerics;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Routines;
+using Seekscape.Engine.Tweens;
+using Seekscape.Engine.UI;
+
+namespace Seekscape.play.tutorial;
+
+/// <summary>
+/// The tutorial's text panel: it slides in, pulses when its text changes and slides out above the screen. Every new
+/// motion kills the running one first, so a call always interrupts what the panel was doing.
+/// </summary>
+public sealed class TutorialTextHints : Component
+{
+    /// <summary>Anchored height of the panel when it waits above the screen.</summary>
+    public const float HiddenY = 2000f;
+
+    public Text? textHints;
+    public GameObject? tapToContinue;
+    public RectTransform? container;
+
+    /// <summary>Panel positions the tutorial script uses; their heights are screen heights on a 2560-unit reference until the level UI rescales them.</summary>
+    public List<Vector2> positions = new();
+
+    public Vector2 startPosition;
+
+    /// <summary>True while the panel is active and after a slide in ends; false once it is deactivated.</summary>
+    public bool isShowed;
+
+    [NonSerialized] private readonly TweenSlot currentTween = new();
+    [NonSerialized] private bool awake;
+
+    public GameObject? TapToContinue => tapToContinue;
+    public RectTransform? Container => container;
+    public List<Vector2> Positions => positions;
+
+    /// <summary>The text the panel shows now (empty when it has none).</summary>
+    public string CurrentText => textHints?.Value ?? "";
+
+    /// <summary>Whether a slide or pulse is running.</summary>
+    public bool IsAnimating => currentTween.IsActive;
+
+    protected override void Awake() => RememberStart();
+
+    /// <summary>Takes the container's present anchored position as the slide-in height (once).</summary>
+    private void RememberStart()
+    {
+        if (awake) return;
+        awake = true;
+        if (container is not null) startPosition = container.AnchoredPosition;
+    }
+
+    protected override void OnEnable() => isShowed = true;
+
+    protected override void OnDisable() => isShowed = false;
+
+    /// <summary>New text where the panel is: only the pulse runs.</summary>
+    public void SetHintText(string text)
+    {
+        currentTween.Kill();
+        SetText(text);
+        if (container is null) return;
+        currentTween.Set(Pulse(Tween.Sequence(), 0.5f, 0.5f));
+    }
+
+    /// <summary>Slides the panel down to its start height over 1 s, then pulses.</summary>
+    public void Show(string text)
+    {
+        currentTween.Kill();
+        SetText(text);
+        Activate();
+        if (container is null) return;
+        var s = Tween.Sequence();
+        s.Append(container.TweenAnchoredPositionY(startPosition.Y, 1f)).AppendCallback(() => isShowed = true);
+        currentTween.Set(Pulse(s, 0.5f, 0.5f));
+    }
+
+    /// <summary>Slides the panel to <paramref name="targetPosition"/> in half of <paramref name="duration"/>, then pulses in the other half.</summary>
+    public void Show(string text, Vector2 targetPosition, float duration)
+    {
+        currentTween.Kill();
+        SetText(text);
+        Activate();
+        if (container is null) return;
+        var s = Tween.Sequence();
+        s.Append(container.TweenAnchoredPosition(targetPosition, duration * 0.5f)).AppendCallback(() => isShowed = true);
+        currentTween.Set(Pulse(s, duration * 0.25f, duration * 0.25f));
+    }
+
+    /// <summary>Moves the panel to <paramref name="targetPosition"/> over 1 s.</summary>
+    public void SetPanelPosition(Vector2 targetPosition)
+    {
+        currentTween.Kill();
+        if (container is null) return;
+        currentTween.Set(container.TweenAnchoredPosition(targetPosition, 1f));
+    }
+
+    /// <summary>After <paramref name="delay"/> seconds the panel slides up out of sight over 3 s and is deactivated.</summary>
+    public void Hide(float delay)
+    {
+        // A panel that is not shown is already out of sight.
+        if (!GameObject.ActiveInHierarchy) return;
+        StartRoutine(HideLater(delay));
+    }
+
+    private IEnumerator HideLater(float delay)
+    {
+        if (delay > 0) yield return new WaitForSeconds(delay);
+        currentTween.Kill();
+        if (container is null) { GameObject.SetActive(false); yield break; }
+        currentTween.Set(container.TweenAnchoredPositionY(HiddenY, 3f)).OnComplete(() => GameObject.SetActive(false));
+    }
+
+    /// <summary>Puts the panel above the screen at once and deactivates it.</summary>
+    public void ForceHide()
+    {
+        currentTween.Kill();
+        if (container is not null) container.AnchoredPosition = new Vector2(0, HiddenY);
+        GameObject.SetActive(false);
+    }
+
+    private void SetText(string text)
+    {
+        if (textHints is not null) textHints.Value = text;
+    }
+
+    private void Activate()
+    {
+        RememberStart();
+        GameObject.SetActive(true);
+    }
+
+    private Sequence Pulse(Sequence s, float grow, float shrink)
+    {
+        var c = container!;
+        s.Append(c.TweenScale(1.2f, grow)).Append(c.TweenScale(1f, shrink));
+        s.SetTarget(c.GameObject);
+        return s;
+    }
+}
