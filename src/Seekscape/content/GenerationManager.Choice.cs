@@ -9,19 +9,7 @@ namespace Seekscape.content;
 
 public sealed partial class GenerationManager
 {
-    /// <summary>A copy placed in this generation, as the overlap test sees it.</summary>
-    private readonly struct PlacedCopy(GameObject copy, Vector2 localPosition, Vector2 halfSize)
-    {
-        public GameObject Copy { get; } = copy;
-
-        /// <summary>Position relative to its block's objects holder.</summary>
-        public Vector2 LocalPosition { get; } = localPosition;
-
-        /// <summary>Half size of its rendered bounds in the scene.</summary>
-        public Vector2 HalfSize { get; } = halfSize;
-    }
-
-    private readonly List<PlacedCopy> placed = new();
+    private readonly PlacedCopies placed = new();
     private readonly List<int> freePlacements = new();
     private readonly List<int> candidatePlacements = new();
 
@@ -98,27 +86,29 @@ public sealed partial class GenerationManager
             foreach (var t in working) leastOwnUsage = Math.Min(leastOwnUsage, OwnUsage(t));
             var usageLimit = Math.Max(targetObjectUsage, leastOwnUsage);
             scratch.Clear();
+            scratchMark++;
             foreach (var t in working)
-                if (OwnUsage(t) <= usageLimit && !scratch.Contains(t)) scratch.Add(t);
+                if (OwnUsage(t) <= usageLimit && TakeIntoScratch(t)) scratch.Add(t);
 
             // Then the level difference falls until a candidate qualifies; templates already in this level wait
             // unless every qualified template is already in it.
             var allPlaced = true;
             foreach (var t in scratch)
-                if (!uniqueObjects.ContainsKey(t)) { allPlaced = false; break; }
+                if (!IsPlaced(t)) { allPlaced = false; break; }
             var mostEligibleLevels = int.MinValue;
             foreach (var t in scratch)
-                if (allPlaced || !uniqueObjects.ContainsKey(t)) mostEligibleLevels = Math.Max(mostEligibleLevels, OwnLevels(t));
+                if (allPlaced || !IsPlaced(t)) mostEligibleLevels = Math.Max(mostEligibleLevels, OwnLevels(t));
             var levelLimit = Math.Min(mostLevels, mostEligibleLevels);
             var range = rangeList;
             range.Clear();
+            rangeMark++;
             foreach (var t in scratch)
-                if ((allPlaced || !uniqueObjects.ContainsKey(t)) && OwnLevels(t) >= levelLimit && !range.Contains(t)) range.Add(t);
+                if ((allPlaced || !IsPlaced(t)) && OwnLevels(t) >= levelLimit && TakeIntoRange(t)) range.Add(t);
 
             var chosen = GetRandomObject(range);
             working.Remove(chosen);
 
-            var segmentIndex = chosen.GetSegmentIndex(segmentId);
+            var segmentIndex = chosen.generationState!.SegmentIndex(chosen, segmentId);
             if (segmentIndex >= 0)
             {
                 var state = chosen.generationState!;
@@ -138,6 +128,30 @@ public sealed partial class GenerationManager
     }
 
     private readonly List<ObjectParameters> rangeList = new();
+    // Set membership in O(1): a template is in a list when its mark equals the list's current mark. The marks
+    // only ever grow (process-wide), so a mark left from an earlier list or generation never matches.
+    private static int scratchMark;
+    private static int rangeMark;
+
+    /// <summary>Marks the template as taken into the scratch list; false when it already is.</summary>
+    private static bool TakeIntoScratch(ObjectParameters t)
+    {
+        var state = t.generationState!;
+        if (state.ScratchMark == scratchMark) return false;
+        state.ScratchMark = scratchMark;
+        return true;
+    }
+
+    /// <summary>Marks the template as taken into the range; false when it already is.</summary>
+    private static bool TakeIntoRange(ObjectParameters t)
+    {
+        var state = t.generationState!;
+        if (state.RangeMark == rangeMark) return false;
+        state.RangeMark = rangeMark;
+        return true;
+    }
+
+    private static bool IsPlaced(ObjectParameters t) => t.generationState!.Placed > 0;
 
     private static int OwnUsage(ObjectParameters t) => t.generationState?.Own?.usageCount ?? 0;
     private static int OwnLevels(ObjectParameters t) => t.generationState?.Own?.levelsBetweenUsage ?? 0;
@@ -153,7 +167,7 @@ public sealed partial class GenerationManager
         while (i < list.Count)
         {
             var t = list[i];
-            var segmentIndex = t.GetSegmentIndex(segmentId);
+            var segmentIndex = t.generationState!.SegmentIndex(t, segmentId);
             if (segmentIndex < 0)
             {
                 list.RemoveAt(i);
@@ -165,15 +179,33 @@ public sealed partial class GenerationManager
                 continue;
             }
             var state = t.generationState!;
+            // Nothing new to test and nothing blocked: the template keeps its place without a closer look.
+            ref var summary = ref state.SegmentSummary(segmentIndex);
+            if (summary.Blocked == 0)
+            {
+                // All placements are clear of the copies tested so far: test the new copies against all of them
+                // at once, and look closer only when one of them overlaps.
+                var placements = state.SegmentPlacements(t, segmentIndex);
+                if (summary.TestedOthers == placed.Count ||
+                    !placed.AnyOverlap(placements, summary.TestedOthers, CopiesNamedLikeTemplate(state)))
+                {
+                    foreach (ref var checks in placements) checks.TestedOthers = placed.Count;
+                    summary.TestedOthers = placed.Count;
+                    i++;
+                    continue;
+                }
+            }
             var setups = t.segments[segmentIndex].setups;
-            var free = setups.Count - uniqueObjects.GetValueOrDefault(t);
+            var free = setups.Count - state.Placed;
             var removed = false;
+            var blocked = 0;
             for (var p = 0; p < setups.Count; p++)
             {
-                var blocker = FirstOverlap(t, state, segmentIndex, p, ignoreOwnCopies: true);
+                var blocker = FirstOverlap(state, segmentIndex, p, ignoreOwnCopies: true);
                 if (blocker < 0) continue;
+                blocked++;
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "Objects Overlap : {0} + {1} setup {2}",
-                    placed[blocker].Copy.Name, t.Name, FormatPosition(setups[p].position)));
+                    placed[blocker].Name, t.Name, FormatPosition(setups[p].position)));
                 free--;
                 if (free < minimalFreePositionsCount)
                 {
@@ -181,6 +213,11 @@ public sealed partial class GenerationManager
                     removed = true;
                     break;
                 }
+            }
+            if (!removed)
+            {
+                summary.TestedOthers = placed.Count;
+                summary.Blocked = blocked;
             }
             if (!removed) i++;
         }
@@ -206,7 +243,7 @@ public sealed partial class GenerationManager
     internal GameObject? InstantiateFindObjectActor(ObjectParameters t, int segmentId, int defaultTargetUsagesCount)
     {
         var target = defaultTargetUsagesCount;
-        var segmentIndex = t.GetSegmentIndex(segmentId);
+        var segmentIndex = t.generationState!.SegmentIndex(t, segmentId);
         var block = segmentId >= 0 && segmentId < levelBlocks.Count ? levelBlocks[segmentId] : null;
         if (segmentIndex < 0 || block is null || block.IsDestroyed)
         {
@@ -228,9 +265,9 @@ public sealed partial class GenerationManager
         if (placed.Count > 0)
         {
             int blocker;
-            while ((blocker = FirstOverlap(t, state, segmentIndex, p, ignoreOwnCopies: false)) >= 0)
+            while ((blocker = FirstOverlap(state, segmentIndex, p, ignoreOwnCopies: false)) >= 0)
             {
-                Log.Warning("Objects Overlap : " + placed[blocker].Copy.Name + " + " + t.Name);
+                Log.Warning("Objects Overlap : " + placed[blocker].Name + " + " + t.Name);
                 candidatePlacements.Remove(p);
                 freePlacements.Remove(p);
                 if (candidatePlacements.Count == 0 || freePlacements.Count == 0) return AllOverlapped();
@@ -251,9 +288,9 @@ public sealed partial class GenerationManager
             // A placement drawn again for its lower use must not overlap either, or two objects could end up on
             // top of each other.
             int blocker;
-            while (placed.Count > 0 && (blocker = FirstOverlap(t, state, segmentIndex, p, ignoreOwnCopies: false)) >= 0)
+            while (placed.Count > 0 && (blocker = FirstOverlap(state, segmentIndex, p, ignoreOwnCopies: false)) >= 0)
             {
-                Log.Warning("Objects Overlap : " + placed[blocker].Copy.Name + " + " + t.Name);
+                Log.Warning("Objects Overlap : " + placed[blocker].Name + " + " + t.Name);
                 candidatePlacements.Remove(p);
                 freePlacements.Remove(p);
                 if (freePlacements.Count == 0) return AllOverlapped();
@@ -295,7 +332,7 @@ public sealed partial class GenerationManager
         if (setup.sprite is not null) renderer.Sprite = setup.sprite;
         copy.SetActive(true);
         var half = renderer.Sprite is null ? Vector2.Zero : new Vector2(renderer.Bounds.Extents.X, renderer.Bounds.Extents.Y);
-        placed.Add(new PlacedCopy(copy, new Vector2(setup.position.X, setup.position.Y), half));
+        placed.Add(copy, new Vector2(setup.position.X, setup.position.Y), half);
         return copy;
     }
 
@@ -303,60 +340,35 @@ public sealed partial class GenerationManager
     /// The first placed copy (by placing order) that the placement overlaps, or -1; with <paramref name="ignoreOwnCopies"/>
     /// copies whose name contains the template's name are passed over. Results are kept for the generation.
     /// </summary>
-    private int FirstOverlap(ObjectParameters t, TemplateGenerationState state, int segmentIndex, int setupIndex, bool ignoreOwnCopies)
+    private int FirstOverlap(TemplateGenerationState state, int segmentIndex, int setupIndex, bool ignoreOwnCopies)
     {
-        ref var checks = ref state.Checks(t, segmentIndex, setupIndex);
-        var setup = t.segments[segmentIndex].setups[setupIndex];
-        var own = HalfSizeOf(t, setup);
-        var position = new Vector2(setup.position.X, setup.position.Y);
+        ref var checks = ref state.Checks(segmentIndex, setupIndex);
         if (ignoreOwnCopies)
         {
-            if (checks.BlockedByOther >= 0) return checks.BlockedByOther;
-            for (var c = checks.TestedOthers; c < placed.Count; c++)
+            if (checks.BlockedByOther < 0 && checks.TestedOthers < placed.Count)
             {
-                if (CopyNameContainsTemplateName(state, c)) continue;
-                if (!Overlaps(position, own, placed[c])) continue;
-                checks.BlockedByOther = c;
-                break;
+                checks.BlockedByOther = placed.FirstOverlap(checks.Position, checks.HalfSize, checks.TestedOthers, CopiesNamedLikeTemplate(state));
+                checks.TestedOthers = placed.Count;
             }
-            checks.TestedOthers = placed.Count;
             return checks.BlockedByOther;
         }
-        if (checks.BlockedByAny >= 0) return checks.BlockedByAny;
-        for (var c = checks.TestedAll; c < placed.Count; c++)
+        if (checks.BlockedByAny < 0 && checks.TestedAll < placed.Count)
         {
-            if (!Overlaps(position, own, placed[c])) continue;
-            checks.BlockedByAny = c;
-            break;
+            checks.BlockedByAny = placed.FirstOverlap(checks.Position, checks.HalfSize, checks.TestedAll, null);
+            checks.TestedAll = placed.Count;
         }
-        checks.TestedAll = placed.Count;
         return checks.BlockedByAny;
     }
 
-    /// <summary>
-    /// The overlap test: the larger of the two half-sizes in each axis, measured from the copy's block-local position
-    /// to the placement's authored one; a distance equal to it still overlaps.
-    /// </summary>
-    private static bool Overlaps(Vector2 position, Vector2 ownHalfSize, in PlacedCopy copy)
-    {
-        var ex = MathF.Max(ownHalfSize.X, copy.HalfSize.X);
-        var ey = MathF.Max(ownHalfSize.Y, copy.HalfSize.Y);
-        return MathF.Abs(copy.LocalPosition.X - position.X) <= ex && MathF.Abs(copy.LocalPosition.Y - position.Y) <= ey;
-    }
-
-    /// <summary>Half size of the placement's own sprite, unscaled (the template's sprite when the placement has none).</summary>
-    private static Vector2 HalfSizeOf(ObjectParameters t, Setup setup)
-    {
-        var sprite = setup.sprite ?? t.GetComponent<SpriteRenderer>()?.Sprite;
-        return sprite is null ? Vector2.Zero : sprite.Size * 0.5f;
-    }
-
-    private bool CopyNameContainsTemplateName(TemplateGenerationState state, int copyIndex)
+    /// <summary>Per placed copy: its name contains the template's name (so the first overlap test passes it over).</summary>
+    private bool[] CopiesNamedLikeTemplate(TemplateGenerationState state)
     {
         var flags = state.CopyNameContainsMine;
-        while (flags.Count <= copyIndex)
-            flags.Add(placed[flags.Count].Copy.Name.Contains(state.TemplateName, StringComparison.Ordinal));
-        return flags[copyIndex];
+        if (flags.Length < placed.Count) Array.Resize(ref state.CopyNameContainsMine, Math.Max(placed.Count, flags.Length * 2));
+        flags = state.CopyNameContainsMine;
+        for (; state.CopyFlagsKnown < placed.Count; state.CopyFlagsKnown++)
+            flags[state.CopyFlagsKnown] = placed[state.CopyFlagsKnown].Name.Contains(state.TemplateName, StringComparison.Ordinal);
+        return flags;
     }
 
     private static string FormatPosition(Vector3 p) =>

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Seekscape.Engine.Rendering;
 
 namespace Seekscape.content;
 
@@ -13,6 +15,11 @@ internal sealed class TemplateGenerationState
     private readonly List<string> placementNames = new();
     private int modeMapId = int.MinValue;
     private PlacementChecks[] checks = Array.Empty<PlacementChecks>();
+    private SegmentChecks[] segmentChecks = Array.Empty<SegmentChecks>();
+    private int[] segmentOffsets = Array.Empty<int>();
+
+    // Position in the template's segment list of the first entry per segment id (ids 0..7), -1 when none.
+    private readonly int[] segmentIndexById = new int[8];
 
     public int Stamp = -1;
     public string TemplateName = "";
@@ -28,12 +35,25 @@ internal sealed class TemplateGenerationState
     /// <summary>Copies of this template placed in this generation.</summary>
     public int Placed;
 
-    /// <summary>Per placed copy (by position in the generation's list): its name contains this template's name.</summary>
-    public readonly List<bool> CopyNameContainsMine = new();
+    /// <summary>Marks of the choice's candidate lists this template was last taken into.</summary>
+    public int ScratchMark;
+    public int RangeMark;
 
-    /// <summary>Overlap results of one placement.</summary>
+    /// <summary>Per placed copy (by position in the generation's list): its name contains this template's name.</summary>
+    public bool[] CopyNameContainsMine = new bool[16];
+
+    /// <summary>How many entries of <see cref="CopyNameContainsMine"/> are known.</summary>
+    public int CopyFlagsKnown;
+
+    /// <summary>Overlap results of one placement, with what the test needs of it.</summary>
     public struct PlacementChecks
     {
+        /// <summary>The authored position (x, y).</summary>
+        public Vector2 Position;
+
+        /// <summary>Half size of the placement's own sprite, unscaled.</summary>
+        public Vector2 HalfSize;
+
         /// <summary>First overlapping copy among those not named after this template, or -1.</summary>
         public int BlockedByOther;
         public int TestedOthers;
@@ -41,6 +61,17 @@ internal sealed class TemplateGenerationState
         /// <summary>First overlapping copy among all copies, or -1.</summary>
         public int BlockedByAny;
         public int TestedAll;
+    }
+
+    /// <summary>What the placements of one segment entry have been tested against, as a whole.</summary>
+    public struct SegmentChecks
+    {
+        /// <summary>Every placement was tested against the copies before this one (by placing order).</summary>
+        public int TestedOthers;
+
+
+        /// <summary>How many of its placements an earlier copy of another template blocks.</summary>
+        public int Blocked;
     }
 
     /// <summary>Starts a generation: names are rebuilt only when the name or the mode map id changed.</summary>
@@ -59,11 +90,38 @@ internal sealed class TemplateGenerationState
         Own = null;
         Contain = null;
         Placed = 0;
-        CopyNameContainsMine.Clear();
+        CopyFlagsKnown = 0;
+        var segments = template.segments;
+        Array.Fill(segmentIndexById, -1);
+        for (var s = segments.Count - 1; s >= 0; s--)
+            if (segments[s].id is >= 0 and < 8) segmentIndexById[segments[s].id] = s;
+        if (segmentOffsets.Length < segments.Count)
+        {
+            segmentOffsets = new int[segments.Count];
+            segmentChecks = new SegmentChecks[segments.Count];
+        }
         var count = 0;
-        foreach (var s in template.segments) count += s.setups.Count;
+        for (var s = 0; s < segments.Count; s++)
+        {
+            segmentOffsets[s] = count;
+            segmentChecks[s] = default;
+            count += segments[s].setups.Count;
+        }
         if (checks.Length < count) checks = new PlacementChecks[count];
-        for (var i = 0; i < count; i++) checks[i] = new PlacementChecks { BlockedByOther = -1, BlockedByAny = -1 };
+        var templateSprite = template.GetComponent<SpriteRenderer>()?.Sprite;
+        var n = 0;
+        foreach (var segment in segments)
+            foreach (var setup in segment.setups)
+            {
+                var sprite = setup.sprite ?? templateSprite;
+                checks[n++] = new PlacementChecks
+                {
+                    Position = new Vector2(setup.position.X, setup.position.Y),
+                    HalfSize = sprite is null ? Vector2.Zero : sprite.Size * 0.5f,
+                    BlockedByOther = -1,
+                    BlockedByAny = -1,
+                };
+            }
     }
 
     /// <summary>Key of a placement index in the generation's placement flags: "Cup_0" (no map id).</summary>
@@ -83,10 +141,15 @@ internal sealed class TemplateGenerationState
     }
 
     /// <summary>The overlap results of placement <paramref name="setupIndex"/> of the template's segment entry at <paramref name="segmentListIndex"/>.</summary>
-    public ref PlacementChecks Checks(ObjectParameters template, int segmentListIndex, int setupIndex)
-    {
-        var offset = 0;
-        for (var i = 0; i < segmentListIndex; i++) offset += template.segments[i].setups.Count;
-        return ref checks[offset + setupIndex];
-    }
+    public ref PlacementChecks Checks(int segmentListIndex, int setupIndex) => ref checks[segmentOffsets[segmentListIndex] + setupIndex];
+
+    /// <summary>Position in the template's segment list of its first entry for a segment id, or -1.</summary>
+    public int SegmentIndex(ObjectParameters template, int segmentId) =>
+        segmentId is >= 0 and < 8 ? segmentIndexById[segmentId] : template.GetSegmentIndex(segmentId);
+
+    /// <summary>The overlap results of every placement of one segment entry.</summary>
+    public Span<PlacementChecks> SegmentPlacements(ObjectParameters template, int segmentListIndex) =>
+        checks.AsSpan(segmentOffsets[segmentListIndex], template.segments[segmentListIndex].setups.Count);
+
+    public ref SegmentChecks SegmentSummary(int segmentListIndex) => ref segmentChecks[segmentListIndex];
 }
