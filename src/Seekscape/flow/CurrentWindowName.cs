@@ -1,0 +1,9 @@
+namespace Seekscape.flow;
+
+/// <summary>The main window last switched to.</summary>
+public enum CurrentWindowName
+{
+    Undefined = 0,
+    Find = 1,
+    MainMenu = 2,
+}
