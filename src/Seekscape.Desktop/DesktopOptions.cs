@@ -14,6 +14,8 @@ public sealed class DesktopOptions
           --quit-after SECONDS quit after this much game time; the clock then runs in fixed 1/60 s steps
           --dev                development build: cheats and diagnostics
           --headless           no window: run the game on a simulated clock as fast as possible
+          --map K              development: the first launch counts as over, maps 0..K are open, start on map K
+          --sandbox            show the engine's sandbox scene instead of the game
           --help               show this text
         """;
 
@@ -26,6 +28,8 @@ public sealed class DesktopOptions
     public bool Dev { get; private set; }
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+    public bool Sandbox { get; private set; }
+    public int? MapId { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns false with a message that says what to write instead.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -45,6 +49,12 @@ public sealed class DesktopOptions
                 case "--help" or "-h": options.Help = true; break;
                 case "--dev": options.Dev = true; break;
                 case "--headless": options.Headless = true; break;
+                case "--sandbox": options.Sandbox = true; break;
+                case "--map":
+                    var map = Value();
+                    if (!int.TryParse(map, NumberStyles.None, CultureInfo.InvariantCulture, out var k)) { error = $"--map needs a map number (0 or more), not '{map}'."; return false; }
+                    options.MapId = k;
+                    break;
                 case "--window":
                     var size = Value();
                     if (!TryParseSize(size, out var w, out var h)) { error = $"--window needs a size like 540x960, not '{size}'."; return false; }

@@ -7,6 +7,8 @@ using Seekscape.Engine.MonoGame.UI;
 using Seekscape.Engine.Platform;
 using Seekscape.Engine.Storage;
 using Seekscape.Sandbox;
+using Seekscape.flow;
+using Seekscape.scenes;
 
 if (!DesktopOptions.TryParse(args, out var options, out var error))
 {
@@ -37,9 +39,15 @@ world.Application.UrlOpener = UrlOpener.Open;
 world.Screen.Resize(options.WindowWidth, options.WindowHeight);
 Log.Info($"Seekscape {world.Application.Version}; data in {dataDir}; assets in {assets ?? "(none)"}");
 
-// Until the game's own start-up scene exists, the sandbox is what the window shows.
 SandboxScene.Register(world);
-world.Scenes.LoadScene(SandboxScene.Name);
+GameScene.Register(world);
+if (options.Sandbox) world.Scenes.LoadScene(SandboxScene.Name);
+else
+{
+    if (options.MapId is { } mapId) GameBootstrap.OpenMapsForDevelopment(mapId);
+    else GameBootstrap.EnsureManagers();
+    world.Scenes.LoadScene(GameScene.Name);
+}
 
 try
 {

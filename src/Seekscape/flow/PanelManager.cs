@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Seekscape.data;
+using Seekscape.economy;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Localization;
@@ -31,8 +32,11 @@ public sealed class PanelManager : Component
     private GameObject? shopNotice;
     private Routine? shopNoticeRoutine;
 
-    /// <summary>The first manager made; later ones do not replace it.</summary>
-    public static PanelManager? Instance { get; private set; }
+    private static PanelManager? instance;
+
+    /// <summary>The first manager made in the current world; later ones do not replace it.</summary>
+    public static PanelManager? Instance =>
+        instance is { IsDestroyed: false } p && World.HasCurrent && ReferenceEquals(p.World, World.Current) ? p : null;
 
     public UISettingsPanel? SettingPanel => settingPanel;
 
@@ -44,12 +48,12 @@ public sealed class PanelManager : Component
 
     protected override void Awake()
     {
-        if (Instance is null || Instance.IsDestroyed || !ReferenceEquals(Instance.World, World)) Instance = this;
+        if (Instance is null) instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     /// <summary>Records the window now shown.</summary>
@@ -105,6 +109,7 @@ public sealed class PanelManager : Component
     /// <summary>Leaves the level for the start screen.</summary>
     public void LoadMainMenu()
     {
+        if (isGameStarted) { var timer = TimerManager.Instance; timer.levelEndTime = timer.seconds; }
         isGameStarted = false;
         GameSettings.IS_PAUSED = false;
         if (levelCompletePanel is not null && levelCompletePanel.IsShown) levelCompletePanel.GameObject.SetActive(false);

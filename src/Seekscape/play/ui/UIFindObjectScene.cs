@@ -5,6 +5,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
+using Seekscape.input;
 
 namespace Seekscape.play.ui;
 
@@ -21,10 +22,11 @@ public sealed class UIFindObjectScene : Component
     /// <summary>The row that holds the list entries.</summary>
     public Transform? objectViewsHolder;
 
-    /// <summary>The scroll view around the row.</summary>
+    /// <summary>The scroll view around the row, and its wrapper that holds the map still while the row is dragged.</summary>
     public ScrollRect? objectViewsScrollView;
+    public UIScrollRect? objectViewsScrollRect;
 
-    /// <summary>The rectangle that holds the whole list bar; it rises above a banner.</summary>
+    /// <summary>The full-screen area that holds the list bar; its lower edge rises above a banner.</summary>
     public RectTransform? objectViewsBar;
 
     public Button? hintButton;
@@ -44,6 +46,7 @@ public sealed class UIFindObjectScene : Component
     public Text? FoundObjectsCountText => foundObjectsCountText;
     public Text? TotalObjectsCountText => totalObjectsCountText;
     public Transform? ObjectViewsHolder => objectViewsHolder;
+    public UIScrollRect? ObjectViewsScrollRect => objectViewsScrollRect;
     public Button? HintButton => hintButton;
     public Button? FindAllObjects => findAllObjects;
 

@@ -1,0 +1,123 @@
+using Seekscape.content;
+using Seekscape.data;
+using Seekscape.economy;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.feedback;
+using Seekscape.play;
+using Seekscape.play.ui;
+using Seekscape.services;
+
+namespace Seekscape.flow;
+
+/// <summary>
+/// The game's start-up for now: the managers that outlive scenes (player data, the map sequence and the current
+/// position, the interface, the generator with its list-entry templates, the level interfaces, the clock, sound),
+/// the map sequence prepared and the player's progress records repaired. The full start-up with its loading screen
+/// comes with the menus.
+/// </summary>
+public static class GameBootstrap
+{
+    /// <summary>Makes whatever is missing; safe to call again.</summary>
+    public static void EnsureManagers()
+    {
+        var world = World.Current;
+        var data = PlayerData.Instance;
+        var scene = SceneController.Instance;
+        if (scene is null || scene.IsDestroyed || !ReferenceEquals(scene.World, world))
+        {
+            var go = world.CreateObject("SceneController");
+            GameObject.DontDestroyOnLoad(go);
+            scene = go.AddComponent<SceneController>();
+            scene.levelSequence = AssetLoader.Instance.Reader.ReadMapSequence();
+            if (scene.levelSequence.Length == 0) Log.Error("The map sequence (maps/maps.json) has no map.");
+        }
+        PrepareMapSequence(scene, data);
+        if (PanelManager.Instance is null) PanelManager.Create();
+        _ = TimerManager.Instance;
+        _ = SoundControl.Instance;
+        _ = AdsManager.Instance;
+
+        var templates = world.FindObjectsOfType<TemplatesHolder>(includeInactive: true).FirstOrDefault();
+        if (templates is null)
+        {
+            var holder = world.CreateObject("Templates");
+            GameObject.DontDestroyOnLoad(holder);
+            holder.SetActive(false);
+            templates = holder.AddComponent<TemplatesHolder>();
+            FindObjectViewTemplate.Install(GenerationManager.Instance);
+
+            var ui = GameModeUIManager.Instance;
+            var uiHolder = world.CreateObject("LevelInterface");
+            GameObject.DontDestroyOnLoad(uiHolder);
+            ui.uiHolder = uiHolder.Transform;
+            ui.gameModeUIList.Clear();
+            ui.gameModeUIList.Add(new GameModeUI { gameMode = GameModes.Default, uiTemplate = LevelUiBuilder.Build(GameModes.Default, holder.Transform) });
+        }
+    }
+
+    /// <summary>Numbers the maps, counts their levels and gives every map a complete progress record.</summary>
+    public static void PrepareMapSequence(SceneController scene, PlayerData data)
+    {
+        var maps = scene.levelSequence;
+        for (var i = 0; i < maps.Length; i++)
+        {
+            maps[i].mapId = i;
+            var sum = 0;
+            foreach (var segment in maps[i].LocationPack.SegmentSetup)
+            {
+                for (var l = 0; l < segment.LevelAssets.Count; l++)
+                    if (segment.LevelAssets[l].openSegmentMapId > i) { maps[i].openMapLevel = sum + l; break; }
+                sum += segment.LevelAssets.Count;
+            }
+            maps[i].levelsCount = sum;
+        }
+        var progress = data.levelProgress.Value ??= new LevelProgress();
+        var records = progress.mapProgress ??= new List<Progress>();
+        foreach (var p in records)
+        {
+            if (p is null) continue;
+            var segment = p.segment ??= new SegmentProgress();
+            segment.levelMonetization ??= new LevelMonetization();
+            if (p.coinsCoefficient < 1) p.coinsCoefficient = 1;
+        }
+        for (var i = 0; i < records.Count; i++)
+            records[i] ??= new Progress { segment = new SegmentProgress { levelMonetization = new LevelMonetization() }, coinsCoefficient = 1 };
+        while (records.Count < maps.Length)
+            records.Add(new Progress { segment = new SegmentProgress { levelMonetization = new LevelMonetization() }, coinsCoefficient = 1 });
+        if (records.Count > 0) records[0].isMapOpened = true;
+        var last = Math.Clamp(data.lastMapPlayed.Value, 0, Math.Max(0, maps.Length - 1));
+        scene.currentMapId = last < records.Count && records[last].isMapOpened ? last : 0;
+        if (scene.currentMapId < records.Count && records[scene.currentMapId].segment is { } current)
+        {
+            scene.currentSegmentId = current.id;
+            scene.currentLevelId = current.level;
+        }
+        data.SaveAll();
+    }
+
+    /// <summary>
+    /// Development start on map <paramref name="mapId"/>: the player data says the first launch is over and maps 0 to
+    /// <paramref name="mapId"/> are open, and the game starts on that map.
+    /// </summary>
+    public static void OpenMapsForDevelopment(int mapId)
+    {
+        EnsureManagers();
+        var scene = SceneController.Instance!;
+        var data = PlayerData.Instance;
+        if (scene.levelSequence.Length == 0) return;
+        var k = Math.Clamp(mapId, 0, scene.levelSequence.Length - 1);
+        if (k != mapId) Log.Warning($"There is no map {mapId}; map {k} is used.");
+        var records = data.levelProgress.Value.mapProgress!;
+        for (var i = 0; i <= k; i++) records[i].isMapOpened = true;
+        data.isFirstOpen.Value = false;
+        data.totalMap.Value = Math.Max(data.totalMap.Value, k);
+        data.map.Value = k;
+        data.lastMapPlayed.Value = k;
+        data.SaveAll();
+        scene.currentMapId = k;
+        var segment = records[k].segment!;
+        scene.currentSegmentId = segment.id;
+        scene.currentLevelId = segment.level;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Collections;
+using Seekscape.economy;
+using Seekscape.Engine.Routines;
+using Seekscape.flow;
+
+namespace Seekscape.play;
+
+public sealed partial class FindObjectGameManager
+{
+    /// <summary>Seconds between the last find and the win.</summary>
+    public const float WinDelay = 1f;
+
+    /// <summary>The last object was found: the clock stops, and a second later the win follows.</summary>
+    private IEnumerator GameEnd()
+    {
+        var timer = TimerManager.Instance;
+        timer.levelEndTime = timer.seconds;
+        uiFindObjectScene?.HideHintClickAnimation();
+        uiFindObjectScene?.StopHintButtonPulsation();
+        yield return new WaitForSeconds(WinDelay);
+        initialized = false;
+        PanelManager.Instance?.ShowWinPanel();
+    }
+}

@@ -1,0 +1,96 @@
+using Seekscape.data;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Rendering;
+using Seekscape.feedback;
+
+namespace Seekscape.play;
+
+public sealed partial class FindObjectGameManager
+{
+    /// <summary>An actor was tapped: it leaves the level, its list entry counts down, and the last one ends the level.</summary>
+    public void HandleFindObject(Sprite? sprite, int findedActorId, int viewId)
+    {
+        if (GameSettings.IS_PAUSED) return;
+        FindObjectActor? actor = null;
+        foreach (var a in findObjectActors)
+            if (a.ActorId == findedActorId) { actor = a; break; }
+        if (actor is not null) Found(actor, viewId);
+        // Only a level in play ends, and only once, however many finds arrive after the last one.
+        if ((findingObjectsCount == 0 || findObjectActors.Count == 0) && initialized && !IsEnding)
+        {
+            uiFindObjectScene?.findAllObjects?.GameObject.SetActive(false);
+            endRoutine = StartRoutine(GameEnd());
+        }
+    }
+
+    private void Found(FindObjectActor actor, int viewId)
+    {
+        var data = PlayerData.Instance;
+        if (!isTutorial && !isHintTutorial && uiFindObjectScene is { } ui)
+        {
+            if (data.totalLevel.Value <= 9)
+            {
+                ui.HideHintClickAnimation();
+                ui.ShowHintClickAnimation(7);
+            }
+            ui.StartHintButtonPulsation();
+        }
+        if (actor.GetComponent<VibrationObject>() is { } vibration) vibration.Enabled = true;
+        if (particleSystemRoot is not null) particleSystemRoot.Position = actor.Transform.Position;
+        foreach (var p in findParticleSystems) p.Play();
+        SoundControl.Instance.PlayEffect(AudioDefault.ObjectFound);
+        var byHint = hintWasUsed && hintUsedViewId == actor.ViewId;
+        Log.Info($"Found {ObjectName(actor.Transform.Parent?.GameObject.GetComponent<FindObjectActor>() ?? actor)}{(byHint ? " (hint)" : "")}");
+        hintWasUsed = false;
+
+        findObjectActors.Remove(actor);
+        findingObjectsCount = findObjectActors.Count;
+        actor.StartRoutine(actor.PickUpObjectAnimation());
+        if (!isTutorial && SegmentProgress() is { } segment)
+        {
+            segment.foundObjectsCount++;
+            data.levelProgress.Save();
+        }
+        UpdateObjectsCounter(totalObjectsCount - findingObjectsCount, totalObjectsCount);
+        SetActiveHintMask(false);
+        SoundControl.Instance.StopEffect(AudioDefault.HintGlow);
+
+        FindObjectView? view = null;
+        foreach (var v in objectViews)
+            if (v.ViewId == viewId) { view = v; break; }
+        if (view is not null && view.count > 0)
+        {
+            view.SetObjectsCount(view.count - 1);
+            view.PlayObjectFoundEffect();
+            if (view.count == 0)
+            {
+                objectViews.Remove(view);
+                view.DestroyView();
+                if (objectViews.Count > 0) CalculateViewsHolderSize(objectViews.Count);
+            }
+        }
+        actor.interactable = false;
+        actor.OnUpStatusUpdated -= HandleFindObject;
+    }
+
+    /// <summary>
+    /// Development command: finds every remaining object as if tapped. While the game is paused a find would be
+    /// ignored, so the command then does nothing instead of trying forever.
+    /// </summary>
+    public void FindAllObjectsCheat()
+    {
+        cameraHandler?.StopMove();
+        if (GameSettings.IS_PAUSED)
+        {
+            Log.Info("Find all objects: the game is paused, nothing is found.");
+            return;
+        }
+        while (findObjectActors.Count > 0)
+        {
+            var before = findObjectActors.Count;
+            var actor = findObjectActors[0];
+            HandleFindObject(null, actor.ActorId, actor.ViewId);
+            if (findObjectActors.Count >= before) break;
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Seekscape.content;
+using Seekscape.data;
+using Seekscape.flow;
+using Seekscape.play;
+
+namespace Seekscape.Tests.play;
+
+/// <summary>Whole levels of the committed maps, played headless through the pointer.</summary>
+public sealed class LevelPlayTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Tapping_every_object_empties_the_list_ends_the_level_after_a_second_and_plays_the_next(int mapId)
+    {
+        using var game = new LevelHarness(mapId);
+        game.StartLevel();
+        var level = game.Level;
+        var config = SceneController.Instance!.levelSequence[mapId].GetLevel(0, 0);
+        var expected = config.difficulties.Sum(d => d.objectsCount);
+        Assert.Equal(expected, level.totalObjectsCount);
+        Assert.Equal(level.findObjectActors.Select(a => a.ViewId).Distinct().Count(), level.objectViews.Count);
+        var ui = level.uiFindObjectScene!;
+        Assert.Equal("0", ui.foundObjectsCountText!.Value);
+        Assert.Equal(expected.ToString(), ui.totalObjectsCountText!.Value);
+
+        var found = 0;
+        while (level.findObjectActors.Count > 0)
+        {
+            var actor = level.findObjectActors[^1];
+            var copiesLeft = level.findObjectActors.Count(a => a.ViewId == actor.ViewId);
+            game.TapActor(actor);
+            found++;
+            Assert.Equal(expected - found, level.findingObjectsCount);
+            Assert.Equal(found.ToString(), ui.foundObjectsCountText.Value);
+            // The entry counts down and leaves the list with its last copy.
+            var entry = level.objectViews.FirstOrDefault(v => v.ViewId == actor.ViewId);
+            if (copiesLeft == 1) Assert.Null(entry);
+            else Assert.Equal(copiesLeft - 1, entry!.count);
+        }
+        Assert.Empty(level.objectViews);
+        Assert.True(level.IsEnding);
+        Assert.Equal(expected, game.Progress.segment!.foundObjectsCount);
+
+        // A second after the last find the level counts as won.
+        game.Run(FindObjectGameManager.WinDelay - 0.1f);
+        Assert.False(game.Panels.levelCompletePanel!.IsShown);
+        game.Run(0.2f);
+        Assert.True(game.Panels.levelCompletePanel.IsShown);
+        Assert.False(level.initialized);
+        Assert.Equal(1, game.Progress.segment.level);
+        Assert.Equal(1, game.Progress.totalLevel);
+        Assert.Equal(0, game.Progress.segment.foundObjectsCount);
+
+        // The card goes by itself, and the next level of the segment is prepared on the same controller.
+        game.RunUntil(() => level.initialized, 5, "the next level");
+        Assert.Same(level, game.Level);
+        var next = SceneController.Instance.levelSequence[mapId].GetLevel(0, 1).difficulties.Sum(d => d.objectsCount);
+        Assert.Equal(next, level.totalObjectsCount);
+        Assert.Equal("0", ui.foundObjectsCountText.Value);
+    }
+
+    [Fact]
+    public void Taps_while_the_overlay_waits_are_dropped_and_the_first_tap_on_it_starts_the_level()
+    {
+        using var game = new LevelHarness();
+        game.WaitForOverlay();
+        var level = game.Level;
+        Assert.True(GameSettings.IS_PAUSED);
+        var actor = level.findObjectActors[0];
+        // A find that reaches the controller while the overlay waits is dropped, not kept for later.
+        level.HandleFindObject(null, actor.ActorId, actor.ViewId);
+        Assert.Equal(level.totalObjectsCount, level.findingObjectsCount);
+        Assert.Contains(actor, level.findObjectActors);
+        Assert.True(game.Panels.SettingPanel!.TapToStart!.IsActiveAndEnabled);
+
+        // A tap on the overlay, even right over an object, only starts the level.
+        game.TapScreen(game.ScreenOf(actor.Transform.Position));
+        Assert.Equal(level.totalObjectsCount, level.findingObjectsCount);
+        Assert.False(GameSettings.IS_PAUSED);
+        Assert.False(game.Panels.SettingPanel.TapToStart.GameObject.ActiveSelf);
+        Assert.True(game.Progress.segment!.isSegmentVisited);
+        Assert.True(level.levelBlocks[level.currentLevelAsset.focusLevelBlock].isActive);
+
+        // A modal pause in the middle of a level drops taps too.
+        GameSettings.IS_PAUSED = true;
+        game.TapActor(actor);
+        Assert.Equal(level.totalObjectsCount, level.findingObjectsCount);
+        GameSettings.IS_PAUSED = false;
+        game.TapActor(actor);
+        Assert.Equal(level.totalObjectsCount - 1, level.findingObjectsCount);
+    }
+
+    [Fact]
+    public void Finishing_the_last_level_of_a_segment_moves_on_to_the_next_segment()
+    {
+        using var game = new LevelHarness(0, data =>
+        {
+            var map = SceneController.Instance!.levelSequence[0];
+            data.levelProgress.Value.mapProgress![0].segment!.level = map.LocationPack.SegmentSetup[0].LevelAssets.Count - 1;
+        });
+        game.StartLevel();
+        game.Level.FindAllObjectsCheat();
+        game.RunUntil(() => game.Panels.levelCompletePanel!.IsShown, 2, "the win");
+        Assert.Equal(1, game.Progress.segment!.id);
+        Assert.Equal(0, game.Progress.segment.level);
+        Assert.False(game.Progress.segment.isSegmentVisited);
+        game.RunUntil(() => game.Level.initialized, 5, "the first level of the next segment");
+        Assert.Equal(1, game.Level.currentLevelAsset.focusLevelBlock);
+    }
+}
