@@ -37,7 +37,7 @@ public sealed class SandboxUIScreenshotTests : IDisposable
         using var xvfb = VirtualDisplay.Start(program!);
         var shot = Path.Combine(_dir, "shot.png");
         var run = GameProcess.Run(xvfb.Display, TimeSpan.FromSeconds(120),
-            "--window", $"{W}x{H}", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--quit-after", "1");
+            "--sandbox", "--window", $"{W}x{H}", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--quit-after", "1");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
         var pic = Picture.Load(shot);
 

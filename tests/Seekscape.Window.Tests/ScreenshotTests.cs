@@ -44,7 +44,7 @@ public sealed class ScreenshotTests : IDisposable
         var shot = Path.Combine(_dir, "shot.png");
         var data = Path.Combine(_dir, "data");
         var run = GameProcess.Run(xvfb?.Display, TimeSpan.FromSeconds(120),
-            "--window", $"{windowWidth}x{H}", "--data-dir", data, "--screenshot", shot, "--quit-after", "1");
+            "--sandbox", "--window", $"{windowWidth}x{H}", "--data-dir", data, "--screenshot", shot, "--quit-after", "1");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
         Assert.True(File.Exists(shot), run.Output);
         Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(data, "seekscape.log")));
