@@ -18,7 +18,7 @@ namespace Seekscape.Benchmarks.Generation;
 /// history is saved as the game saves it (after the catalogue walk and after every copy), so its serialisation is
 /// part of the figures; the copies of the previous level are destroyed between runs, outside the measurement.
 /// </summary>
-public static class GenerationBenchmark
+public sealed class GenerationBenchmark : IBenchmark
 {
     private const int Templates = 150;
     private const int Segments = 5;
@@ -26,7 +26,10 @@ public static class GenerationBenchmark
     private const int Warmup = 30;
     private const int Runs = 300;
 
-    public static int Run(string[] args)
+    public string Name => "generation";
+    public string Description => "one 50-object level from a 150-template catalogue, with the usage history's saves";
+
+    public int Run(string[] args)
     {
         Log.ToConsole = false;
         var world = new World(new MemoryPreferenceStore());
@@ -44,7 +47,7 @@ public static class GenerationBenchmark
 
         var times = new List<double>();
         var cpuTimes = new List<double>();
-        var allocations = new List<long>();
+        var allocations = new List<double>();
         var objects = 0;
         for (var i = 0; i < Warmup + Runs; i++)
         {
@@ -68,7 +71,7 @@ public static class GenerationBenchmark
 
         // What the saves alone cost: serialising the history once, as each of the 51 saves does.
         var usages = PlayerData.Instance.objectUsages;
-        var saveBytes = new List<long>();
+        var saveBytes = new List<double>();
         var saveTimes = new List<double>();
         for (var i = 0; i < 200; i++)
         {
@@ -84,9 +87,9 @@ public static class GenerationBenchmark
         Console.WriteLine(string.Format(inv, "generation-level: objects_per_level={0:0.0} history_records={1} history_text_chars={2}",
             objects / (double)Runs, usages.Value.objectTotalUsages!.Count + usages.Value.objectPositionUsages!.Count, text.Length));
         Console.WriteLine(string.Format(inv, "generation-save: saves_per_level={0} median_ms={1:0.000} alloc_kb={2:0.0}",
-            objects / Runs + 1, Median(saveTimes), Median(saveBytes) / 1024.0));
-        Console.WriteLine(string.Format(inv, "generation-cpu: median_thread_cpu_ms={0:0.000} min_ms={1:0.000}", Median(cpuTimes), times.Min()));
-        Console.WriteLine(string.Format(inv, "generation: median_ms={0:0.000} alloc_kb={1:0.0}", Median(times), Median(allocations) / 1024.0));
+            objects / Runs + 1, Median.Of(saveTimes), Median.Of(saveBytes) / 1024.0));
+        Console.WriteLine(string.Format(inv, "generation-cpu: median_thread_cpu_ms={0:0.000} min_ms={1:0.000}", Median.Of(cpuTimes), times.Min()));
+        Console.WriteLine(string.Format(inv, "generation: median_ms={0:0.000} alloc_kb={1:0.0}", Median.Of(times), Median.Of(allocations) / 1024.0));
         return 0;
     }
 
@@ -156,17 +159,5 @@ public static class GenerationBenchmark
     {
         if (!OperatingSystem.IsLinux()) return 0;
         return ClockGetTime(3, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
-    }
-
-    private static double Median(List<long> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 }
