@@ -50,7 +50,26 @@ public sealed class GardenMap : MapDesign
         // The meadow: one sloping lawn from the hills down to the gate, richer in colour toward the viewer.
         using (var meadow = c.HillPath(0, W, 26.6f, 0.35f, 9, -1, 19))
             c.FillPathGradient(meadow, 26.8f, 0, H("#a6d86f"), H("#4f9a3c"));
+        // Mowing stripes, then grain, clover patches and daisies scattered in the lawn.
+        for (float x = -2; x < W + 2; x += 1.6f)
+        {
+            using var band = new SKPath();
+            band.MoveTo(c.P(x, 0)); band.LineTo(c.P(x + 0.8f, 0)); band.LineTo(c.P(x + 0.3f, 26.4f)); band.LineTo(c.P(x - 0.5f, 26.4f)); band.Close();
+            c.FillPath(band, new SKColor(255, 255, 220, 22));
+        }
         c.Speckle(0, 0, W, 26.5f, 9000, H("#5fa646").WithAlpha(120), H("#b6e08a").WithAlpha(110), 0.02f, 0.06f);
+        for (int i = 0; i < 60; i++)
+        {
+            float x = c.Range(0, W), y = c.Range(1.6f, 26);
+            c.Ellipse(x, y, c.Range(0.3f, 0.7f), c.Range(0.12f, 0.25f), new SKColor(60, 120, 40, 45), 0.08f);
+        }
+        for (int i = 0; i < 700; i++)
+        {
+            float x = c.Range(0, W), y = c.Range(1.6f, 26);
+            float r0 = y > 22 ? 0.025f : 0.035f;
+            c.Ellipse(x, y, r0, r0 * 0.8f, new SKColor(255, 255, 255, 220));
+            c.Ellipse(x, y, r0 * 0.4f, r0 * 0.4f, new SKColor(255, 214, 70));
+        }
         c.GrassBlades(0, 22.2f, W, 26.4f, 2200, H("#4e9a3a"), H("#8fcf5e"), 0.06f, 0.12f);
         c.GrassBlades(0, 11, W, 22.2f, 3800, H("#3f8a30"), H("#86c85a"), 0.07f, 0.14f);
         c.GrassBlades(0, 1.5f, W, 11, 3400, H("#3a7f2b"), H("#7fbf55"), 0.08f, 0.16f);
@@ -62,16 +81,27 @@ public sealed class GardenMap : MapDesign
             float baseY = 26.2f + c.Range(-0.2f, 0.2f);
             c.DrawPicture(assets.Picture("scenery/tree.png"), x, baseY, c.Range(2.2f, 2.7f), flip: i % 2 == 1);
         }
+        // Shadows of the orchard trees fall forward and to the right across the meadow.
+        for (int i = 0; i < 6; i++) c.Ellipse(2.2f + i * 3.05f, 25.7f, 1.3f, 0.35f, new SKColor(30, 70, 20, 60), 0.25f);
         PaintFence(c, 23.4f, W);
         // The gate opening in the fence: the path passes through.
         PaintPath(c);
+        PaintPathBorders(c);
+        PaintSteppingStones(c);
+        // Shrubs along the edges, baked into the picture with their shadows.
+        var shrub = assets.Picture($"maps/{Id}/clutter/bush.png");
+        var berry = assets.Picture($"maps/{Id}/clutter/berry_bush.png");
+        foreach (var (x, y, h, b) in new[] { (0.7f, 22.0f, 1.1f, false), (17.3f, 21.7f, 1.2f, true), (17.4f, 10.6f, 1.2f, false), (6.8f, 10.1f, 1.0f, true), (0.6f, 14.9f, 1.0f, true) })
+            layout.Blockers.Add(c.DrawPicture(b ? berry : shrub, x, y, h));
 
         // Middle row: flower beds (left), bench, pond (right).
         PaintFlowerBed(c, 3.6f, 19.4f, 2.8f, 1.0f);
         PaintFlowerBed(c, 4.3f, 13.9f, 3.2f, 1.1f);
         PaintPond(c, 13.4f, 16.6f, 3.3f, 1.9f, assets);
         PaintBench(c, 6.3f, 16.9f);
-        c.DrawPicture(assets.Picture("scenery/fountain.png"), 1.6f, 16.1f, 1.6f);
+        layout.Blockers.Add(c.DrawPicture(assets.Picture("scenery/fountain.png"), 1.6f, 16.1f, 1.6f));
+        PaintPots(c, 6.6f, 8.3f);
+        layout.Blockers.Add((6.3f, 8.3f, 7.9f, 8.8f));
 
         // Bottom row: greenhouse and potting bench (left), vegetable beds and hut (right).
         PaintGreenhouse(c, 0.4f, 8.0f, 6.2f, 10.9f);
@@ -94,6 +124,8 @@ public sealed class GardenMap : MapDesign
         S.Add(new Surface(0.5f, 8.6f, 20.6f, 21.6f, 0.95f, 0.92f));
         S.Add(new Surface(9.4f, 17.5f, 19.2f, 21.6f, 0.95f, 0.92f));
         S.Add(new Surface(2.6f, 8.6f, 15.3f, 16.1f, 0.97f, 0.95f));
+        S.Add(new Surface(1.4f, 5.8f, 18.8f, 19.9f, 0.95f, 0.94f)); // in the upper flower bed
+        S.Add(new Surface(1.7f, 6.9f, 13.2f, 14.5f, 0.97f, 0.96f)); // in the lower flower bed
         S.Add(new Surface(5.1f, 7.5f, 17.05f, 17.05f, 0.95f, 0.95f, 0)); // bench seat
         S.Add(new Surface(0.5f, 8.6f, 11.4f, 12.6f, 1.0f, 0.98f));
         S.Add(new Surface(9.4f, 17.5f, 11.4f, 14.2f, 1.0f, 0.97f));
@@ -114,11 +146,13 @@ public sealed class GardenMap : MapDesign
             (7.7f, 20.5f, 1), (10.6f, 19.4f, 0), (15.2f, 19.3f, 2), (2.0f, 12.0f, 0), (7.9f, 12.2f, 2),
             (12.5f, 11.6f, 1), (16.6f, 12.8f, 0), (9.9f, 15.0f, 0), (17.0f, 17.3f, 2),
             (7.4f, 2.6f, 0), (3.2f, 2.2f, 2), (11.6f, 2.4f, 1), (15.9f, 4.1f, 0), (13.3f, 8.3f, 2), (6.9f, 7.4f, 1),
+            (2.4f, 18.8f, 3), (4.9f, 19.0f, 2), (2.9f, 13.3f, 2), (5.8f, 13.2f, 3), (9.9f, 12.0f, 3), (14.8f, 24.0f, 3),
+            (7.7f, 24.3f, 4), (4.4f, 20.7f, 3), (12.9f, 20.6f, 2), (16.2f, 8.9f, 3), (9.9f, 6.1f, 4), (4.1f, 5.9f, 3),
         };
         int order = 60;
         foreach (var (x, y, kind) in spots)
         {
-            var (path, height) = clutter[kind % clutter.Count];
+            var (path, height) = clutter[kind];
             layout.Sprites.Add(new SceneSprite(path, assets.Picture(path), x, y, height * c.Range(0.9f, 1.1f), order++, c.Rng.Next(2) == 0));
         }
     }
@@ -128,8 +162,47 @@ public sealed class GardenMap : MapDesign
         string dir = $"maps/{Id}/clutter";
         ClutterArt.Tuft(assets.Full($"{dir}/tuft.png"), 3, H("#2f7a26"), H("#9bd562"));
         ClutterArt.Bush(assets.Full($"{dir}/bush.png"), 5, H("#2c6e2a"), H("#84c45a"));
+        ClutterArt.Bush(assets.Full($"{dir}/berry_bush.png"), 6, H("#2c6e2a"), H("#7cbc52"), berries: H("#e23b4e"));
+        ClutterArt.Tuft(assets.Full($"{dir}/yellow_flowers.png"), 12, H("#2f7a26"), H("#9bd562"), 240, 150, H("#ffd23f"));
         ClutterArt.Tuft(assets.Full($"{dir}/flowers.png"), 9, H("#2f7a26"), H("#9bd562"), 240, 150, H("#f47aa8"));
-        return new() { ($"{dir}/tuft.png", 0.5f), ($"{dir}/bush.png", 0.85f), ($"{dir}/flowers.png", 0.6f) };
+        return new() { ($"{dir}/tuft.png", 0.5f), ($"{dir}/bush.png", 0.85f), ($"{dir}/flowers.png", 0.6f), ($"{dir}/yellow_flowers.png", 0.55f), ($"{dir}/berry_bush.png", 0.8f) };
+    }
+
+    private static void PaintPathBorders(Canvas2D c)
+    {
+        var colors = new[] { H("#ff7aa2"), H("#ffd23f"), H("#ffffff"), H("#b08cff"), H("#ff9f43") };
+        for (int i = 0; i < 420; i++)
+        {
+            float t = (float)c.Rng.NextDouble();
+            float y = 1.7f + t * 21.5f;
+            // Follow the path's edges roughly: it wanders between x 8 and 11.
+            float centre = y < 13.5f ? 9.0f + 1.4f * MathF.Sin(y / 13.5f * MathF.PI) : 10.1f - (y - 13.5f) / 10f * 1.1f;
+            float side = c.Rng.Next(2) == 0 ? -1.35f : 1.35f;
+            float x = centre + side + c.Range(-0.25f, 0.25f);
+            c.Ellipse(x + 0.02f, y - 0.03f, 0.07f, 0.05f, new SKColor(20, 50, 10, 70));
+            c.Ellipse(x, y, 0.065f, 0.05f, colors[c.Rng.Next(colors.Length)]);
+        }
+    }
+
+    private static void PaintSteppingStones(Canvas2D c)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            float x = 1.5f + i * 1.15f, y = 17.9f - MathF.Sin(i * 0.7f) * 0.3f;
+            c.Ellipse(x + 0.05f, y - 0.04f, 0.38f, 0.17f, new SKColor(30, 40, 20, 80), 0.04f);
+            c.Ellipse(x, y, 0.36f, 0.16f, Canvas2D.Lerp(H("#b9b4a6"), H("#dcd8cc"), (float)c.Rng.NextDouble()));
+        }
+    }
+
+    private static void PaintPots(Canvas2D c, float x, float y)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            float px = x + i * 0.55f, h = 0.45f - i * 0.08f;
+            c.ContactShadow(px, y, 0.5f);
+            c.RoundRectGradient(px - 0.2f, y, px + 0.2f, y + h, 0.05f, H("#e0875a"), H("#a8542f"));
+            c.RoundRect(px - 0.24f, y + h - 0.08f, px + 0.24f, y + h, 0.03f, H("#ef9a6e"));
+        }
     }
 
     private static void PaintFence(Canvas2D c, float y, float w)
