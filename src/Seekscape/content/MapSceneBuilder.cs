@@ -3,6 +3,7 @@ using System.Text.Json;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Mathematics;
+using Seekscape.Engine.Particles;
 using Seekscape.Engine.Physics;
 using Seekscape.Engine.Rendering;
 using Seekscape.feedback;
@@ -194,8 +195,30 @@ public static class MapSceneBuilder
         tutorialMask.SetActive(false);
         manager.tutorialHintMaskObject = tutorialMask;
 
+        var sparkle = sprites.Get("ui/sparkle.png", 100f);
+        var glitter = world.CreateObject("HintParticles", mask.Transform).AddComponent<ParticleEmitter>();
+        glitter.Settings = new ParticleSettings
+        {
+            Looping = true, Duration = 1f, RateOverTime = 14f, StartLifetime = new FloatRange(0.6f, 1.1f),
+            StartSpeed = new FloatRange(0.3f, 0.9f), StartSize = new FloatRange(0.12f, 0.3f), Shape = EmitterShape.Circle, Radius = 0.6f,
+            ColorOverLifetime = ColorGradient.FadeOut(Color.FromBytes(255, 240, 170)), Sprite = sparkle, Blend = ParticleBlend.Additive,
+            SimulationSpace = SimulationSpace.World,
+        };
+        glitter.Transform.SetParent(glow.Transform, false);
+        manager.particleSystemRenderer = glitter;
+
         var particles = world.CreateObject("FoundParticles", parent);
         manager.particleSystemRoot = particles.Transform;
+        var burst = world.CreateObject("Burst", particles.Transform).AddComponent<ParticleEmitter>();
+        burst.Settings = new ParticleSettings
+        {
+            Looping = false, PlayOnAwake = false, Duration = 0.6f, RateOverTime = 0, Bursts = { new Burst(0, 18) },
+            StartLifetime = new FloatRange(0.4f, 0.7f), StartSpeed = new FloatRange(2f, 4.5f), StartSize = new FloatRange(0.15f, 0.35f),
+            Shape = EmitterShape.Point, Gravity = -2f, ColorOverLifetime = ColorGradient.FadeOut(Color.FromBytes(255, 246, 200)),
+            Sprite = sparkle, Blend = ParticleBlend.Additive, SimulationSpace = SimulationSpace.World,
+        };
+        burst.SortingOrder = 150;
+        manager.findParticleSystems.Add(burst);
     }
 
     private static Rect Rect(JsonFields f, string name)

@@ -68,17 +68,19 @@ public sealed class UILevelCompletePanel : Component
         var canvas = UiFactory.Canvas("LevelComplete", 60, parent);
         var panel = canvas.AddComponent<UILevelCompletePanel>();
         var shade = UiFactory.Fill("Shade", canvas);
-        panel.continueButton = UiFactory.Button(shade, null, new Color(0, 0, 0, 0.55f));
+        panel.continueButton = UiFactory.Button(shade, null, new Color(0, 0, 0, 0.45f));
         panel.continueButton.Colors = new ColorBlock(Color.White, Color.White, Color.White);
         var card = UiFactory.Rect("Card", shade, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1100, 700));
         UiFactory.Image(card, "ui/panel.png", Color.White);
+        // The panel picture lets the dark shade through a little; a second layer makes the card solid.
+        UiFactory.Image(UiFactory.Fill("Face", card), "ui/panel.png", Color.White);
         var brown = Color.FromBytes(96, 58, 30);
         panel.title = UiFactory.Text(UiFactory.Rect("Title", card, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-120, 200), new Vector2(0, -190)), "", 112, brown, bold: true);
         var coin = UiFactory.Rect("Coin", card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(130, 130), new Vector2(-110, -30));
         UiFactory.Image(coin, "ui/coin.png", Color.White, true);
         panel.reward = UiFactory.Text(UiFactory.Rect("Reward", card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300, 140), new Vector2(90, -30)), "", 90, brown, TextAnchor.MiddleLeft, bold: true);
         UiFactory.Text(UiFactory.Rect("Hint", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-120, 120), new Vector2(0, 120)),
-            Localization.GetText("level.tapToContinue"), 60, Color.FromBytes(140, 110, 80));
+            Localization.GetText("level.tapToContinue"), 60, Color.FromBytes(110, 80, 50));
         panel.card = card;
         panel.continueButton.OnClick.AddListener(panel.Continue);
         canvas.GameObject.SetActive(false);
