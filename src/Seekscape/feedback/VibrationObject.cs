@@ -1,4 +1,5 @@
 using Seekscape.Engine.Core;
+using Seekscape.input;
 
 namespace Seekscape.feedback;
 
@@ -11,4 +12,7 @@ public sealed class VibrationObject : Component
     public bool isFindingObject;
 
     public bool isPressed;
+
+    /// <summary>The map camera; a level hands it to every haptics component once it is ready.</summary>
+    public CameraHandler? CameraHandler;
 }

@@ -190,6 +190,7 @@ public sealed partial class FindObjectGameManager
         OnGenerationResultRecieved -= CompleteInit;
         settingsPanel?.GeneratingScreen?.SetActive(false);
         UpdateObjectsCounter(totalObjectsCount - findingObjectsCount, totalObjectsCount);
+        foreach (var vibration in World.FindObjectsOfType<VibrationObject>(includeInactive: true)) vibration.CameraHandler = cameraHandler;
         initialized = true;
         var data = PlayerData.Instance;
         if (SegmentProgress() is { } segment) segment.attempts++;
