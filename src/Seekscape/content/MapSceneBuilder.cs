@@ -26,6 +26,9 @@ public static class MapSceneBuilder
 
     public static readonly Color SkyColor = Color.FromBytes(46, 64, 52);
 
+    /// <summary>The share of a portrait screen's height that the level's list bar covers.</summary>
+    public static readonly float BarShareOfScreen = play.ui.LevelUiBuilder.BarHeight / play.ui.LevelUiBuilder.ReferenceResolution.Y;
+
     /// <summary>Reads a scene file under the loader's assets folder; null (with an error) when it cannot be read.</summary>
     public static GameObject? Read(string contentPath, ContentReader reader, World world)
     {
@@ -167,6 +170,9 @@ public static class MapSceneBuilder
             settings.panInertiaStrength = c.Float("inertia", settings.panInertiaStrength);
         }
         handler.cameraSettings = settings;
+        // The list bar covers the bottom of the screen. Letting the view go that far below the map keeps the map's
+        // lower edge reachable above the bar at the closest zoom, and at every zoom the extra strip stays behind the bar.
+        handler.startBoundsY[0] -= BarShareOfScreen * 2 * handler.zoomBounds[0];
         handler.startCameraSize = handler.zoomBounds[0];
         camera.OrthographicSize = handler.startCameraSize;
         return handler;

@@ -110,4 +110,43 @@ public sealed class LevelPlayTests
         game.RunUntil(() => game.Level.initialized, 5, "the first level of the next segment");
         Assert.Equal(1, game.Level.currentLevelAsset.focusLevelBlock);
     }
+
+    [Fact]
+    public void Dragging_the_list_scrolls_the_row_and_holds_the_map_still()
+    {
+        using var game = new LevelHarness(0, _ => SceneController.Instance!.levelSequence[0].GetLevel(0, 0).difficulties[0].objectsCount = 9);
+        game.StartLevel();
+        var level = game.Level;
+        var holder = level.uiFindObjectScene!.objectViewsHolder!;
+        var camera = level.cameraHandler!.Transform;
+        var cameraAt = camera.Position;
+        var rowAt = holder.Position;
+
+        var from = new Vector2(300, 60);
+        game.World.Input.Next.MousePosition = from;
+        game.World.Input.Next.LeftButton = true;
+        game.Step();
+        for (var i = 1; i <= 8; i++)
+        {
+            game.World.Input.Next.MousePosition = from + new Vector2(-20 * i, 0);
+            game.Step();
+        }
+        game.World.Input.Next.LeftButton = false;
+        game.Step();
+        Assert.Equal(cameraAt, camera.Position);
+        Assert.True(holder.Position.X < rowAt.X - 50, $"The row stayed at {holder.Position.X} (was {rowAt.X})");
+
+        // Let go, the map pans again.
+        game.World.Input.Next.MousePosition = new Vector2(270, 600);
+        game.World.Input.Next.LeftButton = true;
+        game.Step();
+        for (var i = 1; i <= 5; i++)
+        {
+            game.World.Input.Next.MousePosition = new Vector2(270 + 10 * i, 600);
+            game.Step();
+        }
+        game.World.Input.Next.LeftButton = false;
+        game.Step();
+        Assert.NotEqual(cameraAt.X, camera.Position.X);
+    }
 }
