@@ -52,7 +52,7 @@ public static class GameBootstrap
             GameObject.DontDestroyOnLoad(uiHolder);
             ui.uiHolder = uiHolder.Transform;
             ui.gameModeUIList.Clear();
-            ui.gameModeUIList.Add(new GameModeUI { gameMode = GameModes.Default, uiTemplate = LevelUiBuilder.Build(GameModes.Default, holder.Transform) });
+            ui.gameModeUIList.AddRange(LevelUiBuilder.BuildAll(holder.Transform));
         }
     }
 

@@ -21,6 +21,7 @@ public sealed partial class FindObjectGameManager
             uiFindObjectScene?.findAllObjects?.GameObject.SetActive(false);
             endRoutine = StartRoutine(GameEnd());
         }
+        TutorialAfterFind();
     }
 
     private void Found(FindObjectActor actor, int viewId)

@@ -22,7 +22,7 @@ public sealed partial class FindObjectGameManager
         settingsPanel?.GeneratingScreen?.SetActive(true);
         if (initialized) return;
         var data = PlayerData.Instance;
-        isTutorial = data.isFirstOpen.Value && TutorialAvailable;
+        isTutorial = data.isFirstOpen.Value;
         if (!isTutorial) GameSettings.IS_PAUSED = true;
         if (cameraHandler is not null)
         {
@@ -210,6 +210,7 @@ public sealed partial class FindObjectGameManager
         {
             uiFindObjectScene?.objectViewsScrollRect?.Disable();
             settingsPanel?.TapToStart?.GameObject.SetActive(false);
+            StartGameView();
             return;
         }
         GameSettings.IS_PAUSED = true;

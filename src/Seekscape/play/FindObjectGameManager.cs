@@ -50,12 +50,6 @@ public sealed partial class FindObjectGameManager : Component
     public List<ParticleEmitter> findParticleSystems = new();
     public Transform? particleSystemRoot;
 
-    /// <summary>
-    /// Whether a first launch plays its first level as the scripted tutorial. The tutorial arrives with its own flow;
-    /// until then a first launch plays an ordinary level (behind the overlay), or a new player could never start.
-    /// </summary>
-    public static bool TutorialAvailable;
-
     [NonSerialized] private readonly TweenSlot cameraSizeTween = new();
     [NonSerialized] private readonly TweenSlot cameraMoveTween = new();
     [NonSerialized] private Routine? hintMaskRoutine;

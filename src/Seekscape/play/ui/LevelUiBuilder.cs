@@ -1,16 +1,22 @@
 using System.Numerics;
 using Seekscape.content;
+using Seekscape.Engine.Animation;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.UI;
 using Seekscape.input;
+using Seekscape.play.tutorial;
 
 namespace Seekscape.play.ui;
 
 /// <summary>
 /// Builds the level interface template of a game mode: a bar along the bottom of the screen holding the scrolling
-/// list of objects to find, a counter plate on its upper edge ("found / total") and the hint button with its stock
-/// badge on the right. The template is inactive; the game-mode interface manager makes the copy that is shown.
+/// list of objects to find, a counter plate on its upper edge ("found / total"), the hint button with its stock
+/// badge on the right, and over everything the tutorial's pieces (text panel, masks, hands). The list shows
+/// pictures (<see cref="GameModes.Default"/>), outlines (<see cref="GameModes.Line"/>) or names
+/// (<see cref="GameModes.Text"/>); each mode has its own bar art. The template is inactive; the game-mode interface
+/// manager makes the copy that is shown.
 /// </summary>
 public static class LevelUiBuilder
 {
@@ -20,9 +26,29 @@ public static class LevelUiBuilder
     public const float BarHeight = 250f;
     public const float HintButtonSize = 200f;
 
+    /// <summary>Name of the hands' tapping animation (assets/animations/hand.json).</summary>
+    public const string TapAnimation = "tap";
+
+    public const string HandPath = "ui/hand.png";
+
+    /// <summary>Where the finger tip is in the hand picture (fractions of its width and height).</summary>
+    public static readonly Vector2 HandTip = new(0.86f, 1f);
+
     // The list's viewport reaches above the bar so that the row, placed 50 units below the viewport's middle,
     // sits in the middle of the bar.
     private const float ViewportBottom = 24f, ViewportTop = 100f;
+
+    private static readonly Color Shade = new(0.02f, 0.03f, 0.08f, 0.7f);
+    private static readonly Color Ink = Color.FromBytes(96, 58, 30);
+
+    /// <summary>One interface per game mode, in the order the game-mode manager looks them up.</summary>
+    public static List<GameModeUI> BuildAll(Transform? parent = null)
+    {
+        var list = new List<GameModeUI>();
+        foreach (var mode in new[] { GameModes.Default, GameModes.Line, GameModes.Text })
+            list.Add(new GameModeUI { gameMode = mode, uiTemplate = Build(mode, parent) });
+        return list;
+    }
 
     public static GameObject Build(GameModes mode, Transform? parent = null)
     {
@@ -39,7 +65,10 @@ public static class LevelUiBuilder
         var area = UiFactory.Fill("ListArea", canvas);
         ui.objectViewsBar = area;
         var bar = UiFactory.Rect("ObjectViewsBar", area, Vector2.Zero, new Vector2(1, 0), new Vector2(0, BarHeight), Vector2.Zero, new Vector2(0.5f, 0));
-        UiFactory.Image(bar, "ui/panel_blue.png", white).PixelsPerUnitMultiplier = 1.6f;
+        var barImage = mode == GameModes.Text
+            ? UiFactory.Image(bar, "ui/panel.png", white)
+            : UiFactory.Image(bar, "ui/panel_blue.png", mode == GameModes.Line ? Color.FromBytes(190, 214, 255) : white);
+        barImage.PixelsPerUnitMultiplier = 1.6f;
 
         var viewport = UiFactory.Rect("Viewport", bar, Vector2.Zero, Vector2.One, Vector2.Zero);
         viewport.OffsetMin = new Vector2(20, ViewportBottom);
@@ -63,8 +92,8 @@ public static class LevelUiBuilder
         var wrapper = bar.GameObject.AddComponent<UIScrollRect>();
         ui.objectViewsScrollRect = wrapper;
 
-        BuildCounter(ui, bar);
-        BuildHintButton(ui, bar);
+        BuildCounter(ui, bar, mode);
+        BuildHintButton(ui, bar, mode);
         wrapper.hintButton = ui.hintButton;
 
         // Development aids, shown only in development builds.
@@ -74,13 +103,15 @@ public static class LevelUiBuilder
         var addHints = UiFactory.Rect("AddHints", bar, new Vector2(1, 1), new Vector2(1, 1), new Vector2(130, 70), new Vector2(-10, 60), new Vector2(1, 0));
         ui.addHintsButton = UiFactory.Button(addHints, "ui/button_grey.png", white, "+15", 36);
         addHints.GameObject.SetActive(false);
+
+        BuildTutorial(ui, canvas, barImage);
         return root;
     }
 
-    private static void BuildCounter(UIFindObjectScene ui, RectTransform bar)
+    private static void BuildCounter(UIFindObjectScene ui, RectTransform bar, GameModes mode)
     {
         var plate = UiFactory.Rect("Counter", bar, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(260, 84), new Vector2(-(HintButtonSize + 30) * 0.5f, 20), new Vector2(0.5f, 0.5f));
-        UiFactory.Image(plate, "ui/button_blue.png", Color.White).PixelsPerUnitMultiplier = 1.8f;
+        UiFactory.Image(plate, mode == GameModes.Text ? "ui/button_orange.png" : "ui/button_blue.png", Color.White).PixelsPerUnitMultiplier = 1.8f;
         var cream = Color.FromBytes(255, 244, 214);
         ui.foundObjectsCountText = UiFactory.Text(UiFactory.Rect("Found", plate, new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(-24, 0), new Vector2(-12, 2)),
             "0", 52, cream, TextAnchor.MiddleRight, bold: true);
@@ -90,28 +121,120 @@ public static class LevelUiBuilder
         foreach (var t in new[] { ui.foundObjectsCountText, ui.totalObjectsCountText }) t.Wrap = false;
     }
 
-    private static void BuildHintButton(UIFindObjectScene ui, RectTransform bar)
+    private static void BuildHintButton(UIFindObjectScene ui, RectTransform bar, GameModes mode)
     {
         var white = Color.White;
         var rt = UiFactory.Rect("HintButton", bar, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(HintButtonSize, HintButtonSize), new Vector2(-(HintButtonSize * 0.5f + 25), 10));
         ui.hintButton = UiFactory.Button(rt, "ui/button_orange.png", white);
         rt.GetComponent<Image>()!.PixelsPerUnitMultiplier = 1.4f;
         var icon = UiFactory.Rect("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(130, 130), new Vector2(-6, 6));
-        UiFactory.Image(icon, "ui/hint.png", white, true).RaycastTarget = false;
+        UiFactory.Image(icon, mode == GameModes.Text ? "ui/hint_bulb.png" : "ui/hint.png", white, true).RaycastTarget = false;
 
         var badge = UiFactory.Rect("Badge", rt, new Vector2(1, 1), new Vector2(1, 1), new Vector2(84, 84), new Vector2(-14, -14));
         UiFactory.Image(badge, "ui/button_green.png", white).PixelsPerUnitMultiplier = 2.2f;
         badge.GetComponent<Image>()!.RaycastTarget = false;
         ui.hintsCount = UiFactory.Text(UiFactory.Fill("Count", badge), "0", 46, white, bold: true);
         ui.hintsCount.Wrap = false;
-        // The badge stays; its number gives way to a plus when the stock is empty.
-        var plus = UiFactory.Text(UiFactory.Fill("Reward", badge), "+", 56, white, bold: true);
-        ui.rewardIcon = plus.GameObject;
+        // With an empty stock the badge offers a reward instead of a number: a coin with a plus.
+        var reward = UiFactory.Fill("Reward", badge, 10);
+        UiFactory.Image(reward, "ui/coin.png", white, true).RaycastTarget = false;
+        UiFactory.Text(UiFactory.Rect("Plus", reward, new Vector2(1, 1), new Vector2(1, 1), new Vector2(40, 40), new Vector2(-2, -2)), "+", 44, white, bold: true);
+        ui.rewardIcon = reward.GameObject;
         ui.rewardIcon.SetActive(false);
 
-        var click = UiFactory.Rect("HintClick", rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(90, 90), new Vector2(0, 60));
-        UiFactory.Image(click, "ui/star.png", white, true).RaycastTarget = false;
+        // The tap-me hand points at the button from its upper left and presses it again and again.
+        var click = UiFactory.Rect("HintClick", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1, 1), new Vector2(-10, 0));
+        var hand = Hand(click, "Hand", 0.8f, -135f);
+        var fade = hand.GameObject.AddComponent<UIHandClick>();
+        fade.overlay = hand.GetComponent<Image>();
+        fade.duration = 0.3f;
+        AddTapAnimation(click.GameObject);
         click.GameObject.SetActive(false);
         ui.hintClick = click.GameObject;
+    }
+
+    /// <summary>
+    /// The tutorial's pieces, last in the canvas so they draw over the bar: the mask that keeps the list lit while the
+    /// prompt waits, the spotlight on the hint button, the text panel and the two-hand demonstration.
+    /// </summary>
+    private static void BuildTutorial(UIFindObjectScene ui, Canvas canvas, Image barImage)
+    {
+        var white = Color.White;
+
+        var panelMask = UiFactory.Rect("TutorialPanelMask", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(6000, 6000));
+        var panelShade = panelMask.GameObject.AddComponent<CutoutOverlay>();
+        panelShade.Color = Shade;
+        panelShade.Holes.Add(barImage);
+        var prompt = panelMask.GameObject.AddComponent<TutorialHint>();
+        panelMask.GameObject.SetActive(false);
+        ui.tutorialPanelMaskUI = panelMask;
+
+        // The spot's glow picture is the hole; the dark overlay under it covers the rest of the screen.
+        var spot = UiFactory.Rect("TutorialHintMask", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(HintButtonSize * 1.7f, HintButtonSize * 1.7f));
+        UiFactory.Image(spot, "ui/glow.png", white).RaycastTarget = false;
+        spot.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var spotShade = UiFactory.Rect("Shade", spot, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(8000, 8000)).GameObject.AddComponent<CutoutOverlay>();
+        spotShade.Color = Shade;
+        var finger = UiFactory.Rect("Finger", spot, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1, 1), new Vector2(-20, 10));
+        var fingerHand = Hand(finger, "Hand", 0.9f, -135f);
+        fingerHand.GameObject.SetActive(false);
+        finger.GameObject.AddComponent<FingerHint>().animationName = TapAnimation;
+        AddTapAnimation(finger.GameObject);
+        spot.GameObject.SetActive(false);
+        ui.tutorialHintMaskUI = spot;
+
+        var hints = UiFactory.Fill("TutorialTextHints", canvas);
+        var container = UiFactory.Rect("Container", hints, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(960, 250), new Vector2(0, TutorialLayout.StartY));
+        UiFactory.Image(container, "ui/panel.png", white).RaycastTarget = false;
+        var text = UiFactory.Text(UiFactory.Fill("Text", container, 50), "", 54, Ink, bold: true);
+        text.Wrap = true;
+        var more = UiFactory.Rect("TapToContinue", hints, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(900, 110), new Vector2(0, 330));
+        var moreText = UiFactory.Text(more, Engine.Localization.Localization.GetText("level.tapToContinue"), 64, white, bold: true);
+        more.GameObject.AddComponent<Engine.Localization.LocalizedText>().Key = "level.tapToContinue";
+        moreText.RaycastTarget = false;
+        more.GameObject.SetActive(false);
+        var panel = hints.GameObject.AddComponent<TutorialTextHints>();
+        panel.container = container;
+        panel.textHints = text;
+        panel.tapToContinue = more.GameObject;
+        panel.positions.AddRange(TutorialLayout.Positions);
+        panel.startPosition = container.AnchoredPosition;
+        // Waiting above the screen until the tutorial shows it.
+        container.AnchoredPosition = new Vector2(0, TutorialTextHints.HiddenY);
+        hints.GameObject.SetActive(false);
+        ui.tutorialTextHints = panel;
+        prompt.tutorialTextHints = panel;
+
+        var demo = UiFactory.Rect("ControlTutorial", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1, 1), new Vector2(0, 60));
+        var control = demo.GameObject.AddComponent<ControlTutorial>();
+        // Two finger tips close together that spread apart: one towards the upper right, one towards the lower left.
+        control.hand1 = Hand(UiFactory.Rect("Hand1", demo, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1, 1), new Vector2(50, 50)), "Hand", 0.9f, 135f).ParentRectTransform!;
+        control.hand2 = Hand(UiFactory.Rect("Hand2", demo, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1, 1), new Vector2(-50, -50)), "Hand", 0.9f, -45f).ParentRectTransform!;
+        demo.GameObject.SetActive(false);
+        ui.controlTutorial = control;
+    }
+
+    /// <summary>A hand picture whose finger tip sits on <paramref name="parent"/>'s pivot, turned by <paramref name="degrees"/>.</summary>
+    private static RectTransform Hand(RectTransform parent, string name, float scale, float degrees)
+    {
+        var sprite = UiSprites.Get(HandPath);
+        var size = sprite is null ? new Vector2(160, 220) : new Vector2(sprite.Width, sprite.Height);
+        var rt = UiFactory.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size * scale, Vector2.Zero, HandTip);
+        UiFactory.Image(rt, HandPath, Color.White, true).RaycastTarget = false;
+        rt.Transform.LocalRotationZ = degrees;
+        return rt;
+    }
+
+    private static void AddTapAnimation(GameObject target)
+    {
+        try
+        {
+            target.AddComponent<KeyframeAnimator>().Animations = AnimationSet.Load("hand");
+            target.AddComponent<AnimationController>();
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The hand animation cannot be read ({e.Message}); the tutorial hands stand still.");
+        }
     }
 }
