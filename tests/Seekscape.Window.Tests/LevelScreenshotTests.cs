@@ -1,8 +1,8 @@
 namespace Seekscape.Window.Tests;
 
 /// <summary>
-/// The game as a player first sees it: started with no options, it prepares a level of the first map and waits
-/// behind the tap-to-start overlay, with the list bar, its entries and the hint button at the bottom.
+/// A level as a returning player sees it (the first launch, a tutorial, is over): the game prepares a level of the
+/// first map and waits behind the tap-to-start overlay, with the list bar, its entries and the hint button at the bottom.
 /// </summary>
 public sealed class LevelScreenshotTests : IDisposable
 {
@@ -16,7 +16,7 @@ public sealed class LevelScreenshotTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_first_launch_shows_a_level_behind_the_overlay_with_its_list_bar_and_hint_button()
+    public void A_level_waits_behind_the_overlay_with_its_list_bar_and_hint_button()
     {
         var program = VirtualDisplay.FindXvfb();
         if (program is null)
@@ -27,7 +27,7 @@ public sealed class LevelScreenshotTests : IDisposable
         using var xvfb = VirtualDisplay.Start(program!);
         var shot = Path.Combine(_dir, "level.png");
         var data = Path.Combine(_dir, "data");
-        var run = GameProcess.Run(xvfb.Display, TimeSpan.FromSeconds(120), "--data-dir", data, "--screenshot", shot, "--quit-after", "4");
+        var run = GameProcess.Run(xvfb.Display, TimeSpan.FromSeconds(120), "--map", "0", "--data-dir", data, "--screenshot", shot, "--quit-after", "4");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
         var log = File.ReadAllText(Path.Combine(data, "seekscape.log"));
         Assert.DoesNotContain("[error]", log);
