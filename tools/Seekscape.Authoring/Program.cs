@@ -96,6 +96,9 @@ public static class Program
         PreviewRenderer.ContactSheet(blocks, sheet);
         PreviewRenderer.ContactSheet(blocks, Path.Combine(outDir, "contact-sheet.png"));
         PreviewRenderer.RenderFogged(assets, outDir);
+        var uiFiles = Directory.GetFiles(assets.Full("ui"), "*.png").OrderBy(f => f, StringComparer.Ordinal)
+            .Concat(Directory.GetFiles(assets.Full("maps"), "*.png", SearchOption.AllDirectories).Where(f => f.Contains("/ui/") || f.Contains("/fog/") || f.Contains("/clutter/")).OrderBy(f => f, StringComparer.Ordinal));
+        PreviewRenderer.PictureSheet(uiFiles, Path.Combine(outDir, "ui-sheet.png"));
         log.WriteLine($"preview: {blocks.Count} blocks in {outDir}, contact sheet {sheet}");
         return 0;
     }

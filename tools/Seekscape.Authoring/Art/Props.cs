@@ -163,4 +163,80 @@ public static class Props
         c.Ellipse(cx, cy, rx * 0.8f, ry * 0.75f, b);
         c.Ellipse(cx, cy, rx * 0.55f, ry * 0.5f, a);
     }
+
+    /// <summary>A string of little flags hanging in a curve between two points.</summary>
+    public static void Bunting(Canvas2D c, float x0, float x1, float y, float sag, int seed)
+    {
+        var colors = new[] { H("#ef476f"), H("#ffd166"), H("#06d6a0"), H("#118ab2"), H("#f78c6b") };
+        using (var cord = new SKPath())
+        {
+            cord.MoveTo(c.P(x0, y)); cord.QuadTo(c.P((x0 + x1) / 2, y - sag * 2), c.P(x1, y));
+            c.StrokePath(cord, H("#8d6e63"), 0.025f);
+        }
+        int n = (int)((x1 - x0) / 0.42f);
+        for (int i = 0; i < n; i++)
+        {
+            float t = (i + 0.5f) / n, x = x0 + (x1 - x0) * t;
+            float cy = y - sag * 4 * t * (1 - t);
+            using var flag = new SKPath();
+            flag.MoveTo(c.P(x - 0.15f, cy)); flag.LineTo(c.P(x + 0.15f, cy)); flag.LineTo(c.P(x, cy - 0.34f)); flag.Close();
+            c.FillPath(flag, colors[(i + seed) % colors.Length]);
+        }
+    }
+
+    public static void WallClock(Canvas2D c, float x, float y, float r, SKColor rim)
+    {
+        c.Ellipse(x + 0.05f, y - 0.05f, r, r, new SKColor(0, 0, 0, 50), 0.04f);
+        c.Ellipse(x, y, r, r, rim);
+        c.Ellipse(x, y, r * 0.82f, r * 0.82f, H("#fffdf6"));
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i / 12f * MathF.PI * 2;
+            c.Ellipse(x + MathF.Cos(a) * r * 0.68f, y + MathF.Sin(a) * r * 0.68f, r * 0.05f, r * 0.05f, H("#5d4037"));
+        }
+        c.Line(x, y, x + r * 0.35f, y + r * 0.3f, H("#3e2723"), r * 0.08f);
+        c.Line(x, y, x - r * 0.1f, y + r * 0.6f, H("#3e2723"), r * 0.06f);
+    }
+
+    /// <summary>Pans and ladles hanging from a rail.</summary>
+    public static void HangingPans(Canvas2D c, float x0, float x1, float y)
+    {
+        c.Line(x0, y, x1, y, H("#9e9e9e"), 0.05f);
+        float x = x0 + 0.3f; int i = 0;
+        while (x < x1 - 0.2f)
+        {
+            c.Line(x, y, x, y - 0.3f, H("#757575"), 0.025f);
+            if (i % 2 == 0)
+            {
+                c.Line(x, y - 0.3f, x, y - 0.75f, H("#5d4037"), 0.06f);
+                c.Ellipse(x, y - 1.0f, 0.28f, 0.28f, H("#b0bec5"));
+                c.Ellipse(x - 0.05f, y - 0.95f, 0.2f, 0.2f, H("#cfd8dc"));
+            }
+            else
+            {
+                c.Line(x, y - 0.3f, x, y - 0.95f, H("#a1887f"), 0.05f);
+                c.Ellipse(x, y - 1.05f, 0.12f, 0.15f, H("#a1887f"));
+            }
+            x += 0.55f; i++;
+        }
+    }
+
+    public static void Towel(Canvas2D c, float l, float r, float y, SKColor color)
+    {
+        c.Line(l - 0.1f, y, r + 0.1f, y, H("#b0bec5"), 0.05f);
+        c.RoundRectGradient(l, y - 1.0f, r, y + 0.03f, 0.05f, Lighter(color, 0.15f), Darker(color, 0.1f));
+        c.FillRect(l, y - 0.85f, r, y - 0.78f, Lighter(color, 0.45f));
+    }
+
+    /// <summary>A lamp hanging from the ceiling, with its pool of light.</summary>
+    public static void PendantLamp(Canvas2D c, float x, float ceiling, float drop, SKColor shade)
+    {
+        c.Line(x, ceiling, x, ceiling - drop, H("#424242"), 0.025f);
+        using var path = new SKPath();
+        path.MoveTo(c.P(x - 0.1f, ceiling - drop)); path.LineTo(c.P(x + 0.1f, ceiling - drop));
+        path.LineTo(c.P(x + 0.38f, ceiling - drop - 0.42f)); path.LineTo(c.P(x - 0.38f, ceiling - drop - 0.42f)); path.Close();
+        c.FillPath(path, shade);
+        c.Glow(x, ceiling - drop - 0.5f, 1.4f, new SKColor(255, 236, 170, 70));
+        c.Ellipse(x, ceiling - drop - 0.44f, 0.14f, 0.07f, H("#fff8e1"));
+    }
 }

@@ -75,6 +75,7 @@ public static class UiArt
         p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
         c.DrawRoundRect(new SKRect(4, 8, w - 4, h - 2), radius, radius, p);
         p.MaskFilter = null;
+        p.Color = SKColors.White; // a shader is drawn at the paint's alpha
         using (var sh = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), new[] { rimLight, rimDark }, null, SKShaderTileMode.Clamp))
         {
             p.Shader = sh;
@@ -187,6 +188,7 @@ public static class UiArt
         using var p = new SKPaint { IsAntialias = true };
         p.Color = new SKColor(0, 0, 0, 60);
         c.DrawOval(new SKRect(w * 0.1f, h * 0.86f, w * 0.9f, h * 0.98f), p);
+        p.Color = SKColors.White; // a shader is drawn at the paint's alpha
         using (var sh = SKShader.CreateLinearGradient(new SKPoint(0, h * 0.45f), new SKPoint(0, h * 0.9f), new[] { SKColor.Parse("#c07a3e"), SKColor.Parse("#7d4522") }, null, SKShaderTileMode.Clamp))
         { p.Shader = sh; c.DrawRoundRect(new SKRect(w * 0.12f, h * 0.45f, w * 0.88f, h * 0.9f), 10, 10, p); p.Shader = null; }
         if (open)

@@ -113,14 +113,15 @@ public sealed class MapBuilder
             // Two columns of four overlapping puffs over the blanket; they stay within the block but for a soft rim.
             for (int i = 0; i < FogPuffs; i++)
             {
-                float x = (i % 2 == 0 ? -1 : 1) * _d.BlockWidth / 4;
+                // Rows staggered left and right so the puffs do not line up in columns.
+                float x = (i % 2 == 0 ? -1 : 1) * _d.BlockWidth / 4 + (i / 2 % 2 == 0 ? 0.2f : -0.2f);
                 float y = (i / 2 - 1.5f) * (_d.BlockHeight - 4.2f) / 3;
                 float jx = (float)(fogRng.NextDouble() - 0.5) * 0.3f, jy = (float)(fogRng.NextDouble() - 0.5) * 0.3f;
                 block.Fog.Pieces.Add(new FogPieceJson
                 {
                     Sprite = $"{Dir}/fog/puff_{fogRng.Next(3)}.png",
                     Position = new[] { MathF.Round(x + jx, 3), MathF.Round(y + jy, 3), 0f },
-                    Scale = MathF.Round(1.55f + 0.08f * (float)fogRng.NextDouble(), 3),
+                    Scale = MathF.Round(1.45f + 0.15f * (float)fogRng.NextDouble(), 3),
                 });
             }
             var placementsHere = templates.SelectMany(t => t.Placements.TryGetValue(b, out var l) ? l : new()).ToList();

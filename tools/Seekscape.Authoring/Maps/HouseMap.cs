@@ -98,6 +98,8 @@ public sealed class HouseMap : MapDesign
         Props.Shelf(c, 5.9f, 8.5f, 9.1f, H("#a8764a"));
         Props.Shelf(c, 0.7f, 4.9f, 9.9f, H("#a8764a"));
         Props.Table(c, 3.2f, 7.4f, 3.6f, 2.05f, H("#c98f58"));
+        Props.WallClock(c, 5.2f, 9.35f, 0.38f, H("#e57373"));
+        Props.HangingPans(c, 4.65f, 5.85f, 7.7f);
         RoomShade(c, 0.35f, 1.9f, 8.85f, 11);
         S.Add(new Surface(0.6f, 5.5f, 5.0f, 5.0f, 0.95f, 0.95f, 0));
         S.Add(new Surface(6.0f, 8.4f, 7.7f, 7.7f, 0.9f, 0.9f, 0));
@@ -143,6 +145,8 @@ public sealed class HouseMap : MapDesign
         }
         Props.Table(c, 11.6f, 14.4f, 3.0f, 2.1f, H("#8d6140"));
         Props.Shelf(c, 9.6f, 12.0f, 9.2f, H("#8b5e3c"));
+        Props.Bunting(c, 9.4f, 17.4f, 10.6f, 0.25f, 1);
+        Props.PendantLamp(c, 16.5f, 11.0f, 0.2f, H("#ffb74d"));
         RoomShade(c, 9.15f, 1.9f, 17.65f, 11);
         S.Add(new Surface(9.7f, 11.9f, 5.75f, 5.75f, 0.95f, 0.95f, 0));
         S.Add(new Surface(12.7f, 14.9f, 4.0f, 4.0f, 0.97f, 0.97f, 0));
@@ -171,6 +175,8 @@ public sealed class HouseMap : MapDesign
         Props.Shelf(c, 5.6f, 8.5f, 18.9f, H("#c9a27a"));
         Props.Shelf(c, 4.4f, 8.5f, 20.7f, H("#c9a27a"));
         Props.Window(c, 1.4f, 17.7f, 3.8f, 20.1f, H("#ffffff"), H("#9fd8f5"), H("#e7f6fd"), curtains: false, H("#ffffff"));
+        Props.Towel(c, 7.8f, 8.5f, 17.4f, H("#4fc3f7"));
+        Props.WallClock(c, 4.5f, 19.4f, 0.35f, H("#4db6ac"));
         c.Glow(2.6f, 19f, 2.2f, new SKColor(255, 255, 240, 60));
         RoomShade(c, 0.35f, 11.5f, 8.85f, 22);
         S.Add(new Surface(0.9f, 4.3f, 14.5f, 14.5f, 0.95f, 0.95f, 0));
@@ -202,6 +208,8 @@ public sealed class HouseMap : MapDesign
         Props.Window(c, 13.1f, 16.5f, 15.5f, 19.3f, H("#f4f1ea"), H("#8fc9f0"), H("#e1f2fb"), curtains: true, H("#9b7fc9"));
         c.Glow(14.3f, 17.8f, 2.4f, new SKColor(255, 250, 225, 60));
         Props.Frame(c, 16.7f, 16.9f, 1.0f, 1.3f, H("#d4af37"), H("#f7c59f"), H("#8ecae6"));
+        Props.Bunting(c, 9.4f, 17.4f, 21.6f, 0.3f, 3);
+        Props.Frame(c, 11.0f, 15.9f, 0.9f, 0.7f, H("#8d6e63"), H("#ffccbc"), H("#b39ddb"));
         RoomShade(c, 9.15f, 11.5f, 17.65f, 22);
         S.Add(new Surface(11.8f, 15.1f, 14.2f, 14.2f, 0.95f, 0.95f, 0));
         S.Add(new Surface(15.8f, 17.5f, 14.8f, 14.8f, 0.93f, 0.93f, 0));
@@ -238,6 +246,8 @@ public sealed class HouseMap : MapDesign
         c.Line(3.3f, 23.9f, 4.9f, 25.8f, H("#9a7442"), 0.05f); c.Line(3.3f, 25.8f, 4.9f, 23.9f, H("#9a7442"), 0.05f);
         Props.Shelf(c, 4.2f, 8.5f, 27.3f, H("#8a5a36"));
         Props.Table(c, 5.4f, 7.6f, 24.7f, 23.9f, H("#9a6a40"));
+        Props.PendantLamp(c, 3.8f, RoofLeft(3.8f), 0.6f, H("#8d6e63"));
+        Props.Frame(c, 2.0f, 26.0f, 1.0f, 0.8f, H("#6d4c41"), H("#c5e1a5"), H("#80cbc4"));
         Props.Shelf(c, 0.5f, 3.2f, 27.0f, H("#8a5a36"));
         c.VGradient(0, RoofLeft(0) - 0.6f, 9, RoofLeft(0), new SKColor(60, 40, 20, 0), new SKColor(60, 40, 20, 60));
         S.Add(new Surface(0.9f, 2.9f, 25.3f, 25.3f, 0.95f, 0.95f, 0));
@@ -272,6 +282,8 @@ public sealed class HouseMap : MapDesign
         c.Glow(12.6f, 25.6f, 1.4f, new SKColor(255, 230, 150, 90));
         Props.Frame(c, 13.0f, 27.6f, 1.1f, 0.9f, H("#c9a449"), H("#f4a261"), H("#e9c46a"));
         Props.Shelf(c, 12.0f, 13.8f, 29.3f, H("#8b5e3c"));
+        Props.PendantLamp(c, 16.9f, RoofRight(16.9f), 0.3f, H("#4db6ac"));
+        Props.WallClock(c, 16.6f, 26.6f, 0.32f, H("#8d6e63"));
         Props.Cabinet(c, 16.0f, 23.9f, 17.5f, 24.9f, H("#7f9f8a"), 1);
         c.VGradient(9, RoofRight(18) - 0.6f, 18, RoofRight(18), new SKColor(60, 40, 20, 0), new SKColor(60, 40, 20, 60));
         S.Add(new Surface(12.1f, 15.5f, 25.2f, 25.2f, 0.95f, 0.95f, 0));

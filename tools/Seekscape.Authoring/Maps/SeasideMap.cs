@@ -30,7 +30,7 @@ public sealed class SeasideMap : MapDesign
         var S = layout.Surfaces;
         Town(c, S, assets);
         Harbour(c, S, assets, layout);
-        Beach(c, S, assets);
+        Beach(c, S, assets, layout);
         layout.Sprites.AddRange(FrontClutter(c, assets));
     }
 
@@ -218,7 +218,7 @@ public sealed class SeasideMap : MapDesign
         S.Add(new Surface(l + 0.1f, r - 0.1f, counterY + 0.04f, counterY + 0.04f, 0.92f, 0.92f, 0));
     }
 
-    private void Beach(Canvas2D c, List<Surface> S, AssetStore assets)
+    private void Beach(Canvas2D c, List<Surface> S, AssetStore assets, SceneLayout layout)
     {
         float W = MapWidth;
         // Sand, then the sea at the front.
@@ -258,9 +258,15 @@ public sealed class SeasideMap : MapDesign
         Towel(c, 1.0f, 4.3f, 2.6f, 1.0f, H("#ff6b6b"), H("#ffffff"));
         Towel(c, 11.2f, 5.0f, 2.4f, 0.95f, H("#4dabf7"), H("#ffe066"));
         Towel(c, 5.9f, 3.4f, 2.2f, 0.9f, H("#69db7c"), H("#ffffff"));
-        Umbrella(c, 3.6f, 5.4f, H("#ff6b6b"), H("#ffffff"));
-        Umbrella(c, 13.9f, 6.0f, H("#4dabf7"), H("#ffe066"));
-        Umbrella(c, 7.8f, 6.9f, H("#ffa94d"), H("#ffffff"));
+        BeachLitter(c);
+        foreach (var (ux, uy, a, b) in new[] { (3.6f, 5.4f, "#ff6b6b", "#ffffff"), (13.9f, 6.0f, "#4dabf7", "#ffe066"), (7.8f, 6.9f, "#ffa94d", "#ffffff") })
+        {
+            Umbrella(c, ux, uy, H(a), H(b));
+            layout.Blockers.Add((ux - 1.2f, uy + 1.8f, ux + 1.2f, uy + 2.45f));
+            layout.Blockers.Add((ux - 0.1f, uy + 0.2f, ux + 0.25f, uy + 2.4f));
+        }
+        layout.Blockers.Add((8.8f, 7.4f, 10.4f, 9.9f));
+        layout.Blockers.Add((16.0f, 4.3f, 17.2f, 5.7f));
         c.ContactShadow(16.6f, 4.1f, 1.3f);
         c.RoundRectGradient(16.0f, 4.1f, 17.2f, 4.7f, 0.1f, H("#f0d49b"), H("#d8b06a"));
         c.RoundRectGradient(16.25f, 4.7f, 16.95f, 5.2f, 0.08f, H("#f0d49b"), H("#d8b06a"));
@@ -273,6 +279,39 @@ public sealed class SeasideMap : MapDesign
         c.RoundRectGradient(9.0f, 9.1f, 10.2f, 9.9f, 0.05f, H("#ff8787"), H("#e03131"));
         S.Add(new Surface(0.5f, 17.5f, 3.0f, 7.8f, 1.1f, 1.0f));
         S.Add(new Surface(8.9f, 10.3f, 9.1f, 9.1f, 0.9f, 0.9f, 0));
+    }
+
+    /// <summary>Shells, starfish, pebbles and footprints: small things that make the sand busy.</summary>
+    private static void BeachLitter(Canvas2D c)
+    {
+        for (int i = 0; i < 26; i++)
+        {
+            float x = c.Range(0.3f, 17.7f), y = c.Range(2.9f, 8.0f);
+            switch (i % 3)
+            {
+                case 0:
+                    c.Ellipse(x + 0.03f, y - 0.02f, 0.12f, 0.07f, new SKColor(150, 110, 60, 80));
+                    c.Ellipse(x, y, 0.11f, 0.08f, Canvas2D.Lerp(H("#ffd6e0"), H("#fff5e6"), (float)c.Rng.NextDouble()));
+                    for (int k = -2; k <= 2; k++) c.Line(x, y - 0.06f, x + k * 0.04f, y + 0.07f, H("#e8a0b4"), 0.012f);
+                    break;
+                case 1:
+                    for (int k = 0; k < 5; k++)
+                    {
+                        float a = k / 5f * MathF.PI * 2 + 0.3f;
+                        c.Line(x, y, x + MathF.Cos(a) * 0.13f, y + MathF.Sin(a) * 0.1f, H("#ff8c42"), 0.05f);
+                    }
+                    break;
+                default:
+                    c.Ellipse(x, y, c.Range(0.06f, 0.12f), c.Range(0.04f, 0.07f), Canvas2D.Lerp(H("#9e9e9e"), H("#d7ccc8"), (float)c.Rng.NextDouble()));
+                    break;
+            }
+        }
+        // A trail of footprints from the water up the beach.
+        for (int i = 0; i < 14; i++)
+        {
+            float y = 2.7f + i * 0.42f, x = 10.8f + MathF.Sin(i * 0.45f) * 0.6f + (i % 2 == 0 ? -0.12f : 0.12f);
+            c.Ellipse(x, y, 0.06f, 0.1f, new SKColor(190, 150, 95, 110));
+        }
     }
 
     private static void Towel(Canvas2D c, float l, float b, float w, float h, SKColor a, SKColor bcol)

@@ -103,6 +103,34 @@ public static class PreviewRenderer
         return files;
     }
 
+    /// <summary>Every picture of a folder laid out on a checkered sheet, to look at interface art together.</summary>
+    public static void PictureSheet(IEnumerable<string> files, string target, int cell = 200)
+    {
+        var list = files.ToList();
+        int cols = 6, rows = (list.Count + cols - 1) / cols;
+        using var surface = SKSurface.Create(new SKImageInfo(cols * cell, rows * cell));
+        var c = surface.Canvas;
+        using (var light = new SKPaint { Color = new SKColor(205, 210, 218) })
+        using (var dark = new SKPaint { Color = new SKColor(170, 176, 186) })
+            for (int y = 0; y < rows * cell; y += 20)
+                for (int x = 0; x < cols * cell; x += 20)
+                    c.DrawRect(x, y, 20, 20, ((x + y) / 20) % 2 == 0 ? light : dark);
+        for (int i = 0; i < list.Count; i++)
+        {
+            using var bmp = SKBitmap.Decode(list[i]);
+            if (bmp is null) continue;
+            float k = MathF.Min(1, (cell - 16f) / MathF.Max(bmp.Width, bmp.Height));
+            float w = bmp.Width * k, h = bmp.Height * k;
+            float x = i % cols * cell + (cell - w) / 2, y = i / cols * cell + (cell - h) / 2;
+            using var img = SKImage.FromBitmap(bmp);
+            c.DrawImage(img, SKRect.Create(x, y, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), null);
+        }
+        using var snap = surface.Snapshot();
+        using var data = snap.Encode(SKEncodedImageFormat.Png, 100);
+        using var fs = File.Create(target);
+        data.SaveTo(fs);
+    }
+
     /// <summary>All block pictures in a grid: one row per map, blocks in order.</summary>
     public static void ContactSheet(List<(string Map, int Block, string Path)> blocks, string file, int tileWidth = 300)
     {
