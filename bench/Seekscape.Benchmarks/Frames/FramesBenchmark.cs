@@ -78,7 +78,8 @@ public sealed class FramesBenchmark : IBenchmark
         double engine = Median.Of(game.EngineMs), bare = Median.Of(game.BareMs);
         Console.WriteLine($"display: {display.Description}; graphics: {game.GraphicsDevice.Adapter.Description}; sprites drawn by the engine: {game.SpritesDrawnByEngine}; frames measured: {game.EngineMs.Count} + {game.BareMs.Count}");
         Console.WriteLine($"allocations: world_step_bytes_per_frame={stepBytes:F1} world_pass_bytes_per_frame={game.WorldPassBytes.Average():F1} (max {game.WorldPassBytes.Max()}) " +
-                          $"engine_frame_bytes_per_frame={game.EngineFrameBytes.Average():F1} (max {game.EngineFrameBytes.Max()})");
+                          $"engine_frame_bytes_per_frame={game.EngineFrameBytes.Average():F1} (max {game.EngineFrameBytes.Max()}) " +
+                          $"bare_frame_bytes_per_frame={game.BareFrameBytes.Average():F1} (max {game.BareFrameBytes.Max()})");
         Console.WriteLine($"frames: engine_ms={engine:F3} bare_ms={bare:F3} ratio={engine / bare:F3}");
         return 0;
     }

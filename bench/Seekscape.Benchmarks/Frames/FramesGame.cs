@@ -34,6 +34,7 @@ public sealed class FramesGame : GameHost
     public List<double> BareMs { get; } = new();
     public List<long> WorldPassBytes { get; } = new();
     public List<long> EngineFrameBytes { get; } = new();
+    public List<long> BareFrameBytes { get; } = new();
     public int SpritesDrawnByEngine { get; private set; }
 
     private bool EnginePhase => _schedule[_step].engine;
@@ -88,7 +89,11 @@ public sealed class FramesGame : GameHost
                 EngineFrameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - _frameAllocStart);
                 SpritesDrawnByEngine = WorldPass.SpritesDrawn;
             }
-            else BareMs.Add(ms);
+            else
+            {
+                BareMs.Add(ms);
+                BareFrameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - _frameAllocStart);
+            }
         }
         if (++_frameInStep >= _schedule[_step].warmup + _schedule[_step].measured)
         {
