@@ -33,6 +33,8 @@ public static class StartScene
         canvas.AddComponent<StartKeys>();
         var card = UiFactory.Rect("Card", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1100, 900), new Vector2(0, 120));
         UiFactory.Image(card, "ui/panel.png", Color.White);
+        // The panel picture is slightly see-through; a second layer makes the card solid.
+        UiFactory.Image(UiFactory.Fill("Face", card), "ui/panel.png", Color.White);
         UiFactory.Text(UiFactory.Rect("Title", card, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-120, 260), new Vector2(0, -230)),
             Localization.GetText("start.title"), 150, Color.FromBytes(96, 58, 30), bold: true);
         var icon = UiFactory.Rect("Icon", card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(260, 260), new Vector2(0, -60));
