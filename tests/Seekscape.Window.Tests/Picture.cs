@@ -17,6 +17,8 @@ public sealed class Picture
         return new Picture(image.Width, image.Height, image.Data);
     }
 
+    public (int r, int g, int b, int a) this[(int x, int y) p] => this[p.x, p.y];
+
     public (int r, int g, int b, int a) this[int x, int y]
     {
         get

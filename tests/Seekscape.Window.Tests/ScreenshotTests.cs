@@ -63,6 +63,16 @@ public sealed class ScreenshotTests : IDisposable
         var a = SandboxScene.FlagHalfAlpha / 255f;
         AssertNear((Mix(255, slab.r, a), Mix(255, slab.g, a), Mix(255, slab.b, a)), pic[fx + q, fy + q], 3, "flag half-transparent quarter");
 
+        // The flag's top half through a region, a corner pivot, a mirror and a quarter turn anticlockwise: mirrored,
+        // red is right of the pivot and green left of it; turned, right becomes up, so a bar hangs left of and below
+        // the pivot with red on top. Any of the four done wrong puts other colours (or the slab) at these points.
+        var turned = SandboxScene.TurnedFlagPosition;
+        var unit = 1f / SandboxScene.PixelsPerUnit;
+        AssertNear((255, 0, 0), pic[ToPixel(viewWidth, turned + new Vector3(-16, -16, 0) * unit)], 2, "turned flag, upper half");
+        AssertNear((0, 255, 0), pic[ToPixel(viewWidth, turned + new Vector3(-16, -48, 0) * unit)], 2, "turned flag, lower half");
+        AssertNear(slab, pic[ToPixel(viewWidth, turned + new Vector3(16, -32, 0) * unit)], 2, "right of the turned flag");
+        AssertNear(slab, pic[ToPixel(viewWidth, turned + new Vector3(-16, 10, 0) * unit)], 2, "above the turned flag");
+
         // The object picture from its PNG file, sampled on a grid and compared with the file blended over the slab.
         var source = Picture.Load(AssetPaths.Resolve(SandboxScene.ProbeObject));
         var (cx, cy) = ToPixel(viewWidth, SandboxScene.ProbeObjectPosition);
@@ -89,6 +99,17 @@ public sealed class ScreenshotTests : IDisposable
         var colours = new HashSet<int>();
         for (var i = 0; i < pic.Rgba.Length; i += 4 * 7) colours.Add(pic.Rgba[i] << 16 | pic.Rgba[i + 1] << 8 | pic.Rgba[i + 2]);
         Assert.True(colours.Count > 2000, $"only {colours.Count} colours in the screenshot");
+    }
+
+    [Fact]
+    public void Headless_run_needs_no_display_and_writes_its_log_in_the_data_folder()
+    {
+        var data = Path.Combine(_dir, "headless");
+        var run = GameProcess.Run(":0.invalid", TimeSpan.FromSeconds(60), "--headless", "--quit-after", "5", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+        var log = File.ReadAllText(Path.Combine(data, "seekscape.log"));
+        Assert.Contains($"data in {data}", log);
+        Assert.DoesNotContain("Graphics:", log); // no window was made
     }
 
     /// <summary>The camera's projection worked out by hand: 100 pixels a unit at this view height, camera at the centre.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.Platform;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.Tweens;
@@ -38,6 +39,12 @@ public static class SandboxScene
     public const int FlagSize = 64;
     public const byte FlagHalfAlpha = 128;
 
+    /// <summary>
+    /// The flag's top half (red, green) again, pivoted on its bottom left corner, mirrored and turned a quarter anticlockwise:
+    /// it stands as a bar left of and below this point, red above green.
+    /// </summary>
+    public static readonly Vector3 TurnedFlagPosition = new(0.6f, -3.2f, 0);
+
     public static void Register(World world) => world.Scenes.Register(Name, _ => Build());
 
     private static void Build()
@@ -71,7 +78,11 @@ public static class SandboxScene
         slab.Color = SlabColor;
         slab.DrawSize = SlabSize;
         Picture(ProbeObject, ProbeObjectPosition, 51, 1f);
-        Sprite("Flag", new Sprite(MakeFlag(), pixelsPerUnit: PixelsPerUnit), FlagPosition, 51);
+        var flag = MakeFlag();
+        Sprite("Flag", new Sprite(flag, pixelsPerUnit: PixelsPerUnit), FlagPosition, 51);
+        var turned = Sprite("Turned flag", new Sprite(flag, new Rect(0, 0, FlagSize, FlagSize / 2f), Vector2.Zero, PixelsPerUnit), TurnedFlagPosition, 51);
+        turned.FlipX = true;
+        turned.Transform.LocalRotationZ = 90;
         SandboxMedia.Build(SandboxUI.Build());
     }
 
