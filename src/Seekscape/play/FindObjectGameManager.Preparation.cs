@@ -52,6 +52,7 @@ public sealed partial class FindObjectGameManager
         settingsPanel?.UpdateLevelNumberText();
         settingsPanel?.SwitchLevelNumberVisibility(true);
         if (isTutorial && uiFindObjectScene?.hintButton is { } hint) hint.Interactable = false;
+        else if (!isTutorial) uiFindObjectScene?.TextHints?.ForceHide();
 
         if (cameraHandler is not null)
         {

@@ -85,7 +85,9 @@ public sealed partial class FindObjectGameManager
         {
             var positions = panel.positions;
             var index = target is not null && target.Transform.LocalPosition.Y >= HighObjectY ? 1 : 0;
+            // It comes down from above the screen to its place.
             panel.GameObject.SetActive(true);
+            if (panel.container is { } box) box.AnchoredPosition = new Vector2(0, TutorialTextHints.HiddenY);
             panel.SetHintText(TapObjectText);
             if (index < positions.Count) panel.SetPanelPosition(positions[index]);
         }

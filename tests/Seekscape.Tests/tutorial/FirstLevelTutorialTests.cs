@@ -4,6 +4,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.UI;
 using Seekscape.play;
 using Seekscape.play.tutorial;
+using Seekscape.play.ui;
 using Seekscape.scenes;
 using Seekscape.Tests.play;
 
@@ -52,6 +53,12 @@ public sealed class FirstLevelTutorialTests
         Assert.All(level.findObjectActors, a => Assert.Equal(ReferenceEquals(a, target), a.interactable));
         Assert.Equal(FindObjectGameManager.TapObjectText, panel.CurrentText);
         Assert.True(panel.GameObject.ActiveSelf);
+        // The panel came down to the authored place for a low or a high object, fitted to the screen.
+        var expectedPlace = panel.positions[target.Transform.LocalPosition.Y >= FindObjectGameManager.HighObjectY ? 1 : 0];
+        var authored = TutorialLayout.Positions[target.Transform.LocalPosition.Y >= FindObjectGameManager.HighObjectY ? 1 : 0];
+        var screenHeight = ui.canvas!.Size.Y;
+        Assert.Equal(screenHeight / UIFindObjectScene.ReferenceHeight * authored.Y, expectedPlace.Y, 2);
+        Assert.Equal(expectedPlace, panel.container!.AnchoredPosition);
         Assert.False(ui.hintButton!.Interactable);
         Assert.Equal(stock, PlayerData.Instance.hint.Value);
         var camera = level.cameraHandler!;
@@ -89,7 +96,9 @@ public sealed class FirstLevelTutorialTests
         Assert.False(ui.TutorialPanelMaskUI!.GameObject.ActiveSelf);
         Assert.True(ui.hintButton.Interactable);
         Assert.All(level.findObjectActors, a => Assert.False(a.interactable));
-        game.RunUntil(() => panel.CurrentText == FindObjectGameManager.UseHintText && panel.isShowed, 3, "the words about hints");
+        game.RunUntil(() => panel.CurrentText == FindObjectGameManager.UseHintText && !panel.IsAnimating, 3, "the words about hints");
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Equal(TutorialLayout.StartY, panel.container.AnchoredPosition.Y, 1);
         Assert.True(StoredFirstOpen());
 
         // The hint is free; pressing it ends the tutorial for good.

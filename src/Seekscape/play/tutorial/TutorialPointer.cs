@@ -32,8 +32,8 @@ public static class TutorialPointer
         holder.Transform.LocalPosition = new Vector3(0, -TipBelow, 0);
         var hand = mask.World.CreateObject("Picture", holder.Transform);
         var renderer = hand.AddComponent<SpriteRenderer>();
-        if (AssetLoader.Instance.Reader.Sprites.Get(LevelUiBuilder.HandPath, 140f) is { } picture)
-            renderer.Sprite = new Sprite(picture.Texture, pivot: LevelUiBuilder.HandTip, pixelsPerUnit: 140f, name: "hand");
+        if (AssetLoader.Instance.Reader.Sprites.Get(LevelUiBuilder.HandPath, 200f) is { } picture)
+            renderer.Sprite = new Sprite(picture.Texture, pivot: LevelUiBuilder.HandTip, pixelsPerUnit: 200f, name: "hand");
         renderer.SortingOrder = Order;
         var fade = hand.AddComponent<TutorialHandClick>();
         fade.overlay = renderer;

@@ -115,6 +115,8 @@ public sealed class TutorialTextHints : Component
     /// <summary>Puts the panel above the screen at once and deactivates it.</summary>
     public void ForceHide()
     {
+        // Hidden before it ever woke, the panel still slides in to where it was made.
+        RememberStart();
         currentTween.Kill();
         if (container is not null) container.AnchoredPosition = new Vector2(0, HiddenY);
         GameObject.SetActive(false);
