@@ -40,13 +40,14 @@ world.Screen.Resize(options.WindowWidth, options.WindowHeight);
 Log.Info($"Seekscape {world.Application.Version}; data in {dataDir}; assets in {assets ?? "(none)"}");
 
 SandboxScene.Register(world);
-GameScene.Register(world);
 if (options.Sandbox) world.Scenes.LoadScene(SandboxScene.Name);
 else
 {
+    // The persistent scene starts the game: a first launch goes straight into the first level, later ones to the menu.
+    PersistentScene.Register(world);
+    GameScene.Register(world);
+    PersistentScene.Start(world);
     if (options.MapId is { } mapId) GameBootstrap.OpenMapsForDevelopment(mapId);
-    else GameBootstrap.EnsureManagers();
-    world.Scenes.LoadScene(GameScene.Name);
 }
 
 try

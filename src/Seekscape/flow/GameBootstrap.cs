@@ -11,10 +11,10 @@ using Seekscape.services;
 namespace Seekscape.flow;
 
 /// <summary>
-/// The game's start-up for now: the managers that outlive scenes (player data, the map sequence and the current
-/// position, the interface, the generator with its list-entry templates, the level interfaces, the clock, sound),
-/// the map sequence prepared and the player's progress records repaired. The full start-up with its loading screen
-/// comes with the menus.
+/// What the level scene needs around it: the generator with its list-entry templates, the level interfaces, the
+/// clock, sound and the banner state, made when missing. In the game these sit beside the persistent scene's
+/// managers; a level scene run on its own (tests, tools) also gets a scene controller with the map sequence
+/// prepared and a small interface of its own.
 /// </summary>
 public static class GameBootstrap
 {
@@ -24,15 +24,18 @@ public static class GameBootstrap
         var world = World.Current;
         var data = PlayerData.Instance;
         var scene = SceneController.Instance;
-        if (scene is null || scene.IsDestroyed || !ReferenceEquals(scene.World, world))
+        if (scene is null)
         {
+            // A level scene run without the persistent scene (tests, tools): its own controller, which prepares the
+            // maps here and hands nothing over after its start-up.
             var go = world.CreateObject("SceneController");
             GameObject.DontDestroyOnLoad(go);
             scene = go.AddComponent<SceneController>();
+            scene.handOverAfterStartUp = false;
             scene.levelSequence = AssetLoader.Instance.Reader.ReadMapSequence();
             if (scene.levelSequence.Length == 0) Log.Error("The map sequence (maps/maps.json) has no map.");
+            PrepareMapSequence(scene, data);
         }
-        PrepareMapSequence(scene, data);
         if (PanelManager.Instance is null) PanelManager.Create();
         _ = TimerManager.Instance;
         _ = SoundControl.Instance;
@@ -106,6 +109,9 @@ public static class GameBootstrap
         var scene = SceneController.Instance!;
         var data = PlayerData.Instance;
         if (scene.levelSequence.Length == 0) return;
+        // In the game's own start the controller has not started yet: its records are made now.
+        scene.InitializeMapSequence();
+        scene.RepairProgressRecords();
         var k = Math.Clamp(mapId, 0, scene.levelSequence.Length - 1);
         if (k != mapId) Log.Warning($"There is no map {mapId}; map {k} is used.");
         var records = data.levelProgress.Value.mapProgress!;
@@ -119,5 +125,7 @@ public static class GameBootstrap
         var segment = records[k].segment!;
         scene.currentSegmentId = segment.id;
         scene.currentLevelId = segment.level;
+        // The game's own start then skips the menu once and goes straight into that map's level.
+        if (PanelManager.Instance is { } panels) panels.startLevelAtOnce = true;
     }
 }

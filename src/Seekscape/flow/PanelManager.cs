@@ -1,142 +1,216 @@
-using System.Collections;
-using System.Numerics;
 using Seekscape.data;
 using Seekscape.economy;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
-using Seekscape.Engine.Localization;
-using Seekscape.Engine.Mathematics;
-using Seekscape.Engine.Routines;
 using Seekscape.Engine.UI;
-using Seekscape.feedback;
-using Seekscape.play.ui;
+using Seekscape.play;
 using Seekscape.screens.hud;
+using Seekscape.screens.settings;
 using Seekscape.screens.win;
 
 namespace Seekscape.flow;
 
 /// <summary>
-/// The switch between the game's windows and the owner of the interface that stays over them: the top panel (HUD)
-/// and, until the win screen lands, the short "level complete" card. A won level advances the player's position
-/// and, after the card, continues to the next level through <see cref="OnContinueButtonClick"/>.
+/// The switcher of the persistent interface. It holds every screen, decides which main window shows (the main menu
+/// with the map of maps, or a level), shows the loading panel around scene loads, finishes start-up after the scene
+/// controller, and carries the calls that start, restart and leave a level. It sits on the panels' canvas.
 /// </summary>
-public sealed class PanelManager : Component
+public sealed partial class PanelManager : Component
 {
-    public UISettingsPanel? settingPanel;
-    public UILevelCompletePanel? levelCompletePanel;
-    public CurrentWindowName currentWindow = CurrentWindowName.Undefined;
-
-    /// <summary>True while a level is being played.</summary>
-    public bool isGameStarted;
-
-    private GameObject? shopNotice;
-    private Routine? shopNoticeRoutine;
-
     private static PanelManager? instance;
 
-    /// <summary>The first manager made in the current world; later ones do not replace it.</summary>
-    public static PanelManager? Instance =>
-        instance is { IsDestroyed: false } p && World.HasCurrent && ReferenceEquals(p.World, World.Current) ? p : null;
+    /// <summary>Every scaler whose width/height matching is fitted to the screen at creation.</summary>
+    public List<CanvasScaler> canvasScalers = new();
+    public Canvas? panelsCanvas;
+    public GameObject? loadingScreenPanel;
+    public RectTransform? outsideSafeAreaZone;
+    public MainMenu? mainMenu;
+    public UISettingsPanel? settingPanel;
+    public UISettingsScreen? settingsScreen;
+    public UIFillHints? fillHintsScreen;
+    public UIDailyBonus? dailyBonus;
+    /// <summary>The win panel's object (the win flow puts its panel here).</summary>
+    public GameObject? winPanel;
+    public UIShopScreen? shopScreen;
 
+    /// <summary>The short "level complete" card that stands for the win panel for now.</summary>
+    public UILevelCompletePanel? levelCompletePanel;
+
+    /// <summary>The window last switched to.</summary>
+    public CurrentWindowName currentWindow = CurrentWindowName.Undefined;
+
+    /// <summary>True while a level is being played (set by level play, cleared on restart and on a win).</summary>
+    public bool isGameStarted;
+
+    /// <summary>Set by a win that opened a new segment, so that continuing leads back to the map.</summary>
+    public bool isNeedToRedirect;
+
+    /// <summary>A development start: skip the menu once and go straight into the current map's level.</summary>
+    public bool startLevelAtOnce;
+
+    /// <summary>The local clock; tests set it to try other days.</summary>
+    internal static Func<DateTime> LocalNow = () => DateTime.Now;
+
+    /// <summary>The registered panel manager (the first one created), or null when there is none in the current world.</summary>
+    public static PanelManager? Instance => Singleton.IsLive(instance) ? instance : null;
+
+    public Canvas? PanelsCanvas => panelsCanvas;
+    public GameObject? LoadingScreenPanel => loadingScreenPanel;
     public UISettingsPanel? SettingPanel => settingPanel;
+    public UISettingsScreen? SettingsScreen => settingsScreen;
+    public UIFillHints? FillHintsScreen => fillHintsScreen;
+    public UIDailyBonus? DailyBonus => dailyBonus;
+    public UIShopScreen? ShopScreen => shopScreen;
 
-    /// <summary>Raised when the player continues from a won level to the next one.</summary>
-    public event Action? OnContinueButtonClick;
+    /// <summary>Raised by <see cref="HintPopupClickHandler"/>; a hook for a hint popup.</summary>
+    public event Action OnHintButtonClick = delegate { };
 
-    /// <summary>Raised when the player leaves a level for the start screen.</summary>
+    /// <summary>Raised by the win flow before the win panel is set up.</summary>
+    public event Action OnShowWinPanel = delegate { };
+
+    /// <summary>Raised by the win flow when the player continues to the next level in the open level scene.</summary>
+    public event Action OnContinueButtonClick = delegate { };
+
+    /// <summary>Raised when the player leaves a level for the main menu.</summary>
     public event Action? OnLeaveLevel;
 
     protected override void Awake()
     {
-        if (Instance is null) instance = this;
+        if (!Singleton.IsLive(instance)) instance = this;
+        RecordInstallDate();
+        FitCanvases();
+        Canvas.ForceUpdateCanvases();
+        if (outsideSafeAreaZone is not null && GetComponent<RectTransform>() is { } own)
+            outsideSafeAreaZone.SizeDelta = own.Size;
+        World.Application.Quitting += OnApplicationQuit;
     }
+
+    protected override void Start() => winPanel?.SetActive(false);
 
     protected override void OnDestroy()
     {
+        World.Application.Quitting -= OnApplicationQuit;
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Records the window now shown.</summary>
+    private void OnApplicationQuit()
+    {
+        if (PlayerData.HasInstance) PlayerData.Instance.SaveAll();
+    }
+
+    private static void RecordInstallDate()
+    {
+        var data = PlayerData.Instance;
+        if (data.installDate.Value is { isSet: true }) return;
+        var now = LocalNow();
+        data.installDate.Value = new Date { year = now.Year, month = now.Month, day = now.Day, hour = now.Hour, minutes = now.Minute, isSet = true };
+        data.SaveAll();
+    }
+
+    /// <summary>The width/height match for a screen: its aspect when taller than 9:16, else 1 − aspect.</summary>
+    public static float CanvasMatchFactor(float width, float height)
+    {
+        var aspect = width / height;
+        return aspect < 0.5625f ? aspect : 1f - aspect;
+    }
+
+    /// <summary>Writes the match factor of the current screen into every listed scaler.</summary>
+    public void FitCanvases()
+    {
+        var match = CanvasMatchFactor(World.Screen.Width, World.Screen.Height);
+        foreach (var scaler in canvasScalers)
+            if (scaler is { IsDestroyed: false }) scaler.MatchWidthOrHeight = match;
+    }
+
+    /// <summary>Switches the main window: the level (Find) or the main menu; Undefined only forgets the window.</summary>
     public void SwitchLocationsPanel(CurrentWindowName name)
     {
-        if (!Enum.IsDefined(name)) throw new ArgumentOutOfRangeException("currentWindowName", name, null);
+        if (!Enum.IsDefined(name)) throw new ArgumentOutOfRangeException("currentWindowName", name, "Not a window of the game.");
+        HideLoadingPanel();
         currentWindow = name;
-    }
-
-    /// <summary>The shop does not exist yet: the player is told that the hints ran out.</summary>
-    public void ShowShopScreen()
-    {
-        if (shopNotice is null) return;
-        StopRoutine(shopNoticeRoutine);
-        shopNoticeRoutine = StartRoutine(ShowNotice());
-    }
-
-    private IEnumerator ShowNotice()
-    {
-        shopNotice!.SetActive(true);
-        yield return new WaitForSeconds(1.5f);
-        shopNotice.SetActive(false);
-    }
-
-    /// <summary>A won level: the position advances, the card shows, and the next level follows.</summary>
-    public void ShowWinPanel()
-    {
-        GameSettings.IS_PAUSED = true;
-        isGameStarted = false;
-        var result = ProgressAdvance.AdvanceAfterWin();
-        // The first launch is over once a level was won.
-        var data = PlayerData.Instance;
-        if (data.isFirstOpen.Value)
+        switch (name)
         {
-            data.isFirstOpen.Value = false;
-            data.SaveAll();
+            case CurrentWindowName.Find:
+                settingPanel?.GameObject.SetActive(true);
+                mainMenu?.GameObject.SetActive(false);
+                winPanel?.SetActive(false);
+                break;
+            case CurrentWindowName.MainMenu:
+                settingPanel?.GameObject.SetActive(true);
+                settingPanel?.SwitchLevelNumberVisibility(false);
+                if (mainMenu is null) { Log.Warning("There is no main menu to switch to."); break; }
+                mainMenu.GameObject.SetActive(true);
+                mainMenu.Init();
+                break;
         }
-        if (SoundControl.HasInstance) SoundControl.Instance.PlayEffect(AudioDefault.LevelComplete);
-        if (levelCompletePanel is null)
+    }
+
+    /// <summary>Hides the game panels, then shows the loading panel.</summary>
+    public void ShowLoadingPanel()
+    {
+        DisableGamePanels();
+        loadingScreenPanel?.SetActive(true);
+    }
+
+    /// <summary>Hides the top panel, the settings screen and the win panel.</summary>
+    public void DisableGamePanels()
+    {
+        // The settings screen shows the top panel again as it closes, so it goes first and the top panel last.
+        settingsScreen?.Hide();
+        winPanel?.SetActive(false);
+        settingPanel?.GameObject.SetActive(false);
+    }
+
+    /// <summary>The last step of start-up: a first launch goes straight into the first map's level, any other to the main menu.</summary>
+    public void StartGame()
+    {
+        settingPanel?.GameObject.SetActive(false);
+        ShowLoadingPanel();
+        var scenes = SceneController.Instance;
+        var firstOpen = PlayerData.Instance.isFirstOpen.Value;
+        if ((firstOpen || startLevelAtOnce) && scenes is not null && scenes.levelSequence.Length > 0)
         {
-            ContinueToNextLevel();
+            if (firstOpen) scenes.currentMapId = scenes.levelSequence[0].mapId;
+            // The loading panel stays up until the level switches its window to Find.
+            StartRoutine(scenes.LoadSceneByFade(GameSettings.GAME_SCENE_NAME));
             return;
         }
-        levelCompletePanel.Show(result.rewardCoins, ContinueToNextLevel);
+        SwitchLocationsPanel(CurrentWindowName.MainMenu);
     }
 
-    private void ContinueToNextLevel()
+    /// <summary>Shows the loading panel and loads the level scene behind the fader (the level preview's play).</summary>
+    public void LoadGameScene()
     {
-        Log.Info("Continue to the next level");
-        OnContinueButtonClick?.Invoke();
+        ShowLoadingPanel();
+        if (SceneController.Instance is not { } scenes) { Log.Error("A level cannot load without the scene controller."); return; }
+        StartRoutine(scenes.LoadSceneByFade(GameSettings.GAME_SCENE_NAME));
     }
 
-    /// <summary>Leaves the level for the start screen.</summary>
+    /// <summary>Loads the open level scene again (the lose screen's way out).</summary>
+    public void RestartLevel()
+    {
+        isGameStarted = false;
+        var active = World.Scenes.ActiveScene.Name;
+        if (SceneController.Instance is { } scenes) StartRoutine(scenes.LoadSceneByFade(active));
+        else World.Scenes.LoadScene(active);
+    }
+
+    /// <summary>Leaves the level scene for the main menu.</summary>
     public void LoadMainMenu()
     {
         if (isGameStarted) { var timer = TimerManager.Instance; timer.levelEndTime = timer.seconds; }
         isGameStarted = false;
         GameSettings.IS_PAUSED = false;
-        if (levelCompletePanel is not null && levelCompletePanel.IsShown) levelCompletePanel.GameObject.SetActive(false);
+        // The top panel outlives the level: what the level put on it goes with the level.
+        if (levelCompletePanel is { IsShown: true }) levelCompletePanel.GameObject.SetActive(false);
         settingPanel?.TapToStart?.GameObject.SetActive(false);
         settingPanel?.GeneratingScreen?.SetActive(false);
         settingPanel?.SwitchLevelNumberVisibility(false);
         settingPanel?.OnBoarding.onBoardingHolder?.SetActive(false);
         OnLeaveLevel?.Invoke();
-        SwitchLocationsPanel(CurrentWindowName.MainMenu);
+        if (SceneController.Instance is not { } scenes) { SwitchLocationsPanel(CurrentWindowName.MainMenu); return; }
+        StartRoutine(scenes.UnLoadGameScene());
     }
 
-    /// <summary>Builds the manager with the interface it owns, kept across scene loads.</summary>
-    public static PanelManager Create()
-    {
-        var root = World.Current.CreateObject("Interface");
-        GameObject.DontDestroyOnLoad(root);
-        var manager = root.AddComponent<PanelManager>();
-        manager.settingPanel = UISettingsPanel.Create(root.Transform);
-        manager.levelCompletePanel = UILevelCompletePanel.Create(root.Transform);
-
-        var canvas = UiFactory.Canvas("Notices", 70, root.Transform);
-        var notice = UiFactory.Rect("NoHints", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 220));
-        UiFactory.Image(notice, "ui/panel.png", Color.White);
-        UiFactory.Text(UiFactory.Fill("Text", notice, 30), Localization.GetText("level.noHints"), 80, Color.FromBytes(96, 58, 30), bold: true);
-        notice.GetComponent<Image>()!.RaycastTarget = false;
-        notice.GameObject.SetActive(false);
-        manager.shopNotice = notice.GameObject;
-        return manager;
-    }
+    private void HideLoadingPanel() => loadingScreenPanel?.SetActive(false);
 }

@@ -21,6 +21,5 @@ public static class GameScene
             new GameObject("GameModeManager").AddComponent<GameModeManager>();
             new GameObject("LevelKeys").AddComponent<LevelKeyboard>();
         });
-        StartScene.Register(world);
     }
 }

@@ -1,26 +1,15 @@
 using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.InputSystem;
-using Seekscape.flow;
 using Seekscape.play;
 
 namespace Seekscape.scenes;
 
-/// <summary>The desktop's keys in a level: Esc leaves for the start screen, H presses the hint button.</summary>
+/// <summary>The desktop's keys in a level: H presses the hint button. (Esc belongs to the panel manager: it pauses or leaves.)</summary>
 public sealed class LevelKeyboard : Component
 {
-    private bool leaving;
-
     protected override void Update()
     {
-        if (leaving) return;
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            leaving = true;
-            PanelManager.Instance?.LoadMainMenu();
-            World.Scenes.LoadSceneAsync(StartScene.Name, additive: false);
-            return;
-        }
         if (Input.GetKeyDown(Key.H) && !GameSettings.IS_PAUSED)
         {
             var controller = World.FindObjectOfType<FindObjectGameManager>();

@@ -35,6 +35,16 @@ public sealed class AnalyticsManager : Component
         });
     }
 
+    /// <summary>A button of a screen was pressed: the screen's name and the button's.</summary>
+    public void SendOnButtonClickEvent(string windowName, string buttonName)
+    {
+        Report("am_on_button_click", new Dictionary<string, object>
+        {
+            ["placement"] = windowName,
+            ["button_name"] = buttonName,
+        });
+    }
+
     private static void Report(string eventName, Dictionary<string, object> parameters) =>
         EventReported?.Invoke(eventName, parameters);
 }

@@ -5,24 +5,31 @@ using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;
-using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
 using Seekscape.flow;
-using Seekscape.play.ui;
+using Seekscape.services;
+using Color = Seekscape.Engine.Mathematics.Color;
 
 namespace Seekscape.screens.hud;
 
 /// <summary>
-/// The top panel over every screen. For now it carries what a level needs: the level number (development builds),
-/// the tap-to-start overlay over a newly prepared level, the generating screen shown while a level is prepared, and
-/// the onboarding box that explains the current game mode. Coins and the menu buttons come with the menus.
+/// The top panel over every screen: the player's coins, the level number (development builds only), the pause,
+/// shop, daily-reward and how-to-play buttons, the tap-to-start overlay over a newly prepared level, the generating
+/// screen shown while a level is prepared, and the onboarding box that explains the current game mode. The other
+/// screens switch its elements on and off as they open and close.
 /// </summary>
-public sealed class UISettingsPanel : Component
+public sealed partial class UISettingsPanel : Component
 {
+    public Text? coinsCount;
+    public GameObject? coinsHolder;
     public GameObject? levelNumberHolder;
     public Text? levelNumberText;
+    public Button? pauseButton;
+    public Button? shopButton;
+    public Button? dailyRewardButton;
+    public Button? howToPlay;
 
     /// <summary>The full-screen dark overlay that waits for the tap that starts a level.</summary>
     public Button? tapToStart;
@@ -32,7 +39,16 @@ public sealed class UISettingsPanel : Component
 
     public OnBoarding onBoarding = new();
 
+    /// <summary>The help screen the how-to-play button opens.</summary>
+    public UIHowToPlay? howToPlayScreen;
+
+    /// <summary>The daily-reward button's two backgrounds; the second one is the one shown.</summary>
+    public GameObject? defaultDailyButtonBackground;
+    public GameObject? activeDailyButtonBackground;
+
     private Image? tapToStartImage;
+    private Image? OverlayImage => tapToStartImage ??= tapToStart?.GetComponent<Image>();
+    private PreferenceValue<int>? joinedCoins;
 
     /// <summary>Run when the overlay is tapped; level play joins it to open the level.</summary>
     public event Action? TapToStartButtonAction;
@@ -43,14 +59,33 @@ public sealed class UISettingsPanel : Component
 
     protected override void Start()
     {
-        if (tapToStart is not null)
-        {
-            tapToStart.OnClick.AddListener(OnTapToStart);
-            tapToStartImage = tapToStart.GetComponent<Image>();
-        }
+        var coins = PlayerData.Instance.coins;
+        UpdateCoinsCountText(coins.Value);
+        joinedCoins = coins;
+        coins.OnChanged += UpdateCoinsCountText;
+        tapToStart?.OnClick.AddListener(OnTapToStart);
+        shopButton?.OnClick.AddListener(() => AnalyticsManager.Instance.SendOnButtonClickEvent(
+            PanelManager.Instance?.currentWindow == CurrentWindowName.Find ? "game_screen" : "main_menu", "shop_button"));
     }
 
-    /// <summary>Shows the current map's level count plus one.</summary>
+    protected override void OnEnable()
+    {
+        if (PlayerData.HasInstance) UpdateCoinsCountText(PlayerData.Instance.coins.Value);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (joinedCoins is not null) joinedCoins.OnChanged -= UpdateCoinsCountText;
+        joinedCoins = null;
+    }
+
+    /// <summary>Shows a coin count.</summary>
+    public void UpdateCoinsCountText(int coins)
+    {
+        if (coinsCount is not null) coinsCount.Value = coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows the current map's count of won levels plus one.</summary>
     public void UpdateLevelNumberText()
     {
         if (levelNumberText is null) return;
@@ -62,9 +97,35 @@ public sealed class UISettingsPanel : Component
         levelNumberText.Value = Localization.GetText("level.number", (level + 1).ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The level number shows only when asked and in a development build.</summary>
-    public void SwitchLevelNumberVisibility(bool on) =>
+    /// <summary>The level number shows only when asked and in a development build; how-to-play and daily reward show exactly when it is not asked.</summary>
+    public void SwitchLevelNumberVisibility(bool on)
+    {
         levelNumberHolder?.SetActive(on && World.Application.IsDevelopmentBuild);
+        SwitchHowToPlayVisibility(!on);
+        SwitchDailyRewardVisibility(!on);
+    }
+
+    public void SwitchHowToPlayVisibility(bool on) => howToPlay?.GameObject.SetActive(on);
+
+    /// <summary>Shows or hides the daily-reward button; it always wears its second background.</summary>
+    public void SwitchDailyRewardVisibility(bool on)
+    {
+        dailyRewardButton?.GameObject.SetActive(on);
+        defaultDailyButtonBackground?.SetActive(false);
+        activeDailyButtonBackground?.SetActive(true);
+    }
+
+    public void SwitchPauseVisibility(bool on) => pauseButton?.GameObject.SetActive(on);
+    public void SwitchShopButtonVisibility(bool on) => shopButton?.GameObject.SetActive(on);
+    public void SwitchCoinsVisibility(bool on) => coinsHolder?.SetActive(on);
+
+    /// <summary>Makes the pause, shop and daily-reward buttons react or not; they stay visible either way.</summary>
+    public void SetButtonsActive(bool on)
+    {
+        if (pauseButton is not null) pauseButton.Enabled = on;
+        if (shopButton is not null) shopButton.Enabled = on;
+        if (dailyRewardButton is not null) dailyRewardButton.Enabled = on;
+    }
 
     /// <summary>Fills the onboarding box for a game mode (the Default mode needs none).</summary>
     public void SetupOnBoarding(GameModes gameMode)
@@ -95,13 +156,13 @@ public sealed class UISettingsPanel : Component
         onBoarding.onBoardingHolder.SetActive(true);
     }
 
-    /// <summary>Fades the overlay from opaque to <paramref name="target"/>; it takes taps from 0.5 s in.</summary>
+    /// <summary>Fades the overlay from opaque to <paramref name="target"/> over <paramref name="duration"/> s; it takes taps from 0.5 s in.</summary>
     public IEnumerator SetOverlayTransparency(float target, float duration)
     {
-        if (tapToStartImage is not null)
+        if (OverlayImage is { } image)
         {
-            tapToStartImage.Alpha = 1f;
-            tapToStartImage.TweenAlpha(target, duration);
+            image.Alpha = 1f;
+            image.TweenAlpha(target, duration);
         }
         yield return new WaitForSeconds(0.5f);
         if (tapToStart is not null) tapToStart.Interactable = true;
@@ -113,7 +174,7 @@ public sealed class UISettingsPanel : Component
     {
         if (tapToStart is null) return;
         tapToStart.Interactable = false;
-        if (tapToStartImage is not null) tapToStartImage.Color = Color.Black;
+        if (OverlayImage is { } image) image.Color = Color.Black;
         tapToStart.GameObject.SetActive(true);
     }
 
@@ -125,48 +186,7 @@ public sealed class UISettingsPanel : Component
             tapToStart.Interactable = false;
             tapToStart.GameObject.SetActive(false);
         }
-        if (tapToStartImage is not null) tapToStartImage.Color = Color.Black;
+        if (OverlayImage is { } image) image.Color = Color.Black;
         GameSettings.IS_PAUSED = false;
-    }
-
-    /// <summary>Builds the panel on its own canvas under <paramref name="parent"/>.</summary>
-    public static UISettingsPanel Create(Transform? parent)
-    {
-        var canvas = UiFactory.Canvas("HUD", 50, parent);
-        var panel = canvas.AddComponent<UISettingsPanel>();
-        var white = Color.White;
-
-        var generating = UiFactory.Fill("GeneratingScreen", canvas);
-        UiFactory.Image(generating, null, Color.FromBytes(24, 38, 64));
-        UiFactory.Text(UiFactory.Rect("Text", generating, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 200)),
-            Localization.GetText("level.generating"), 84, white);
-        generating.GameObject.SetActive(false);
-        panel.generatingScreen = generating.GameObject;
-
-        var overlay = UiFactory.Fill("TapToStart", canvas);
-        panel.tapToStart = UiFactory.Button(overlay, null, Color.Black);
-        panel.tapToStart.Colors = new ColorBlock(Color.White, Color.White, Color.White);
-        var caption = UiFactory.Rect("Caption", overlay, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 240), new Vector2(0, 160));
-        UiFactory.Text(caption, Localization.GetText("level.tapToStart"), 110, white, bold: true);
-        panel.tapToStart.Interactable = false;
-        overlay.GameObject.SetActive(false);
-
-        var number = UiFactory.Rect("LevelNumber", canvas, new Vector2(0, 1), new Vector2(0, 1), new Vector2(420, 130), new Vector2(60, -60), new Vector2(0, 1));
-        UiFactory.Image(number, "ui/panel_blue.png", white);
-        panel.levelNumberText = UiFactory.Text(UiFactory.Fill("Text", number, 10), "", 60, white, bold: true);
-        number.GameObject.SetActive(false);
-        panel.levelNumberHolder = number.GameObject;
-
-        var box = UiFactory.Rect("OnBoarding", canvas, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(1100, 170), new Vector2(0, -230), new Vector2(0.5f, 1));
-        UiFactory.Image(box, "ui/panel.png", white);
-        panel.onBoarding.icon = UiFactory.Image(UiFactory.Rect("Icon", box, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(110, 110), new Vector2(100, 0)), null, white, true);
-        panel.onBoarding.description = UiFactory.Text(UiFactory.Rect("Description", box, Vector2.Zero, Vector2.One, new Vector2(-260, 0), new Vector2(80, 0)),
-            "", 58, Color.FromBytes(80, 50, 30), TextAnchor.MiddleLeft, bold: true);
-        panel.onBoarding.onBoardingHolder = box.GameObject;
-        panel.onBoarding.OnBoardingDescriptions.Add(new OnBoardingDescription { gameMode = GameModes.Text, defaultText = "onboarding.text", icon = UiSprites.Get("ui/hint.png") });
-        panel.onBoarding.OnBoardingDescriptions.Add(new OnBoardingDescription { gameMode = GameModes.Line, defaultText = "onboarding.line", icon = UiSprites.Get("ui/hint.png") });
-        panel.onBoarding.OnBoardingDescriptions.Add(new OnBoardingDescription { gameMode = GameModes.Default, defaultText = "onboarding.line", icon = UiSprites.Get("ui/hint.png") });
-        box.GameObject.SetActive(false);
-        return panel;
     }
 }

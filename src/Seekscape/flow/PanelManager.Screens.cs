@@ -1,0 +1,62 @@
+using Seekscape.data;
+using Seekscape.Engine.InputSystem;
+using Seekscape.screens.common;
+using Seekscape.services;
+
+namespace Seekscape.flow;
+
+/// <summary>The panel manager's modal screens: daily bonus, shop, fill-hints and settings, and the Esc key.</summary>
+public sealed partial class PanelManager
+{
+    /// <summary>Shows the daily bonus screen unless its calendar was already set up today.</summary>
+    public void ShowDailyBonusScreen()
+    {
+        if (dailyBonus is null) return;
+        var record = PlayerData.Instance.bonusDays.Value;
+        var today = LocalNow();
+        if (record is not null && record.year == today.Year && record.month == today.Month && record.day == today.Day) return;
+        dailyBonus.Show();
+    }
+
+    /// <summary>Shows the shop (the exchange of coins for hints).</summary>
+    public void ShowShopScreen() => shopScreen?.Show();
+
+    /// <summary>Shows the fill-hints screen when the player has no hints left, or always when asked from the shop.</summary>
+    public void ShowFillHintsScreen(bool isFromShop)
+    {
+        if (PlayerData.Instance.hint.Value > 0 && !isFromShop) return;
+        fillHintsScreen?.Show();
+    }
+
+    /// <summary>The pause button: opens the settings screen, and reports the press when a level is open.</summary>
+    public void OnContextMenuButtonClick()
+    {
+        settingsScreen?.Show();
+        if (IsLevelOpen) AnalyticsManager.Instance.SendOnButtonClickEvent("game_screen", "pause_button");
+    }
+
+    /// <summary>Raises <see cref="OnHintButtonClick"/>.</summary>
+    public void HintPopupClickHandler() => OnHintButtonClick();
+
+    /// <summary>Whether a level scene is the active scene (neither of the two base scenes).</summary>
+    public bool IsLevelOpen
+    {
+        get
+        {
+            var active = World.Scenes.ActiveScene.Name;
+            return active != GameSettings.DEFAULT_SCENE && active != GameSettings.PERSISTENT_SCENE_NAME;
+        }
+    }
+
+    // Esc closes the screen on top; with none open it opens the settings (pause) screen, and without one it
+    // leaves a level for the menu. Nothing happens while the loading panel is up or the win panel decides.
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (loadingScreenPanel is { ActiveSelf: true }) return;
+        if (ModalScreen.TopOpen is { } top) { top.Hide(); return; }
+        if (winPanel is { ActiveSelf: true }) return;
+        if (settingsScreen is not null) { OnContextMenuButtonClick(); return; }
+        if (currentWindow == CurrentWindowName.Find) LoadMainMenu();
+    }
+}

@@ -1,0 +1,37 @@
+using Seekscape.economy;
+using Seekscape.Engine.Core;
+using Seekscape.play;
+using Seekscape.screens.common;
+using Seekscape.screens.hud;
+using Seekscape.screens.settings;
+using Seekscape.screens.win;
+
+namespace Seekscape.flow;
+
+/// <summary>The panel manager of a level scene run on its own (level tests, tools): the interface a level needs, kept across scene loads.</summary>
+public sealed partial class PanelManager
+{
+    /// <summary>Builds the manager with the top panel, the level-complete card and the level's modal screens; no menu, no loading panel.</summary>
+    public static PanelManager Create()
+    {
+        var root = World.Current.CreateObject("Interface");
+        GameObject.DontDestroyOnLoad(root);
+        var hud = UISettingsPanel.Create(root.Transform);
+        var card = UILevelCompletePanel.Create(root.Transform);
+        var panelsCanvas = UiKit.Canvas("PanelsCanvas", PersistentScene.PanelsOrder, root.Transform);
+        hud.howToPlayScreen = UIHowToPlay.Create(panelsCanvas);
+        var settings = UISettingsScreen.Create(panelsCanvas);
+        var shop = UIShopScreen.Create(panelsCanvas);
+        var fillHints = UIFillHints.Create(panelsCanvas);
+
+        var manager = panelsCanvas.AddComponent<PanelManager>();
+        manager.panelsCanvas = panelsCanvas;
+        manager.settingPanel = hud;
+        manager.levelCompletePanel = card;
+        manager.winPanel = card.GameObject;
+        manager.settingsScreen = settings;
+        manager.shopScreen = shop;
+        manager.fillHintsScreen = fillHints;
+        return manager;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Seekscape.content;
+using Seekscape.data;
+using Seekscape.economy;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.UI;
+using Seekscape.play;
+using Seekscape.screens.common;
+using Seekscape.screens.hud;
+using Seekscape.screens.map;
+using Seekscape.screens.settings;
+using Seekscape.screens.win;
+using Color = Seekscape.Engine.Mathematics.Color;
+
+namespace Seekscape.flow;
+
+/// <summary>
+/// The scene that lives for the whole run, "Scene_Persistent_01_S": the player data, the scene controller with the
+/// map sequence, the level stopwatch, and the interface: the main menu, the top panel, the panels' canvas with the
+/// panel manager and its screens, the loading panel and the fader, each on its own canvas in this drawing order.
+/// "Scene_Main_01_S" is the base scene beside it that a level scene is loaded over and that is never unloaded.
+/// </summary>
+public static class PersistentScene
+{
+    public const string Name = GameSettings.PERSISTENT_SCENE_NAME;
+
+    public const int MainMenuOrder = 10;
+    public const int PanelsOrder = 60;
+    public const int LoadingOrder = 90;
+    public const int FaderOrder = 100;
+
+    /// <summary>Registers the persistent and the base scene; <paramref name="maps"/> gives the map sequence (the authored one when null).</summary>
+    public static void Register(World world, Func<LevelSequenceSetup[]>? maps = null)
+    {
+        world.Scenes.Register(Name, _ => Build(maps ?? (() => AssetLoader.Instance.Reader.ReadMapSequence())));
+        world.Scenes.Register(GameSettings.DEFAULT_SCENE, _ => { });
+    }
+
+    /// <summary>Loads the persistent scene (replacing whatever was loaded) and the base scene beside it.</summary>
+    public static void Start(World world)
+    {
+        world.Scenes.LoadScene(Name);
+        world.Scenes.LoadSceneAsync(GameSettings.DEFAULT_SCENE, additive: true);
+    }
+
+    private static void Build(Func<LevelSequenceSetup[]> maps)
+    {
+        // First, so that its one-time reset runs before anything else writes player data.
+        _ = PlayerData.Instance;
+
+        var managers = new GameObject("Managers");
+        var scenes = managers.AddComponent<SceneController>();
+        scenes.levelSequence = maps();
+        new GameObject("GameManager").AddComponent<GameManager>();
+
+        var ui = new GameObject("Interface");
+        var scalers = new List<CanvasScaler>();
+        var menuCanvas = UiKit.Canvas("MainMenuCanvas", MainMenuOrder, ui.Transform);
+        var mainMenu = BuildMainMenu(menuCanvas);
+        var hud = UISettingsPanel.Create(ui.Transform);
+
+        var panelsCanvas = UiKit.Canvas("PanelsCanvas", PanelsOrder, ui.Transform);
+        var safeZone = UiKit.Rect("OutsideSafeAreaZone", panelsCanvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
+        // On the desktop the safe area is the whole view, so the zone behind it shows nothing.
+        UiKit.Image(safeZone, null, Color.Clear).RaycastTarget = false;
+        hud.howToPlayScreen = UIHowToPlay.Create(panelsCanvas);
+        var settings = UISettingsScreen.Create(panelsCanvas);
+        var daily = UIDailyBonus.Create(panelsCanvas);
+        var shop = UIShopScreen.Create(panelsCanvas);
+        var fillHints = UIFillHints.Create(panelsCanvas);
+        var levelComplete = UILevelCompletePanel.Create(ui.Transform);
+
+        var loading = UILoadingPanel.Create(ui.Transform, LoadingOrder);
+        var faderCanvas = UiKit.Canvas("FaderCanvas", FaderOrder, ui.Transform);
+        var fader = UiKit.Fill("Fader", faderCanvas);
+        UiKit.Image(fader, null, Color.Black);
+        var faderGroup = fader.GameObject.AddComponent<CanvasGroup>();
+        faderGroup.Alpha = 0f;
+        fader.GameObject.SetActive(false);
+        scenes.faderCanvasGroup = faderGroup;
+
+        foreach (var canvas in new[] { menuCanvas, hud.GetComponent<Canvas>()!, panelsCanvas, levelComplete.GetComponent<Canvas>()!, loading.GetComponentInParent<Canvas>()!, faderCanvas })
+            scalers.Add(canvas.GetComponent<CanvasScaler>()!);
+
+        var panels = panelsCanvas.AddComponent<PanelManager>();
+        panels.canvasScalers = scalers;
+        panels.panelsCanvas = panelsCanvas;
+        panels.outsideSafeAreaZone = safeZone;
+        panels.loadingScreenPanel = loading.GameObject;
+        panels.mainMenu = mainMenu;
+        panels.settingPanel = hud;
+        panels.settingsScreen = settings;
+        panels.dailyBonus = daily;
+        panels.shopScreen = shop;
+        panels.fillHintsScreen = fillHints;
+        panels.levelCompletePanel = levelComplete;
+        panels.winPanel = levelComplete.GameObject;
+        // The top panel waits, hidden, until the first window switch.
+        hud.GameObject.SetActive(false);
+    }
+
+    private static MainMenu BuildMainMenu(Canvas canvas)
+    {
+        var root = UiKit.Fill("MainMenu", canvas);
+        var menu = root.GameObject.AddComponent<MainMenu>();
+        var blocks = UiKit.Fill("Backdrop", root);
+        UiKit.Image(UiKit.Rect("Sky", blocks, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0)), null, Color.FromBytes(52, 104, 150));
+        blocks.GameObject.AddComponent<MainMenuBlocksLayout>();
+
+        var title = UiKit.Rect("Title", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(1000, 220), new Vector2(0, -250), new Vector2(0.5f, 1));
+        UiKit.Image(title, "ui/panel.png", Color.White);
+        UiKit.Localized(UiKit.Fill("Text", title, 24), "menu.title", 120, UiKit.Ink, bold: true).Wrap = false;
+
+        var select = LevelSelectScreen.Create(root);
+        menu.levelSelectScreen = select;
+
+        var screen = root.GameObject.AddComponent<UIMainMenuScreen>();
+        var play = UiKit.At("PlayButton", root, new Vector2(0.5f, 0), new Vector2(760, 230), new Vector2(0, 300));
+        screen.playButtonRect = play;
+        screen.playButton = UiKit.Button(play, "ui/button_green.png", Color.White, "menu.continue", 96);
+        screen.playButton.OnClick.AddListener(select.ContinueButtonHandler);
+
+        var rate = UiKit.At("RateButton", root, new Vector2(0.5f, 0), new Vector2(520, 130), new Vector2(0, 110));
+        var rateButton = UiKit.Button(rate, "ui/button_blue.png", Color.White, "menu.rate", 56);
+        rateButton.OnClick.AddListener(screen.RateApp);
+        root.GameObject.SetActive(false);
+        return menu;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Seekscape.data;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.UI;
+using Color = Seekscape.Engine.Mathematics.Color;
+
+namespace Seekscape.screens.common;
+
+/// <summary>
+/// A screen shown over the others: a dimmed backdrop that takes every tap, a cream panel with a title ribbon and a
+/// close button. It holds the global pause flag while it is open (the last writer wins, as for every modal screen)
+/// and closes with its button, a tap on the backdrop, or Esc through the panel manager.
+/// </summary>
+public abstract class ModalScreen : Component
+{
+    /// <summary>The close button in the panel's corner.</summary>
+    public Button? closeButton;
+
+    /// <summary>The panel's content rectangle, below the title ribbon.</summary>
+    public RectTransform? body;
+
+    /// <summary>Raised each time the screen closes.</summary>
+    public event Action OnClosed = delegate { };
+
+    // The open screens in the order they opened; the last one is on top.
+    private static readonly List<ModalScreen> OpenScreens = new();
+
+    public bool IsOpen => !IsDestroyed && GameObject.ActiveSelf;
+
+    /// <summary>The screen opened last among those still open in the current world, or null.</summary>
+    public static ModalScreen? TopOpen
+    {
+        get
+        {
+            for (var i = OpenScreens.Count - 1; i >= 0; i--)
+            {
+                var s = OpenScreens[i];
+                if (Singleton.IsLive(s) && s.IsActiveAndEnabled) return s;
+                OpenScreens.RemoveAt(i);
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Opens the screen; calling it while open does nothing.</summary>
+    public virtual void Show() => GameObject.SetActive(true);
+
+    /// <summary>Closes the screen; calling it while closed does nothing.</summary>
+    public virtual void Hide()
+    {
+        if (!IsOpen) return;
+        GameObject.SetActive(false);
+        OnClosed();
+    }
+
+    protected override void OnEnable()
+    {
+        OpenScreens.Remove(this);
+        OpenScreens.Add(this);
+        GameSettings.IS_PAUSED = true;
+    }
+
+    protected override void OnDisable()
+    {
+        OpenScreens.Remove(this);
+        GameSettings.IS_PAUSED = false;
+    }
+
+    /// <summary>
+    /// Builds the frame of a modal screen under <paramref name="parent"/> and puts <typeparamref name="T"/> on it,
+    /// closed. <paramref name="panelSize"/> is the cream panel's size in reference units.
+    /// </summary>
+    public static T Build<T>(Component parent, string name, string titleKey, Vector2 panelSize) where T : ModalScreen, new()
+    {
+        var root = UiKit.Fill(name, parent);
+        // Built asleep, so that no part of it (the pause flag above all) reacts before the screen first opens.
+        root.GameObject.SetActive(false);
+        var screen = root.GameObject.AddComponent<T>();
+        var backdrop = UiKit.Image(root, null, UiKit.Dim);
+        var backdropButton = root.GameObject.AddComponent<Button>();
+        backdropButton.TargetGraphic = backdrop;
+        backdropButton.Colors = new ColorBlock(Color.White, Color.White, Color.White);
+        backdropButton.OnClick.AddListener(screen.Hide);
+
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), panelSize);
+        UiKit.Image(panel, "ui/panel.png", Color.White);
+        // The panel swallows its own taps so that only the backdrop closes the screen.
+        panel.GameObject.AddComponent<Button>().Colors = new ColorBlock(Color.White, Color.White, Color.White);
+
+        var ribbon = UiKit.Rect("Title", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(panelSize.X * 0.7f, 170), new Vector2(0, 40), new Vector2(0.5f, 1));
+        UiKit.Image(ribbon, "ui/panel_blue.png", Color.White);
+        UiKit.Localized(UiKit.Fill("Text", ribbon, 20), titleKey, 80, Color.White, bold: true).Wrap = false;
+
+        var close = UiKit.Rect("Close", panel, Vector2.One, Vector2.One, new Vector2(150, 150), new Vector2(30, 30), Vector2.One);
+        screen.closeButton = UiKit.Button(close, "ui/button_orange.png", Color.White);
+        UiKit.Text(UiKit.Fill("X", close), "×", 110, Color.White, bold: true);
+        screen.closeButton.OnClick.AddListener(screen.Hide);
+
+        screen.body = UiKit.Rect("Body", panel, Vector2.Zero, Vector2.One, new Vector2(-120, -300), new Vector2(0, -60));
+        return screen;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using System.Text.Json;
+using Seekscape.content;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Localization;
+using Seekscape.Engine.Mathematics;
+using Seekscape.Engine.Rendering;
+using Seekscape.Engine.UI;
+
+namespace Seekscape.screens.common;
+
+/// <summary>
+/// Builders for the persistent interface made in code: canvases on the 1440 x 2560 portrait reference, rectangles,
+/// pictures of assets/ui (nine-sliced where ui/ui.json gives a border), texts that follow the player's language, and
+/// buttons. A picture that is missing draws as a plain tinted rectangle, so every screen still builds headless.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Color Ink = Color.FromBytes(74, 52, 34);
+    public static readonly Color Cream = Color.FromBytes(255, 248, 232);
+    public static readonly Color Night = Color.FromBytes(22, 34, 58);
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
+
+    private static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
+    private static Dictionary<string, Vector4>? borders;
+    private static string? spritesRoot;
+
+    /// <summary>A root canvas with a scaler on the reference resolution.</summary>
+    public static Canvas Canvas(string name, int sortingOrder, Transform? parent = null)
+    {
+        var go = World.Current.CreateObject(name, parent);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        go.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
+    /// <summary>A rectangle under <paramref name="parent"/> with the given anchors, size, position and pivot (centre by default).</summary>
+    public static RectTransform Rect(string name, Component parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position = default, Vector2? pivot = null)
+    {
+        var go = World.Current.CreateObject(name, parent.Transform);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    /// <summary>A rectangle anchored at one point of its parent (fractions), pivoted there too.</summary>
+    public static RectTransform At(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 position = default) =>
+        Rect(name, parent, anchor, anchor, size, position, anchor);
+
+    /// <summary>A rectangle that fills its parent, inset on every side.</summary>
+    public static RectTransform Fill(string name, Component parent, float inset = 0) =>
+        Rect(name, parent, Vector2.Zero, Vector2.One, new Vector2(-2 * inset, -2 * inset));
+
+    /// <summary>A picture on a rectangle: sliced when the picture has borders, a plain tint without a picture.</summary>
+    public static Image Image(RectTransform rt, string? sprite, Color color, bool preserveAspect = false)
+    {
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = sprite is null ? null : Sprite(sprite);
+        image.Color = color;
+        image.PreserveAspect = preserveAspect;
+        if (image.Sprite is { } s && s.Border != Vector4.Zero) image.Type = ImageType.Sliced;
+        return image;
+    }
+
+    /// <summary>A text with a fixed value.</summary>
+    public static Text Text(RectTransform rt, string value, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var text = rt.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.Bold = bold;
+        return text;
+    }
+
+    /// <summary>A text that shows a string table entry and follows language changes.</summary>
+    public static Text Localized(RectTransform rt, string key, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var text = Text(rt, Localization.GetText(key), size, color, alignment, bold);
+        rt.GameObject.AddComponent<LocalizedText>().Key = key;
+        return text;
+    }
+
+    /// <summary>A button with a picture and, when a key is given, a centred caption in the player's language.</summary>
+    public static Button Button(RectTransform rt, string? sprite, Color color, string? captionKey = null, float captionSize = 64)
+    {
+        Image(rt, sprite, color);
+        var button = rt.GameObject.AddComponent<Button>();
+        if (captionKey is not null)
+        {
+            var caption = Localized(Fill("Caption", rt, 12), captionKey, captionSize, Color.White, bold: true);
+            caption.Wrap = false;
+        }
+        return button;
+    }
+
+    /// <summary>An icon picture kept in proportion inside its rectangle; draws nothing when the picture is missing.</summary>
+    public static Image Icon(RectTransform rt, string sprite)
+    {
+        var image = Image(rt, sprite, Color.White, preserveAspect: true);
+        image.RaycastTarget = false;
+        if (image.Sprite is null) image.Color = Color.Clear;
+        return image;
+    }
+
+    /// <summary>The picture of a content path ("ui/panel.png"), with the nine-slice border that ui/ui.json gives it.</summary>
+    public static Sprite? Sprite(string contentPath)
+    {
+        var loader = AssetLoader.Instance;
+        var root = AssetLoader.AssetsRoot;
+        if (spritesRoot != root) { Sprites.Clear(); borders = null; spritesRoot = root; }
+        if (Sprites.TryGetValue(contentPath, out var cached)) return cached;
+        var plain = loader.Reader.Sprites.Get(contentPath);
+        Sprite? sprite = plain;
+        if (plain is not null && Borders().TryGetValue(contentPath, out var border))
+            sprite = new Sprite(plain.Texture, pixelsPerUnit: plain.PixelsPerUnit, name: plain.Name) { Border = border };
+        Sprites[contentPath] = sprite;
+        return sprite;
+    }
+
+    private static Dictionary<string, Vector4> Borders()
+    {
+        if (borders is not null) return borders;
+        borders = new Dictionary<string, Vector4>(StringComparer.Ordinal);
+        var file = Path.Combine(AssetLoader.AssetsRoot, "ui", "ui.json");
+        if (!File.Exists(file)) return borders;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            foreach (var entry in doc.RootElement.EnumerateArray())
+            {
+                if (!entry.TryGetProperty("file", out var f) || !entry.TryGetProperty("border", out var b) || b.GetArrayLength() != 4) continue;
+                borders[f.GetString() ?? ""] = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        {
+            Log.Warning($"ui/ui.json cannot be read ({e.Message}); interface pictures are drawn unsliced.");
+        }
+        return borders;
+    }
+}

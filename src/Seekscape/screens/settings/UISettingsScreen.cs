@@ -1,0 +1,97 @@
+using System.Numerics;
+using Seekscape.data;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Localization;
+using Seekscape.Engine.UI;
+using Seekscape.flow;
+using Seekscape.screens.common;
+using Color = Seekscape.Engine.Mathematics.Color;
+
+namespace Seekscape.screens.settings;
+
+/// <summary>
+/// The settings and pause screen, opened by the top panel's pause button or Esc, on the menu or in a level. While it
+/// is open the top panel is hidden and the game is paused. It resumes, returns from a level to the main menu, and
+/// switches the language between Chinese and English; the sound, vibration and rating rows come later.
+/// </summary>
+public sealed class UISettingsScreen : ModalScreen
+{
+    public Button? resumeButton;
+    public Button? mainMenuButton;
+    public Text? version;
+    public readonly List<(string language, Button button, Image outline)> languageButtons = new();
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        PanelManager.Instance?.SettingPanel?.GameObject.SetActive(false);
+        mainMenuButton?.GameObject.SetActive(PanelManager.Instance?.IsLevelOpen ?? false);
+        if (version is not null) version.Value = "v. " + World.Application.Version;
+        MarkCurrentLanguage();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (PanelManager.Instance?.SettingPanel is { IsDestroyed: false } hud) hud.GameObject.SetActive(true);
+    }
+
+    /// <summary>Leaves an open level for the main menu; on the menu it only closes the screen.</summary>
+    public void LoadMainMenu()
+    {
+        var panels = PanelManager.Instance;
+        if (panels is not null && panels.IsLevelOpen)
+        {
+            panels.SettingPanel?.SwitchLevelNumberVisibility(false);
+            panels.LoadMainMenu();
+        }
+        Hide();
+    }
+
+    private void ChooseLanguage(string language)
+    {
+        if (!Localization.ChangeLanguage(language)) Engine.Diagnostics.Log.Warning("No such language registered in any sources");
+        MarkCurrentLanguage();
+    }
+
+    private void MarkCurrentLanguage()
+    {
+        foreach (var (language, _, outline) in languageButtons)
+            outline.GameObject.SetActive(string.Equals(Localization.CurrentLanguage, language, StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>Builds the screen, closed, under <paramref name="parent"/>.</summary>
+    public static UISettingsScreen Create(Component parent)
+    {
+        var screen = Build<UISettingsScreen>(parent, "Settings", "common.settings", new Vector2(1200, 1400));
+        var body = screen.body!;
+        var white = Color.White;
+
+        var resume = UiKit.At("Resume", body, new Vector2(0.5f, 1), new Vector2(720, 190), new Vector2(0, -20));
+        screen.resumeButton = UiKit.Button(resume, "ui/button_green.png", white, "settings.resume", 80);
+        screen.resumeButton.OnClick.AddListener(screen.Hide);
+
+        var menu = UiKit.At("MainMenu", body, new Vector2(0.5f, 1), new Vector2(720, 190), new Vector2(0, -250));
+        screen.mainMenuButton = UiKit.Button(menu, "ui/button_blue.png", white, "settings.mainMenu", 72);
+        screen.mainMenuButton.OnClick.AddListener(screen.LoadMainMenu);
+
+        UiKit.Localized(UiKit.At("LanguageTitle", body, new Vector2(0.5f, 1), new Vector2(900, 110), new Vector2(0, -500)), "common.language", 64, UiKit.Ink, bold: true);
+        var choices = new[] { ("Chinese", "中文"), ("English", "English") };
+        for (var i = 0; i < choices.Length; i++)
+        {
+            var (language, label) = choices[i];
+            var rect = UiKit.At(language, body, new Vector2(0.5f, 1), new Vector2(440, 170), new Vector2(i == 0 ? -250 : 250, -630));
+            var outline = UiKit.Image(UiKit.Fill("Outline", rect, -16), "ui/card_frame.png", Color.FromBytes(255, 200, 60));
+            outline.RaycastTarget = false;
+            outline.FillCenter = false;
+            var button = rect.GameObject.AddComponent<Button>();
+            button.TargetGraphic = UiKit.Image(UiKit.Fill("Face", rect), "ui/button_orange.png", white);
+            UiKit.Text(UiKit.Fill("Caption", rect, 10), label, 68, white, bold: true).Wrap = false;
+            button.OnClick.AddListener(() => screen.ChooseLanguage(language));
+            screen.languageButtons.Add((language, button, outline));
+        }
+
+        screen.version = UiKit.Text(UiKit.At("Version", body, new Vector2(0.5f, 0), new Vector2(600, 80)), "", 44, Color.FromBytes(140, 110, 80));
+        return screen;
+    }
+}
