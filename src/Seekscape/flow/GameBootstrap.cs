@@ -26,12 +26,12 @@ public static class GameBootstrap
         var scene = SceneController.Instance;
         if (scene is null)
         {
-            // A level scene run without the persistent scene (tests, tools): its own controller, which prepares the
-            // maps here and hands nothing over after its start-up.
+            // A level scene run without the persistent scene (tests, tools): its own controller, whose maps are
+            // prepared here, and no start-up hand-over.
             var go = world.CreateObject("SceneController");
             GameObject.DontDestroyOnLoad(go);
             scene = go.AddComponent<SceneController>();
-            scene.handOverAfterStartUp = false;
+            scene.runStartUp = false;
             scene.levelSequence = AssetLoader.Instance.Reader.ReadMapSequence();
             if (scene.levelSequence.Length == 0) Log.Error("The map sequence (maps/maps.json) has no map.");
             PrepareMapSequence(scene, data);

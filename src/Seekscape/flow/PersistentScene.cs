@@ -79,7 +79,7 @@ public static class PersistentScene
         fader.GameObject.SetActive(false);
         scenes.faderCanvasGroup = faderGroup;
 
-        foreach (var canvas in new[] { menuCanvas, hud.GetComponent<Canvas>()!, panelsCanvas, levelComplete.GetComponent<Canvas>()!, loading.GetComponentInParent<Canvas>()!, faderCanvas })
+        foreach (var canvas in new[] { menuCanvas, hud.GetComponent<Canvas>()!, panelsCanvas, levelComplete.GetComponent<Canvas>()!, loading.Transform.Parent!.GameObject.GetComponent<Canvas>()!, faderCanvas })
             scalers.Add(canvas.GetComponent<CanvasScaler>()!);
 
         var panels = panelsCanvas.AddComponent<PanelManager>();

@@ -43,8 +43,12 @@ public sealed class SceneController : Component
     /// <summary>True while a fade runs.</summary>
     public bool isFading;
 
-    /// <summary>Whether start-up ends by handing over to the panel manager; a level scene run on its own (tests) leaves it off.</summary>
-    public bool handOverAfterStartUp = true;
+    /// <summary>
+    /// Whether the controller runs the game's start-up when it starts (prepare the maps, repair the records, wait,
+    /// hand over to the panel manager). A level scene run on its own (tests, tools) prepares its maps itself and
+    /// leaves it off.
+    /// </summary>
+    public bool runStartUp = true;
 
     private Routine? runningFade;
 
@@ -77,7 +81,10 @@ public sealed class SceneController : Component
     public string GetCurrentMapName() =>
         currentMapId >= 0 && currentMapId < levelSequence.Length && levelSequence[currentMapId] is { } map ? map.SceneName : "";
 
-    protected override void Start() => StartRoutine(StartUp());
+    protected override void Start()
+    {
+        if (runStartUp) StartRoutine(StartUp());
+    }
 
     private IEnumerator StartUp()
     {
@@ -91,7 +98,7 @@ public sealed class SceneController : Component
         RepairProgressRecords();
         PlayerData.Instance.SaveAll();
         yield return new WaitForSeconds(GameSettings.LOADING_TIMEOUT);
-        if (handOverAfterStartUp && PanelManager.Instance is { } panels) panels.StartGame();
+        if (PanelManager.Instance is { } panels) panels.StartGame();
     }
 
     /// <summary>Numbers the maps, makes sure each has a progress record, and computes each map's level count and the level that opens a later map.</summary>

@@ -36,6 +36,7 @@ public sealed class GenerationFixture
         DefaultMode = new GameModeSetup { mapMode = MapMode.Default, modeMapId = modeMapId, mapConfigurationReference = new MapConfigurationReference(CataloguePath) };
         Map.gameModeSetups.Add(DefaultMode);
         Scene = new GameObject("SceneController").AddComponent<SceneController>();
+        Scene.runStartUp = false;
         Scene.levelSequence = new[] { Map };
 
         var data = PlayerData.Instance;
