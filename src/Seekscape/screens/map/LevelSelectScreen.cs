@@ -111,7 +111,7 @@ public sealed class LevelSelectScreen : Component
     /// <summary>Builds the screen under the main menu's rectangle: a clipped vertical scroll view of cards.</summary>
     public static LevelSelectScreen Create(RectTransform parent)
     {
-        var view = UiKit.Rect("LevelSelect", parent, Vector2.Zero, Vector2.One, new Vector2(0, -880), new Vector2(0, -110));
+        var view = UiKit.Rect("LevelSelect", parent, Vector2.Zero, Vector2.One, new Vector2(0, -1080), new Vector2(0, 20));
         var screen = view.GameObject.AddComponent<LevelSelectScreen>();
         view.GameObject.AddComponent<RectMask2D>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();
