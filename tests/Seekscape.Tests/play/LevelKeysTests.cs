@@ -1,4 +1,3 @@
-using System.Numerics;
 using Seekscape.data;
 using Seekscape.Engine.InputSystem;
 using Seekscape.Engine.UI;
@@ -17,7 +16,7 @@ public sealed class LevelKeysTests
     }
 
     [Fact]
-    public void H_presses_the_hint_button_and_Esc_leaves_for_the_start_screen_whose_button_plays_again()
+    public void H_presses_the_hint_button_and_Esc_pauses_in_the_settings_screen_which_can_leave_the_level()
     {
         using var game = new LevelHarness();
         game.StartLevel();
@@ -26,18 +25,24 @@ public sealed class LevelKeysTests
         Assert.Equal(stock - 1, PlayerData.Instance.hint.Value);
         Assert.True(game.Level.hintWasUsed);
 
+        var settings = game.Panels.SettingsScreen!;
         Press(game, Key.Escape);
+        Assert.True(settings.IsOpen);
+        Assert.True(GameSettings.IS_PAUSED);
+        Assert.False(game.Panels.SettingPanel!.GameObject.ActiveSelf);
+        Press(game, Key.Escape);
+        Assert.False(settings.IsOpen);
+        Assert.False(GameSettings.IS_PAUSED);
+        Assert.True(game.Panels.SettingPanel.GameObject.ActiveSelf);
+
+        Press(game, Key.Escape);
+        var leave = settings.mainMenuButton!.GetComponent<RectTransform>()!;
+        game.TapScreen(leave.LocalToScreenPoint(leave.Rect.Center));
         game.Step(3);
-        Assert.NotNull(game.World.Scenes.GetSceneByName(StartScene.Name));
         Assert.Null(game.World.Scenes.GetSceneByName(GameScene.Name));
         Assert.Null(game.Controller);
+        Assert.False(settings.IsOpen);
         Assert.False(GameSettings.IS_PAUSED);
-        Assert.False(game.Panels.SettingPanel!.TapToStart!.GameObject.ActiveSelf);
-
-        var play = game.World.FindObjectsOfType<Button>().Single(b => b.Name == "Play").GetComponent<RectTransform>()!;
-        game.TapScreen(play.LocalToScreenPoint(play.Rect.Center));
-        game.StartLevel();
-        Assert.True(game.Level.initialized);
-        Assert.Equal(game.Level.totalObjectsCount, game.Level.findingObjectsCount);
+        Assert.False(game.Panels.SettingPanel.TapToStart!.GameObject.ActiveSelf);
     }
 }
