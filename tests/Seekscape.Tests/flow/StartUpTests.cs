@@ -43,7 +43,7 @@ public sealed class StartUpTests
         Assert.Equal((0, 0), (progress.segment!.id, progress.segment.level));
         // The first launch lasts until the first level is over: the level runs as the first-launch level.
         Assert.True(PlayerData.Instance.isFirstOpen.Value);
-        Assert.Equal(FindObjectGameManager.TutorialAvailable, level!.isTutorial);
+        Assert.True(level!.isTutorial);
 
         game.RunUntil(() => !fader.GameObject.ActiveSelf, 2, "the fader to clear");
         Assert.Equal(0f, fader.Alpha);

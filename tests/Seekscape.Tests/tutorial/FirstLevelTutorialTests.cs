@@ -139,7 +139,7 @@ public sealed class FirstLevelTutorialTests
             PressMap(game, new Vector2(270, 600));
             Assert.Equal(TutorialStage.PressHint, game.Level.TutorialStage);
 
-            game.World.Scenes.LoadScene(StartScene.Name);
+            game.Panels.LoadMainMenu();
             game.Step(3);
             Assert.Null(game.Controller);
             Assert.True(StoredFirstOpen());
