@@ -1,8 +1,9 @@
 namespace Seekscape.Window.Tests;
 
 /// <summary>
-/// A level as a returning player sees it (the first launch, a tutorial, is over): the game prepares a level of the
-/// first map and waits behind the tap-to-start overlay, with the list bar, its entries and the hint button at the bottom.
+/// A level as a returning player sees it (the first launch, a tutorial, is over): after the start-up's two seconds
+/// behind the loading panel the game prepares a level of the first map and waits behind the tap-to-start overlay,
+/// with the list bar, its entries and the hint button at the bottom.
 /// </summary>
 public sealed class LevelScreenshotTests : IDisposable
 {
@@ -27,7 +28,7 @@ public sealed class LevelScreenshotTests : IDisposable
         using var xvfb = VirtualDisplay.Start(program!);
         var shot = Path.Combine(_dir, "level.png");
         var data = Path.Combine(_dir, "data");
-        var run = GameProcess.Run(xvfb.Display, TimeSpan.FromSeconds(120), "--map", "0", "--data-dir", data, "--screenshot", shot, "--quit-after", "4");
+        var run = GameProcess.Run(xvfb.Display, TimeSpan.FromSeconds(120), "--map", "0", "--data-dir", data, "--screenshot", shot, "--quit-after", "6");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
         var log = File.ReadAllText(Path.Combine(data, "seekscape.log"));
         Assert.DoesNotContain("[error]", log);
