@@ -56,6 +56,8 @@ public class CheckTests
     public void A_broken_copy_fails_naming_the_fault(string what, string file, string expected)
     {
         using var copy = new ContentCopy();
+        // Only the first map is checked in the copy, which keeps each case quick; every break is made there.
+        copy.Edit("maps/maps.json", m => m["maps"] = new JsonArray(m["maps"]![0]!.DeepClone()));
         Break(copy, what);
         var (exit, lines) = Check(copy.Assets);
         Assert.Equal(1, exit);

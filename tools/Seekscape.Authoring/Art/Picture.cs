@@ -64,6 +64,9 @@ public sealed class Picture
 
     public static Picture Load(string path)
     {
+        // Linked copies of a picture share one decoding.
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null) path = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
         lock (Cache)
         {
             if (Cache.TryGetValue(path, out var p)) return p;

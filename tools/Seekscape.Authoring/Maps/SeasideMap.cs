@@ -100,6 +100,12 @@ public sealed class SeasideMap : MapDesign
             c.VGradient(cx - 0.33f, wy + 0.07f, cx + 0.33f, wy + 0.93f, H("#bfe4f7"), H("#7fb4d6"));
             c.Line(cx, wy + 0.07f, cx, wy + 0.93f, H("#ffffff"), 0.04f);
             c.RoundRectGradient(cx - 0.5f, wy - 0.12f, cx + 0.5f, wy + 0.02f, 0.02f, H("#ffffff"), H("#d0d0d0"));
+            var shutter = index % 3 == 0 ? H("#2a9d8f") : index % 3 == 1 ? H("#577590") : H("#e76f51");
+            foreach (float sx in new[] { cx - 0.62f, cx + 0.42f })
+            {
+                c.RoundRect(sx, wy, sx + 0.2f, wy + 1.0f, 0.03f, shutter);
+                for (float ly = wy + 0.12f; ly < wy + 0.95f; ly += 0.14f) c.Line(sx + 0.03f, ly, sx + 0.17f, ly, Props.Darker(shutter, 0.25f), 0.02f);
+            }
             S.Add(new Surface(cx - 0.45f, cx + 0.45f, wy + 0.02f, wy + 0.02f, 0.85f, 0.85f, 0));
             if (t - b > 4.5f)
             {
@@ -112,6 +118,14 @@ public sealed class SeasideMap : MapDesign
         c.RoundRect(dx - 0.38f, b + 0.15f, dx + 0.38f, b + 1.75f, 0.35f, H("#7a4b2a"));
         c.Ellipse(dx + 0.2f, b + 0.95f, 0.05f, 0.05f, H("#f2c94c"));
         c.RoundRectGradient(dx - 0.55f, b, dx + 0.55f, b + 0.16f, 0.02f, H("#d9d2c5"), H("#a69d8f"));
+        for (int k = 0; k < 4; k++)
+        {
+            float ax = dx - 0.6f + k * 0.3f;
+            using var flap = new SKPath();
+            flap.MoveTo(c.P(ax, b + 2.05f)); flap.LineTo(c.P(ax + 0.3f, b + 2.05f)); flap.LineTo(c.P(ax + 0.3f, b + 1.8f));
+            flap.QuadTo(c.P(ax + 0.15f, b + 1.7f), c.P(ax, b + 1.8f)); flap.Close();
+            c.FillPath(flap, k % 2 == 0 ? Props.Darker(wall, 0.35f) : H("#fdfdf8"));
+        }
         // Flower box under the first window.
         float fx = l + w / (cols + 1);
         for (int k = 0; k < 7; k++) c.Ellipse(fx - 0.3f + k * 0.1f, b + 2.52f, 0.06f, 0.05f, k % 2 == 0 ? H("#ff6b6b") : H("#ffd166"));
@@ -154,7 +168,14 @@ public sealed class SeasideMap : MapDesign
         }
         S.Add(new Surface(9.4f, 11.6f, 11.4f, 16.8f, 1.0f, 0.96f));
         S.Add(new Surface(15.3f, 17.5f, 11.4f, 16.8f, 1.0f, 0.96f));
-        S.Add(new Surface(11.6f, 15.3f, 14.8f, 16.8f, 0.98f, 0.96f));
+        S.Add(new Surface(11.6f, 15.3f, 15.6f, 16.8f, 0.98f, 0.96f));
+        foreach (var (tx, ty, col) in new[] { (10.7f, 14.9f, "#e63946"), (16.4f, 14.6f, "#2a9d8f") })
+        {
+            CafeTable(c, tx, ty, H(col));
+            layout.Blockers.Add((tx - 0.75f, ty + 0.75f, tx + 0.75f, ty + 2.3f));
+            layout.Blockers.Add((tx - 0.1f, ty, tx + 0.1f, ty + 0.7f));
+            S.Add(new Surface(tx - 0.45f, tx + 0.45f, ty + 0.72f, ty + 0.72f, 0.95f, 0.95f, 0));
+        }
         S.Add(new Surface(11.6f, 15.3f, 11.3f, 12.0f, 1.0f, 1.0f));
         // Market stalls on the promenade.
         Stall(c, 0.8f, 3.8f, 18.4f, H("#e63946"), S, layout);
@@ -178,6 +199,31 @@ public sealed class SeasideMap : MapDesign
         S.Add(new Surface(0.5f, 8.6f, 16.7f, 17.4f, 0.98f, 0.95f));
         S.Add(new Surface(4.0f, 10.0f, 17.4f, 19.6f, 0.95f, 0.92f));
         S.Add(new Surface(0.5f, 17.5f, 21.0f, 21.6f, 0.9f, 0.9f));
+    }
+
+    private static void CafeTable(Canvas2D c, float x, float floorY, SKColor parasol)
+    {
+        c.ContactShadow(x + 0.2f, floorY, 1.2f, 0.35f);
+        c.Line(x, floorY, x, floorY + 0.7f, H("#37474f"), 0.07f);
+        c.Ellipse(x, floorY + 0.02f, 0.3f, 0.06f, H("#37474f"));
+        c.RoundRectGradient(x - 0.55f, floorY + 0.62f, x + 0.55f, floorY + 0.72f, 0.03f, H("#fafafa"), H("#cfd8dc"));
+        c.Line(x, floorY + 0.72f, x, floorY + 1.9f, H("#eceff1"), 0.04f);
+        int n = 6;
+        for (int i = 0; i < n; i++)
+        {
+            float x0 = x - 0.75f + i * 1.5f / n, x1 = x0 + 1.5f / n;
+            using var path = new SKPath();
+            path.MoveTo(c.P(x, floorY + 2.3f)); path.LineTo(c.P(x0, floorY + 1.85f)); path.LineTo(c.P(x1, floorY + 1.85f)); path.Close();
+            c.FillPath(path, i % 2 == 0 ? parasol : H("#fdfdf8"));
+        }
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float cx = x + side * 0.8f;
+            c.Line(cx - 0.15f, floorY, cx - 0.15f, floorY + 0.45f, H("#546e7a"), 0.04f);
+            c.Line(cx + 0.15f, floorY, cx + 0.15f, floorY + 0.45f, H("#546e7a"), 0.04f);
+            c.RoundRect(cx - 0.2f, floorY + 0.42f, cx + 0.2f, floorY + 0.5f, 0.02f, H("#78909c"));
+            c.Line(cx + side * 0.17f, floorY + 0.45f, cx + side * 0.19f, floorY + 0.95f, H("#546e7a"), 0.04f);
+        }
     }
 
     private static void Boat(Canvas2D c, float cx, float waterY, float len, SKColor hull)
