@@ -24,7 +24,8 @@ public sealed class FlowHarness : IDisposable
     public readonly World World;
     public readonly MemoryPreferenceStore Store;
 
-    public FlowHarness(MemoryPreferenceStore? store = null, bool development = false, int width = 540, int height = 960)
+    /// <param name="returning">Start as a player whose first launch is over (the stored data says so), so start-up ends on the menu.</param>
+    public FlowHarness(MemoryPreferenceStore? store = null, bool development = false, int width = 540, int height = 960, bool returning = false)
     {
         Log.ToConsole = false;
         GameSettings.IS_PAUSED = false;
@@ -33,6 +34,11 @@ public sealed class FlowHarness : IDisposable
         AssetPaths.Root = assets;
         AssetLoader.AssetsRoot = assets;
         Store = store ?? new MemoryPreferenceStore();
+        if (returning)
+        {
+            Store.SetString("isNeedToReset", "{\"m_Version\":\"1.0.0\",\"m_Value\":false}");
+            Store.SetString("IsFirstOpen", "{\"m_Version\":\"1.0.0\",\"m_Value\":false}");
+        }
         World = new World(Store);
         World.Application.Version = "1.0.0";
         World.Application.IsDevelopmentBuild = development;
