@@ -15,7 +15,8 @@ namespace Seekscape.Sandbox;
 /// <summary>
 /// Texts, particles and sound of the sandbox: a title in Chinese and English across the top of the panel (with a
 /// coloured word), a mixed-language caption at the panel's bottom,
-/// a world text over the slab, and on every press of the button a burst of particles in the world and a tap sound.
+/// a world text over the slab, and on every press of the button a burst of particles in the world, a burst of
+/// sparks from the button on the canvas, and a tap sound.
 /// </summary>
 public static class SandboxMedia
 {
@@ -65,6 +66,8 @@ public static class SandboxMedia
         s.SimulationSpace = SimulationSpace.World;
         emitter.SortingOrder = 70;
 
+        var sparks = ButtonSparks(button);
+
         var speaker = fx.AddComponent<AudioSource>();
         AudioClip? tap = null;
         if (AssetPaths.HasRoot && File.Exists(AssetPaths.Resolve("sounds/tap.wav"))) tap = AudioClip.Load(AssetPaths.Resolve("sounds/tap.wav"));
@@ -73,8 +76,39 @@ public static class SandboxMedia
         {
             emitter.Stop(clear: false);
             emitter.Play();
+            sparks.Stop();
+            sparks.Play();
             speaker.PlayOneShot(tap);
         });
+    }
+
+    /// <summary>Sparks thrown up from the button's middle, in canvas units, over the button's label.</summary>
+    private static UIParticles ButtonSparks(RectTransform button)
+    {
+        var go = new GameObject("Sparks");
+        go.Transform.SetParent(button.Transform, false);
+        go.AddComponent<RectTransform>().SizeDelta = Vector2.Zero;
+        var sparks = go.AddComponent<UIParticles>();
+        var s = sparks.Settings;
+        s.PlayOnAwake = false;
+        s.Looping = false;
+        s.Duration = 0.2f;
+        s.RateOverTime = 0;
+        s.Bursts.Add(new Burst(0, 30));
+        s.Shape = EmitterShape.Cone;
+        s.Angle = 60;
+        s.Radius = 200;
+        s.StartSpeed = new FloatRange(400f, 900f);
+        s.StartLifetime = new FloatRange(0.6f, 1.0f);
+        s.StartSize = new FloatRange(50f, 100f);
+        s.StartRotation = new FloatRange(0f, 360f);
+        s.AngularVelocity = new FloatRange(-180f, 180f);
+        s.Gravity = 1500f;
+        s.StartColor = Color.FromBytes(255, 170, 50);
+        s.ColorOverLifetime = new Engine.Particles.ColorGradient((0, Color.White), (0.7f, Color.White), (1, Color.White.WithAlpha(0)));
+        s.SizeOverLifetime = new Vector2(1f, 0.3f);
+        s.SimulationSpace = SimulationSpace.World;
+        return sparks;
     }
 
     private static UIText Label(string name, RectTransform parent, Vector2 at, Vector2 size, string value, float fontSize, TextAnchor alignment)
