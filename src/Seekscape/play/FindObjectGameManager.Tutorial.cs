@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Seekscape.data;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
@@ -58,7 +59,7 @@ public sealed partial class FindObjectGameManager
         tutorialStage = TutorialStage.Starting;
         StopRoutine(tutorialRoutine);
         tutorialRoutine = StartRoutine(Tutorial());
-        // The HUD's own buttons (pause, shop, daily reward) join here once the HUD has them.
+        settingsPanel?.SetButtonsActive(false);
     }
 
     private IEnumerator Tutorial()
@@ -70,6 +71,17 @@ public sealed partial class FindObjectGameManager
         if (cameraHandler is not null) cameraHandler.isMapScrollAvailable = false;
         yield return new WaitForSeconds(1f);
         StartFoundObjectTutorial();
+        yield return ReportTargetWhenHighlighted();
+    }
+
+    /// <summary>Writes to the log where the tutorial's object shows once it is highlighted (screen pixels, origin bottom left).</summary>
+    private IEnumerator ReportTargetWhenHighlighted()
+    {
+        var stage = tutorialStage;
+        while (tutorialStage == stage && !IsTutorialTargetHighlighted) yield return null;
+        if (tutorialStage != stage || TutorialTarget is not { } target || cameraHandler?.GameCamera is not { } camera) yield break;
+        var p = camera.WorldToScreenPoint(target.Transform.Position);
+        Log.Info($"Tutorial: {stage}, {ObjectName(target)} shows at ({p.X:F0}, {p.Y:F0})");
     }
 
     /// <summary>Flies the camera to a copy of the leftmost entry and asks for a tap on it.</summary>
@@ -231,6 +243,7 @@ public sealed partial class FindObjectGameManager
 
         SwitchActorsActivity(0, findObjectActors.Count, true);
         uiFindObjectScene?.hintButton?.OnClick.RemoveListener(DisableTutorial);
+        settingsPanel?.SetButtonsActive(true);
         var data = PlayerData.Instance;
         data.isFirstOpen.Value = false;
         data.SaveAll();
@@ -248,8 +261,10 @@ public sealed partial class FindObjectGameManager
             if (data.totalLevel.Value <= 9) ui.ShowHintClickAnimation(7);
             ui.StartHintButtonPulsation();
         }
-        tutorialTarget = hintWasUsed || findObjectActors.Count == 0 ? null : LeftmostTarget();
+        tutorialTarget = LeftmostTarget();
         tutorialStage = TutorialStage.FindHinted;
+        StopRoutine(tutorialRoutine);
+        tutorialRoutine = StartRoutine(ReportTargetWhenHighlighted());
     }
 
     /// <summary>The tutorial's masks are needed no more: hidden and destroyed.</summary>

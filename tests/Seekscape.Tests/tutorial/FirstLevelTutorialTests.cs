@@ -44,7 +44,9 @@ public sealed class FirstLevelTutorialTests
         var panel = ui.TextHints!;
         var stock = PlayerData.Instance.hint.Value;
         Assert.True(level.isTutorial);
-        Assert.False(game.Panels.SettingPanel!.TapToStart!.GameObject.ActiveSelf);
+        var hud = game.Panels.SettingPanel!;
+        Assert.False(hud.TapToStart!.GameObject.ActiveSelf);
+        Assert.False(hud.pauseButton!.Enabled);
 
         // Phase one: the camera flies to a copy of the leftmost entry; only that copy takes a tap.
         WaitForHighlight(game);
@@ -72,6 +74,7 @@ public sealed class FirstLevelTutorialTests
         Assert.Equal(FindObjectGameManager.FindAllText, panel.CurrentText);
         Assert.True(GameSettings.IS_PAUSED);
         Assert.True(ui.TutorialPanelMaskUI!.GameObject.ActiveSelf);
+        Assert.False(hud.GameObject.ActiveSelf);
 
         // A gesture during the prompt's pause is ignored.
         game.Run(1.5f);
@@ -89,6 +92,7 @@ public sealed class FirstLevelTutorialTests
         PressMap(game, new Vector2(270, 600));
         Assert.False(level.isTutorial);
         Assert.True(level.isHintTutorial);
+        Assert.True(hud.GameObject.ActiveSelf);
         Assert.Equal(TutorialStage.PressHint, level.TutorialStage);
         Assert.Same(ui.hintButton, level.SpotlightedHintButton);
         Assert.True(ui.TutorialHintMaskUI!.GameObject.ActiveSelf);
@@ -104,6 +108,7 @@ public sealed class FirstLevelTutorialTests
         // The hint is free; pressing it ends the tutorial for good.
         game.TapHintButton();
         Assert.Equal(stock, PlayerData.Instance.hint.Value);
+        Assert.True(hud.pauseButton.Enabled);
         Assert.False(PlayerData.Instance.isFirstOpen.Value);
         Assert.False(StoredFirstOpen());
         Assert.Equal(0, game.Progress.segment.levelMonetization!.hintsSpent);

@@ -39,7 +39,7 @@ public static class LevelUiBuilder
     private const float ViewportBottom = 24f, ViewportTop = 100f;
 
     private static readonly Color Shade = new(0.02f, 0.03f, 0.08f, 0.7f);
-    private static readonly Color Cream = Color.FromBytes(255, 246, 224);
+    private static readonly Color Ink = Color.FromBytes(96, 58, 30);
 
     /// <summary>One interface per game mode, in the order the game-mode manager looks them up.</summary>
     public static List<GameModeUI> BuildAll(Transform? parent = null)
@@ -185,12 +185,11 @@ public static class LevelUiBuilder
 
         var hints = UiFactory.Fill("TutorialTextHints", canvas);
         var container = UiFactory.Rect("Container", hints, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(960, 250), new Vector2(0, TutorialLayout.StartY));
-        // The panel picture is see-through; a second layer under it keeps the words readable over any part of the map.
         UiFactory.Image(container, "ui/panel.png", white).RaycastTarget = false;
-        UiFactory.Image(UiFactory.Fill("Back", container), "ui/panel.png", white).RaycastTarget = false;
-        var text = UiFactory.Text(UiFactory.Fill("Text", container, 50), "", 56, Cream, bold: true);
+        var text = UiFactory.Text(UiFactory.Fill("Text", container, 50), "", 58, Ink, bold: true);
         text.Wrap = true;
-        var more = UiFactory.Rect("TapToContinue", hints, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(900, 110), new Vector2(0, 330));
+        // Just above the panel, wherever the panel stands.
+        var more = UiFactory.Rect("TapToContinue", container, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(900, 110), new Vector2(0, 70));
         var moreText = UiFactory.Text(more, Engine.Localization.Localization.GetText("level.tapToContinue"), 64, white, bold: true);
         more.GameObject.AddComponent<Engine.Localization.LocalizedText>().Key = "level.tapToContinue";
         moreText.RaycastTarget = false;
