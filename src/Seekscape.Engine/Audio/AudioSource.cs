@@ -54,8 +54,8 @@ public sealed class AudioSource : Component
     /// <summary>True while the clip plays (also while paused or waiting for a delayed start) or a one-shot still sounds.</summary>
     public bool IsPlaying => _playing || _oneShots.Count > 0;
 
-    /// <summary>Seconds into the clip.</summary>
-    public float Time
+    /// <summary>Seconds into the clip (named apart from <see cref="Component.Time"/>, the world's clock).</summary>
+    public float PlaybackTime
     {
         get => _time;
         set
@@ -134,7 +134,7 @@ public sealed class AudioSource : Component
     protected internal override void Update()
     {
         if (Mixer.Paused) return;
-        var dt = base.Time.UnscaledDeltaTime;
+        var dt = Time.UnscaledDeltaTime;
         for (var i = _oneShots.Count - 1; i >= 0; i--)
         {
             var o = _oneShots[i];

@@ -37,7 +37,7 @@ public class AudioSourceTests : EngineTest
         Frames(frames);
         Assert.Equal(playing, s.IsPlaying);
         if (!playing) Assert.True(_device.Voices[0].Stopped);
-        if (loop) Assert.Equal(0.2f, s.Time, 3);  // 1.2 s wraps to 0.2 s
+        if (loop) Assert.Equal(0.2f, s.PlaybackTime, 3);  // 1.2 s wraps to 0.2 s
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class AudioSourceTests : EngineTest
         Assert.True(s.IsPlaying);
         Frames(1);
         Assert.Single(_device.Voices);
-        Assert.Equal(0.05f, s.Time, 3);
+        Assert.Equal(0.05f, s.PlaybackTime, 3);
     }
 
     [Fact]
