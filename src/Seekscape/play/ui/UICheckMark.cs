@@ -33,8 +33,9 @@ public sealed class UICheckMark : Component
     /// <summary>Puts the mark at a world point (on the view plane) and shows it.</summary>
     public void Enable(Vector2 position)
     {
-        Transform.Position = new Vector3(position.X, position.Y, 0);
+        // Shown first: an element that becomes active fits itself to its rectangle again.
         GameObject.SetActive(true);
+        Transform.Position = new Vector3(position.X, position.Y, 0);
     }
 
     public void Disable() => GameObject.SetActive(false);
