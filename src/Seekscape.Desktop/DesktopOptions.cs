@@ -16,6 +16,7 @@ public sealed class DesktopOptions
           --headless           no window: run the game on a simulated clock as fast as possible
           --map K              development: the first launch counts as over, maps 0..K are open, start on map K
           --sandbox            show the engine's sandbox scene instead of the game
+          --show SCREEN        development: open a progress screen (map, preview or win) on sample progress
           --help               show this text
         """;
 
@@ -30,6 +31,7 @@ public sealed class DesktopOptions
     public bool Help { get; private set; }
     public bool Sandbox { get; private set; }
     public int? MapId { get; private set; }
+    public string? Show { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns false with a message that says what to write instead.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -54,6 +56,10 @@ public sealed class DesktopOptions
                     var map = Value();
                     if (!int.TryParse(map, NumberStyles.None, CultureInfo.InvariantCulture, out var k)) { error = $"--map needs a map number (0 or more), not '{map}'."; return false; }
                     options.MapId = k;
+                    break;
+                case "--show":
+                    options.Show = Value();
+                    if (string.IsNullOrEmpty(options.Show)) { error = "--show needs a screen: map, preview or win."; return false; }
                     break;
                 case "--window":
                     var size = Value();

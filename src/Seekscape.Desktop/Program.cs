@@ -7,6 +7,7 @@ using Seekscape.Engine.MonoGame.UI;
 using Seekscape.Engine.Platform;
 using Seekscape.Engine.Storage;
 using Seekscape.Sandbox;
+using Seekscape.screens.map;
 using Seekscape.flow;
 using Seekscape.scenes;
 
@@ -48,6 +49,7 @@ else
     GameScene.Register(world);
     PersistentScene.Start(world);
     if (options.MapId is { } mapId) GameBootstrap.OpenMapsForDevelopment(mapId);
+    if (options.Show is { } screen && !ProgressScreensDemo.Show(screen)) return 2;
 }
 
 try

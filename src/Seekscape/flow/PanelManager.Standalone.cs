@@ -11,13 +11,14 @@ namespace Seekscape.flow;
 /// <summary>The panel manager of a level scene run on its own (level tests, tools): the interface a level needs, kept across scene loads.</summary>
 public sealed partial class PanelManager
 {
-    /// <summary>Builds the manager with the top panel, the level-complete card and the level's modal screens; no menu, no loading panel.</summary>
+    /// <summary>Builds the manager with the top panel, the win panel, the resource counter and the level's modal screens; no menu, no loading panel.</summary>
     public static PanelManager Create()
     {
         var root = World.Current.CreateObject("Interface");
         GameObject.DontDestroyOnLoad(root);
         var hud = UISettingsPanel.Create(root.Transform);
-        var card = UILevelCompletePanel.Create(root.Transform);
+        var win = UIWinPanel.Create(root.Transform);
+        var counter = UIResourceCounter.Create(root.Transform);
         var panelsCanvas = UiKit.Canvas("PanelsCanvas", PersistentScene.PanelsOrder, root.Transform);
         hud.howToPlayScreen = UIHowToPlay.Create(panelsCanvas);
         var settings = UISettingsScreen.Create(panelsCanvas);
@@ -27,8 +28,7 @@ public sealed partial class PanelManager
         var manager = panelsCanvas.AddComponent<PanelManager>();
         manager.panelsCanvas = panelsCanvas;
         manager.settingPanel = hud;
-        manager.levelCompletePanel = card;
-        manager.winPanel = card.GameObject;
+        manager.SetWinScreens(win, counter);
         manager.settingsScreen = settings;
         manager.shopScreen = shop;
         manager.fillHintsScreen = fillHints;

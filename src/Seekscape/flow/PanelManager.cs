@@ -33,9 +33,6 @@ public sealed partial class PanelManager : Component
     public GameObject? winPanel;
     public UIShopScreen? shopScreen;
 
-    /// <summary>The short "level complete" card that stands for the win panel for now.</summary>
-    public UILevelCompletePanel? levelCompletePanel;
-
     /// <summary>The window last switched to.</summary>
     public CurrentWindowName currentWindow = CurrentWindowName.Undefined;
 
@@ -202,7 +199,6 @@ public sealed partial class PanelManager : Component
         isGameStarted = false;
         GameSettings.IS_PAUSED = false;
         // The top panel outlives the level: what the level put on it goes with the level.
-        if (levelCompletePanel is { IsShown: true }) levelCompletePanel.GameObject.SetActive(false);
         settingPanel?.TapToStart?.GameObject.SetActive(false);
         settingPanel?.GeneratingScreen?.SetActive(false);
         settingPanel?.SwitchLevelNumberVisibility(false);

@@ -68,7 +68,8 @@ public static class PersistentScene
         var daily = UIDailyBonus.Create(panelsCanvas);
         var shop = UIShopScreen.Create(panelsCanvas);
         var fillHints = UIFillHints.Create(panelsCanvas);
-        var levelComplete = UILevelCompletePanel.Create(ui.Transform);
+        var win = UIWinPanel.Create(ui.Transform);
+        var counter = UIResourceCounter.Create(ui.Transform);
 
         var loading = UILoadingPanel.Create(ui.Transform, LoadingOrder);
         var faderCanvas = UiKit.Canvas("FaderCanvas", FaderOrder, ui.Transform);
@@ -79,7 +80,7 @@ public static class PersistentScene
         fader.GameObject.SetActive(false);
         scenes.faderCanvasGroup = faderGroup;
 
-        foreach (var canvas in new[] { menuCanvas, hud.GetComponent<Canvas>()!, panelsCanvas, levelComplete.GetComponent<Canvas>()!, loading.Transform.Parent!.GameObject.GetComponent<Canvas>()!, faderCanvas })
+        foreach (var canvas in new[] { menuCanvas, hud.GetComponent<Canvas>()!, panelsCanvas, win.GetComponent<Canvas>()!, counter.GetComponent<Canvas>()!, loading.Transform.Parent!.GameObject.GetComponent<Canvas>()!, faderCanvas })
             scalers.Add(canvas.GetComponent<CanvasScaler>()!);
 
         var panels = panelsCanvas.AddComponent<PanelManager>();
@@ -93,8 +94,7 @@ public static class PersistentScene
         panels.dailyBonus = daily;
         panels.shopScreen = shop;
         panels.fillHintsScreen = fillHints;
-        panels.levelCompletePanel = levelComplete;
-        panels.winPanel = levelComplete.GameObject;
+        panels.SetWinScreens(win, counter);
         // The top panel waits, hidden, until the first window switch.
         hud.GameObject.SetActive(false);
     }
@@ -107,22 +107,20 @@ public static class PersistentScene
         UiKit.Image(UiKit.Rect("Sky", blocks, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0)), null, Color.FromBytes(52, 104, 150));
         blocks.GameObject.AddComponent<MainMenuBlocksLayout>();
 
-        var title = UiKit.Rect("Title", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(1000, 220), new Vector2(0, -250), new Vector2(0.5f, 1));
-        UiKit.Image(title, "ui/panel.png", Color.White);
-        UiKit.Localized(UiKit.Fill("Text", title, 24), "menu.title", 120, UiKit.Ink, bold: true).Wrap = false;
-
-        var select = LevelSelectScreen.Create(root);
-        menu.levelSelectScreen = select;
-
+        // The map screen brings its own title under the top panel; the menu's pulsing play button is its continue button.
         var screen = root.GameObject.AddComponent<UIMainMenuScreen>();
         var play = UiKit.At("PlayButton", root, new Vector2(0.5f, 0), new Vector2(760, 230), new Vector2(0, 300));
         screen.playButtonRect = play;
         screen.playButton = UiKit.Button(play, "ui/button_green.png", Color.White, "menu.continue", 96);
-        screen.playButton.OnClick.AddListener(select.ContinueButtonHandler);
+
+        var select = LevelSelectScreen.Create(root, screen.playButton);
+        menu.levelSelectScreen = select;
+        play.Transform.SetAsLastSibling();
 
         var rate = UiKit.At("RateButton", root, new Vector2(0.5f, 0), new Vector2(520, 130), new Vector2(0, 110));
         var rateButton = UiKit.Button(rate, "ui/button_blue.png", Color.White, "menu.rate", 56);
         rateButton.OnClick.AddListener(screen.RateApp);
+        select.menuElements.Add(rate.GameObject);
         root.GameObject.SetActive(false);
         return menu;
     }

@@ -40,6 +40,46 @@ public sealed class AdsManager : Component
         onBannerStatusChange?.Invoke(showed);
     }
 
+    /// <summary>The placement label of the next interstitial ("level_complete").</summary>
+    public string adPlacement = "";
+
+    /// <summary>Whether a rewarded ad is loaded. The desktop game has none; tests load one by hand.</summary>
+    public bool rewardedAdLoaded;
+
+    private Action? pendingReward;
+
+    /// <summary>Shows the banner if one may show; the desktop game has none.</summary>
+    public void ShowBanner() { }
+
+    /// <summary>
+    /// Shows an interstitial if one may show and returns whether it did; <paramref name="callback"/> runs exactly
+    /// once afterwards. The desktop game has none, so the callback runs at once.
+    /// </summary>
+    public bool ShowInterstitialAdsWithAction(Action? callback)
+    {
+        callback?.Invoke();
+        return false;
+    }
+
+    /// <summary>Whether a rewarded ad is loaded.</summary>
+    public bool IsRewardReady() => rewardedAdLoaded;
+
+    /// <summary>Shows the loaded rewarded ad; <paramref name="callback"/> runs once if the player earns the reward.</summary>
+    public void ShowRewardAdsWithAction(Action? callback)
+    {
+        if (!rewardedAdLoaded) return;
+        rewardedAdLoaded = false;
+        pendingReward = callback;
+    }
+
+    /// <summary>The showing rewarded ad ends; <paramref name="rewarded"/> tells whether it was watched to its reward.</summary>
+    public void EndRewardedAd(bool rewarded)
+    {
+        var reward = pendingReward;
+        pendingReward = null;
+        if (rewarded) reward?.Invoke();
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;

@@ -83,7 +83,8 @@ public sealed class StartUpTests
         Assert.True(hud.dailyRewardButton!.GameObject.ActiveSelf);
         // The map screen lists every map and the card for maps to come.
         var cards = panels.mainMenu.levelSelectScreen!.levelViews;
-        Assert.Equal(game.Scenes.levelSequence.Length, cards.Count);
+        Assert.Equal(game.Scenes.levelSequence.Length + 1, cards!.Count);
+        Assert.True(cards[^1].isComingSoonView);
         Assert.True(cards[0].isLevelOpened);
         // The menu offers the daily bonus on entry; its stand-in closes with its button and frees the game.
         Assert.True(panels.DailyBonus!.IsOpen);

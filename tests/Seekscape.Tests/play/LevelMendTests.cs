@@ -65,7 +65,7 @@ public sealed class LevelMendTests
     {
         using var log = new LogCapture();
         using var game = new LevelHarness(0, _ => AssetLoader.Instance.Provide("maps/garden/catalogue.json", new MapConfiguration()));
-        game.RunUntil(() => game.Panels.levelCompletePanel!.IsShown, 3, "the empty level to end");
+        game.RunUntil(() => game.Panels.WinPanel!.GameObject.ActiveSelf, 3, "the empty level to end");
         Assert.Equal(2, log.Warnings.Count(w => w.Contains("placed no object")));
         Assert.Equal(0, game.Level.totalObjectsCount);
         // It advances as any won level does.

@@ -46,16 +46,19 @@ public sealed class LevelPlayTests
 
         // A second after the last find the level counts as won.
         game.Run(FindObjectGameManager.WinDelay - 0.1f);
-        Assert.False(game.Panels.levelCompletePanel!.IsShown);
+        var win = game.Panels.WinPanel!;
+        Assert.False(win.GameObject.ActiveSelf);
         game.Run(0.2f);
-        Assert.True(game.Panels.levelCompletePanel.IsShown);
+        Assert.True(win.GameObject.ActiveSelf);
         Assert.False(level.initialized);
         Assert.Equal(1, game.Progress.segment.level);
         Assert.Equal(1, game.Progress.totalLevel);
         Assert.Equal(0, game.Progress.segment.foundObjectsCount);
 
-        // The card goes by itself, and the next level of the segment is prepared on the same controller.
-        game.RunUntil(() => level.initialized, 5, "the next level");
+        // The player continues from the win panel, and the next level of the segment is prepared on the same controller.
+        game.RunUntil(() => win.continueButton!.Interactable, 2, "the win panel's buttons");
+        win.continueButton!.Press();
+        game.RunUntil(() => level.initialized, 8, "the next level");
         Assert.Same(level, game.Level);
         var next = SceneController.Instance.levelSequence[mapId].GetLevel(0, 1).difficulties.Sum(d => d.objectsCount);
         Assert.Equal(next, level.totalObjectsCount);
@@ -103,11 +106,19 @@ public sealed class LevelPlayTests
         });
         game.StartLevel();
         game.Level.FindAllObjectsCheat();
-        game.RunUntil(() => game.Panels.levelCompletePanel!.IsShown, 2, "the win");
+        var win = game.Panels.WinPanel!;
+        game.RunUntil(() => win.GameObject.ActiveSelf, 2, "the win");
         Assert.Equal(1, game.Progress.segment!.id);
         Assert.Equal(0, game.Progress.segment.level);
         Assert.False(game.Progress.segment.isSegmentVisited);
-        game.RunUntil(() => game.Level.initialized, 5, "the first level of the next segment");
+
+        // A finished segment sends the player back to the map (a level scene on its own has no menu to show), from
+        // which the next segment is played.
+        game.RunUntil(() => win.continueButton!.Interactable, 2, "the win panel's buttons");
+        win.continueButton!.Press();
+        game.RunUntil(() => game.Panels.currentWindow == CurrentWindowName.MainMenu, 6, "the way back to the map");
+        game.World.Scenes.LoadScene(Seekscape.scenes.GameScene.Name);
+        game.RunUntil(() => game.Controller is { initialized: true }, 5, "the first level of the next segment");
         Assert.Equal(1, game.Level.currentLevelAsset.focusLevelBlock);
     }
 

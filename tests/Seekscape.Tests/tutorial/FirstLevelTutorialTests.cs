@@ -128,7 +128,7 @@ public sealed class FirstLevelTutorialTests
 
         // The rest is an ordinary level that can be finished.
         while (level.findObjectActors.Count > 0) game.TapActor(level.findObjectActors[^1]);
-        game.RunUntil(() => game.Panels.levelCompletePanel!.IsShown, 3, "the win");
+        game.RunUntil(() => game.Panels.WinPanel!.GameObject.ActiveSelf, 3, "the win");
         Assert.Equal(stock, PlayerData.Instance.hint.Value);
     }
 

@@ -1,147 +1,271 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;
-using Seekscape.Engine.Localization;
+using Seekscape.Engine.Routines;
+using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
+using Seekscape.feedback;
 using Seekscape.flow;
-using Seekscape.screens.common;
-using Color = Seekscape.Engine.Mathematics.Color;
+using Seekscape.screens.preview;
+using Seekscape.services;
 
 namespace Seekscape.screens.map;
 
 /// <summary>
-/// The body of the main menu: a scrolling grid of map cards, two to a row, one per map in play order and a
-/// coming-soon card after them. An open card shows the map in colour with the level the player is on and starts
-/// that level when tapped; a closed card is grey with a lock. The continue button plays the last played map.
-/// This is the plain first version of the map screen (no segment bars, opening animation or preview yet).
+/// The map of maps, the main menu's body: a scrolling two-column grid of map cards, one per map in play order and a
+/// last one for the maps to come, and a button that continues the last map played. Cards are built once and
+/// refreshed on every entry; the screen scrolls itself to the card of the map last chosen (or of a map a win has
+/// just opened), and a card whose segment was just finished opens its preview at once.
 /// </summary>
-public sealed class LevelSelectScreen : Component
+public sealed partial class LevelSelectScreen : Component
 {
-    public const float CardWidth = 620f;
-    public const float CardSpacing = 60f;
+    /// <summary>The canvas's reference height: canvas width = this × screen width / screen height.</summary>
+    public const float ReferenceHeight = 2560f;
 
-    /// <summary>The cards built so far, in map order; refreshed on every entry, never rebuilt.</summary>
-    public readonly List<MapCard> levelViews = new();
+    /// <summary>Width over height of a card.</summary>
+    public const float CardAspect = 0.7613219f;
 
-    public RectTransform? levelViewsHolder;
-    public GridLayoutGroup? gridLayoutGroup;
+    public List<LevelView>? levelViews = new();
+    public LevelView? cardTemplate;
+    public GameObject? openLevelParticles;
+    public GameObject? container;
     public ScrollRect? levelSelectScrollRect;
-    public GameObject? comingSoonCard;
+    public GridLayoutGroup? gridLayoutGroup;
+    public RectTransform? levelViewsHolder;
+    public UILevelPreview? levelPreview;
+    public Button? continueButton;
 
-    /// <summary>Builds or refreshes the cards, then offers the daily bonus (it opens only if not yet set up today).</summary>
+    /// <summary>Parts of the menu around the screen (its rate button) that give way to a map's preview, as the cards do.</summary>
+    public readonly List<GameObject> menuElements = new();
+
+    public int currentMapView;
+    public bool levelViewsInitialized;
+    public bool isGridLayoutInitialized;
+    public bool isAutoScroll;
+
+    private readonly TweenSlot scrollTween = new();
+    private bool joinedBanner;
+
+    protected override void OnEnable()
+    {
+        var scene = SceneController.Instance;
+        if (scene is not null && SoundControl.HasInstance)
+        {
+            var tracks = scene.levelSequence.Select(m => m.AudioData).Where(a => a is not null).ToList();
+            if (tracks.Count > 0) SoundControl.Instance.PlayAmbient(tracks[Rng.Range(0, tracks.Count)], true, 0f, true, 2f);
+        }
+        ShowTopPanel();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (joinedBanner) AdsManager.onBannerStatusChange -= FitToBanner;
+    }
+
+    /// <summary>Refreshes the screen each time the main menu shows it (and when the game regains focus on it).</summary>
     public IEnumerator Init()
     {
-        LoadLevelViews();
-        yield return null;
-        PanelManager.Instance?.ShowDailyBonusScreen();
-    }
-
-    /// <summary>Makes a card per map (once) and refreshes every card from the player's progress.</summary>
-    public void LoadLevelViews()
-    {
-        var scenes = SceneController.Instance;
-        if (scenes is null || levelViewsHolder is null) return;
-        var maps = scenes.levelSequence;
-        for (var b = 0; b < maps.Length; b++)
+        ShowTopPanel();
+        SetContainerActive(true);
+        if (levelViews is null || levelViews.Count == 0) levelViews = new List<LevelView>();
+        levelViewsInitialized = false;
+        FitToBanner(AdsManager.isBannerShowed);
+        if (!joinedBanner)
         {
-            if (b >= levelViews.Count) levelViews.Add(MapCard.Create(levelViewsHolder, b, PlayMap));
-            levelViews[b].Refresh(maps[b]);
+            AdsManager.onBannerStatusChange += FitToBanner;
+            joinedBanner = true;
         }
-        if (comingSoonCard is null)
+        yield return LoadLevelViews();
+
+        levelPreview?.GameObject.SetActive(false);
+        var data = PlayerData.Instance;
+        if (data.isSegmentOpened.Value)
         {
-            comingSoonCard = MapCard.CreateComingSoon(levelViewsHolder);
+            var card = levelViews.Find(v => !v.isComingSoonView && v.index == data.map.Value);
+            card?.ShowLevelPreview();
         }
-        comingSoonCard.Transform.SetAsLastSibling();
-        FitContent(maps.Length + 1);
+        else if (data.isSegmentOpenAtAnotherMap.Value)
+        {
+            // The card of the newly opened map plays its opening animation, which then leads to the daily bonus.
+            data.isSegmentOpenAtAnotherMap.Value = false;
+            data.isSegmentOpenAtAnotherMap.Save();
+        }
+        else PanelManager.Instance?.ShowDailyBonusScreen();
     }
 
-    private void FitContent(int cards)
+    /// <summary>Shows or hides the cards (a preview hides them), then the top panel's menu buttons.</summary>
+    public void SetContainerActive(bool active)
     {
-        if (levelViewsHolder is null || gridLayoutGroup is null) return;
-        var rows = (cards + 1) / 2;
-        var cell = gridLayoutGroup.CellSize;
-        var height = rows * cell.Y + (rows - 1) * gridLayoutGroup.Spacing.Y + gridLayoutGroup.Padding.Top + gridLayoutGroup.Padding.Bottom;
-        levelViewsHolder.SizeDelta = new Vector2(levelViewsHolder.SizeDelta.X, height);
+        container?.SetActive(active);
+        continueButton?.GameObject.SetActive(active);
+        foreach (var element in menuElements) element.SetActive(active);
+        ShowTopPanel();
     }
 
-    /// <summary>The continue button: the last played map's current level.</summary>
+    // On the map the top panel shows all its menu buttons.
+    private static void ShowTopPanel()
+    {
+        if (PanelManager.Instance?.SettingPanel is not { } hud) return;
+        hud.SwitchPauseVisibility(true);
+        hud.SwitchCoinsVisibility(true);
+        hud.SwitchShopButtonVisibility(true);
+        hud.SwitchHowToPlayVisibility(true);
+        hud.SwitchDailyRewardVisibility(true);
+    }
+
+    private void FitToBanner(bool showed)
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect is null) return;
+        rect.OffsetMin = rect.OffsetMin with { Y = showed ? AdsManager.bannerHeight : 0f };
+        rect.OffsetMax = rect.OffsetMax with { Y = -100f };
+    }
+
+    /// <summary>Scrolls to the card of <see cref="currentMapView"/>.</summary>
+    public void ScrollToCurrentLevel() => StartRoutine(ScrollToCurrentLevelById(currentMapView, false));
+
+    /// <summary>The continue button: the last map played, at its current level.</summary>
     public void ContinueButtonHandler()
     {
-        if (SceneController.Instance is not { } scenes) return;
-        scenes.currentMapId = Math.Clamp(PlayerData.Instance.lastMapPlayed.Value, 0, Math.Max(0, scenes.levelSequence.Length - 1));
-        LoadCurrentLevel();
+        if (SceneController.Instance is { } scene) scene.currentMapId = PlayerData.Instance.lastMapPlayed.Value;
+        levelPreview?.LoadCurrentLevel();
     }
 
-    /// <summary>A tap on an open card: selects the map and starts its current level.</summary>
-    public static void PlayMap(int mapId)
+    private IEnumerator LoadLevelViews()
     {
-        var scenes = SceneController.Instance;
-        if (scenes is null || mapId < 0 || mapId >= scenes.levelSequence.Length || !IsOpen(mapId)) return;
+        Canvas.ForceUpdateCanvases();
+        var screenWidth = (float)World.Screen.Width;
+        var screenHeight = (float)World.Screen.Height;
+        var widthOffset = levelViewsHolder?.SizeDelta.X ?? 0f;
+        var scene = SceneController.Instance;
         var data = PlayerData.Instance;
-        scenes.currentMapId = mapId;
-        data.map.Value = mapId;
-        data.SaveAll();
-        LoadCurrentLevel();
+        var records = data.levelProgress.Value?.mapProgress;
+        var views = levelViews!;
+        if (scene is not null && cardTemplate is not null && levelViewsHolder is not null)
+        {
+            for (var b = 0; b < scene.levelSequence.Length; b++)
+            {
+                var map = scene.levelSequence[b];
+                var m = map.mapId;
+                var segment = records is not null && m >= 0 && m < records.Count ? records[m].segment?.id ?? 0 : 0;
+                var segments = map.LocationPack.SegmentSetup.Length;
+                if (b < views.Count && !views[b].isComingSoonView)
+                {
+                    views[b].SetLevelView(LevelView.DisplayName(map), m, segment + 1, segments);
+                    continue;
+                }
+                var card = NewCard(cardTemplate.Name + string.Format(CultureInfo.InvariantCulture, "_map_{0}", b));
+                card.OnLevelSelect = SetContainerActive;
+                card.OnLevelOpened = OnCardOpened;
+                card.LevelPreview = levelPreview;
+                card.openLevelParticles = openLevelParticles;
+                card.SetLevelView(LevelView.DisplayName(map), m, segment + 1, segments);
+                card.index = m;
+                card.selectLevelButton?.OnClick.AddListener(card.ShowLevelPreview);
+                card.debugOpenLevelButton?.OnClick.AddListener(card.DebugOpenLevel);
+                // A card made after the coming-soon one (a map added since) still goes before it.
+                var soon = views.FindIndex(v => v.isComingSoonView);
+                if (soon >= 0)
+                {
+                    card.Transform.SetSiblingIndex(views[soon].Transform.GetSiblingIndex());
+                    views.Insert(soon, card);
+                }
+                else views.Add(card);
+            }
+            if (!views.Exists(v => v.isComingSoonView))
+            {
+                var soon = NewCard(cardTemplate.Name + "ComingSoon");
+                soon.openLevelParticles = openLevelParticles;
+                if (soon.selectLevelButton is not null) soon.selectLevelButton.Interactable = false;
+                soon.SetupComingSoon();
+                views.Add(soon);
+            }
+        }
+
+        if (!isGridLayoutInitialized && gridLayoutGroup is not null && levelViewsHolder is not null && screenHeight > 0)
+        {
+            var cell = CellSize(screenWidth, screenHeight, widthOffset, gridLayoutGroup.Spacing.X);
+            gridLayoutGroup.CellSize = cell;
+            var rows = (int)Math.Ceiling(views.Count * 0.5);
+            var padding = gridLayoutGroup.Padding;
+            var height = rows * gridLayoutGroup.Spacing.Y + rows * cell.Y + padding.Bottom + padding.Top
+                         + (continueButton?.GetComponent<RectTransform>()?.Rect.Height ?? 0f);
+            var viewport = levelViewsHolder.ParentRectTransform?.Rect.Height ?? 0f;
+            levelViewsHolder.SetSizeWithCurrentAnchors(1, Math.Max(height, viewport));
+            currentMapView = data.map.Value;
+            LayoutRebuilder.ForceRebuild(levelViewsHolder);
+            isGridLayoutInitialized = true;
+        }
+
+        if (data.isSegmentOpenAtAnotherMap.Value) StartRoutine(ScrollToCurrentLevelById(data.totalMap.Value, false));
+        else StartRoutine(ScrollToCurrentLevelById(currentMapView, false));
+        yield return null;
     }
 
-    /// <summary>Starts the current map's level: the level it is on when it is the selected map, else its first.</summary>
-    private static void LoadCurrentLevel()
+    /// <summary>
+    /// The size of a card: two per row across the canvas width at this aspect (plus the holder's width offset, less
+    /// the spacing between them), at the card's proportions.
+    /// </summary>
+    public static Vector2 CellSize(float screenWidth, float screenHeight, float widthOffset, float spacing)
     {
-        var scenes = SceneController.Instance;
-        var panels = PanelManager.Instance;
-        if (scenes is null || panels is null) return;
-        var segment = Record(scenes.currentMapId)?.segment;
-        scenes.currentLevelId = scenes.currentMapId == PlayerData.Instance.map.Value ? segment?.level ?? 0 : 0;
-        panels.ShowLoadingPanel();
-        panels.LoadGameScene();
+        var w = (ReferenceHeight * screenWidth / screenHeight + widthOffset - spacing) * 0.5f;
+        return new Vector2(w, w / CardAspect);
     }
 
-    /// <summary>The first map is always open; a later one once the player has reached it.</summary>
-    public static bool IsOpen(int mapId) => mapId == 0 || mapId <= PlayerData.Instance.totalMap.Value || (Record(mapId)?.isMapOpened ?? false);
+    /// <summary>Rows scrolled past to reach card <paramref name="levelId"/>: half its index, rounded half to even.</summary>
+    public static int ScrollRows(int levelId) => (int)Math.Round(levelId * 0.5, MidpointRounding.ToEven);
 
-    internal static Progress? Record(int mapId)
+    /// <summary>
+    /// Brings card <paramref name="levelId"/> to the top of the view, at once or at half a second per row, with the
+    /// view clamped and without inertia until it is there.
+    /// </summary>
+    public IEnumerator ScrollToCurrentLevelById(int levelId, bool skipScrolling)
     {
-        var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
-        return records is not null && mapId >= 0 && mapId < records.Count ? records[mapId] : null;
+        isAutoScroll = true;
+        var scroll = levelSelectScrollRect;
+        var content = scroll?.Content;
+        if (scroll is null || content is null || levelViewsHolder is null || levelId < 0 || levelId >= levelViewsHolder.Transform.ChildCount)
+        {
+            isAutoScroll = false;
+            levelViewsInitialized = true;
+            yield break;
+        }
+        var card = levelViewsHolder.Transform.GetChild(levelId).GameObject.GetComponent<RectTransform>()!;
+        LayoutRebuilder.ForceRebuild(levelViewsHolder);
+        var view = scroll.Transform;
+        var c = view.InverseTransformPoint(content.Transform.Position).Y;
+        var f = view.InverseTransformPoint(card.Transform.Position).Y;
+        var target = new Vector2(content.AnchoredPosition.X, c - f - card.Rect.Height * 0.5f);
+        scroll.MovementType = MovementType.Clamped;
+        scroll.Inertia = false;
+        scroll.StopMovement();
+        var rows = ScrollRows(levelId);
+        if (skipScrolling) content.AnchoredPosition = target;
+        else
+        {
+            scrollTween.Set(content.TweenAnchoredPosition(target, rows * 0.5f));
+            yield return new WaitForSeconds(rows * 0.5f + 0.1f);
+        }
+        scroll.MovementType = MovementType.Elastic;
+        scroll.Inertia = true;
+        isAutoScroll = false;
+        levelViewsInitialized = true;
     }
 
-    /// <summary>Builds the screen under the main menu's rectangle: a clipped vertical scroll view of cards.</summary>
-    public static LevelSelectScreen Create(RectTransform parent)
+    private LevelView NewCard(string name)
     {
-        var view = UiKit.Rect("LevelSelect", parent, Vector2.Zero, Vector2.One, new Vector2(0, -1080), new Vector2(0, 20));
-        var screen = view.GameObject.AddComponent<LevelSelectScreen>();
-        view.GameObject.AddComponent<RectMask2D>();
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-
-        var content = UiKit.Rect("Cards", view, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 100), Vector2.Zero, new Vector2(0.5f, 1));
-        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
-        var cardHeight = CardWidth * 660f / 360f;
-        grid.CellSize = new Vector2(CardWidth, cardHeight);
-        grid.Spacing = new Vector2(CardSpacing, CardSpacing);
-        grid.Padding = new RectOffset(40, 40, 30, 30);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 2;
-        grid.ChildAlignment = TextAnchor.UpperCenter;
-        scroll.Content = content;
-        screen.levelSelectScrollRect = scroll;
-        screen.levelViewsHolder = content;
-        screen.gridLayoutGroup = grid;
-        return screen;
+        var go = World.Instantiate(cardTemplate!.GameObject, levelViewsHolder!.Transform);
+        go.Name = name;
+        go.SetActive(true);
+        return go.GetComponent<LevelView>()!;
     }
 
-    /// <summary>The map's name in the player's language, else its authored name.</summary>
-    internal static string MapName(LevelSequenceSetup map) =>
-        map.DisplayName.TryGetValue(Localization.CurrentLanguageCode, out var name) && name.Length > 0 ? name : map.LocationPack.LocationName;
-
-    internal static string LevelText(Progress? p, LevelSequenceSetup map)
+    // The opening animation of a newly opened map leads to the daily bonus.
+    private void OnCardOpened(LevelView card)
     {
-        if (p is not null && (p.isMapCompleted || p.totalLevel >= map.levelsCount)) return Localization.GetText("menu.completed");
-        return Localization.GetText("menu.level", ((p?.totalLevel ?? 0) + 1).ToString(CultureInfo.InvariantCulture));
+        card.OnLevelOpened = null;
+        PanelManager.Instance?.ShowDailyBonusScreen();
     }
-
-    internal static readonly Color Closed = new(0.75f, 0.75f, 0.78f, 1f);
 }

@@ -1,0 +1,205 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Seekscape.data;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Rendering;
+using Seekscape.Engine.Routines;
+using Seekscape.Engine.Tweens;
+using Seekscape.Engine.UI;
+
+namespace Seekscape.economy;
+
+/// <summary>
+/// The one way rewards are shown landing on the currencies. Every value it is given is a new total, never an
+/// increment. Two presentations: the count-up pop-up (one number counting from the stored value to the new total,
+/// which is then stored) and the counter strip (small counters that slide in from the left, switch to the new
+/// totals, store them and slide out again). Whoever shows a coin total without storing it (the win panel's count-up
+/// of a reward already paid) goes through <see cref="ShowCoinsTotal"/>, which the coin display follows.
+/// </summary>
+public sealed partial class UIResourceCounter : Component
+{
+    public GameObject? counter;
+    public Text? counterText;
+    public Image? counterIcon;
+    public Sprite? hintsIcon;
+    public Sprite? coinsIcon;
+    public List<ResourceCounter> resourceCounters = new();
+    public RectTransform? resourceCountersHolder;
+
+    /// <summary>The running value of each count, under a key that names the count.</summary>
+    public readonly Dictionary<float, int> countersValues = new();
+
+    private Tween? slideIn;
+    private Tween? slideOut;
+    private Routine? slideOutRoutine;
+    private float lastKey = -1f;
+
+    /// <summary>The strip routine a caller runs on its own component (the daily bonus keeps it here).</summary>
+    public Routine? stripRoutine;
+
+    /// <summary>Tells whether a screen that keeps the game paused (settings, shop, fill hints) is open.</summary>
+    public static Func<bool>? IsModalScreenOpen;
+
+    /// <summary>Raised with every coin total shown, stored or not; the coin display follows it.</summary>
+    public event Action<int>? OnCoinsShown;
+
+    public IReadOnlyList<ResourceCounter> ResourceCounters => resourceCounters;
+    public RectTransform? ResourceCountersHolder => resourceCountersHolder;
+
+    public void ShowHintsCounter(int targetHintsCount) => ShowHintsCounter(targetHintsCount, null);
+    public void ShowCoinsCounter(int targetCoinsCount) => ShowCoinsCounter(targetCoinsCount, null);
+
+    /// <summary>Counts the hints up to <paramref name="targetHintsCount"/>, stores it, then runs <paramref name="action"/>.</summary>
+    public void ShowHintsCounter(int targetHintsCount, Action? action) =>
+        StartRoutine(CountUp(ResourceType.Hints, targetHintsCount, 1f, action));
+
+    /// <summary>Counts the coins up to <paramref name="targetCoinsCount"/>, stores it, then runs <paramref name="action"/>.</summary>
+    public void ShowCoinsCounter(int targetCoinsCount, Action? action) =>
+        StartRoutine(CountUp(ResourceType.Coins, targetCoinsCount, 1f, action));
+
+    /// <summary>Shows a coin total on the coin display without storing it.</summary>
+    public void ShowCoinsTotal(int total) => OnCoinsShown?.Invoke(total);
+
+    /// <summary>
+    /// How many units one step of a count adds: 1, unless counting the remaining <paramref name="remaining"/> units
+    /// one per frame (each taking <paramref name="frameSeconds"/>) would outlast <paramref name="duration"/>; then
+    /// enough that it does not (rounded, halves to even, at least 1). A duration of 0 counts as 1 s.
+    /// </summary>
+    public static int CountStep(float frameSeconds, int remaining, float duration)
+    {
+        var e = frameSeconds * remaining;
+        if (e <= duration) return 1;
+        var d = duration == 0 ? 1f : duration;
+        return Math.Max(1, (int)Math.Round((e + d - 1f) / d, MidpointRounding.ToEven));
+    }
+
+    private IEnumerator CountUp(ResourceType type, int target, float duration, Action? action)
+    {
+        var data = PlayerData.Instance;
+        var current = type == ResourceType.Hints ? data.hint.Value : data.coins.Value;
+        if (counterIcon is not null) SetIcon(counterIcon, type == ResourceType.Hints ? hintsIcon : coinsIcon);
+        Show(type, current);
+        GameSettings.IS_PAUSED = true;
+        counter?.SetActive(true);
+
+        var key = NewKey();
+        countersValues[key] = current;
+        var diff = target - current;
+        var t0 = Time.RealtimeSinceStartup;
+        Step(type, key, 1);
+        yield return null;
+        var step = CountStep((float)(Time.RealtimeSinceStartup - t0), diff - 1, duration);
+        var steps = (diff - 1) / step;
+        for (var i = 0; i < steps; i++)
+        {
+            Step(type, key, step);
+            yield return null;
+        }
+        if (countersValues[key] != target)
+        {
+            Step(type, key, target - countersValues[key]);
+            yield return null;
+        }
+        countersValues.Remove(key);
+        yield return new WaitForSeconds(1f);
+
+        if (type == ResourceType.Hints) data.hint.Value = target;
+        else data.coins.Value = target;
+        data.SaveAll();
+        if (counterText is not null) counterText.Transform.LocalScale = Vector3.One;
+        counter?.SetActive(false);
+        GameSettings.IS_PAUSED = IsModalScreenOpen?.Invoke() ?? false;
+        action?.Invoke();
+    }
+
+    private void Step(ResourceType type, float key, int amount)
+    {
+        countersValues[key] += amount;
+        Show(type, countersValues[key]);
+    }
+
+    private void Show(ResourceType type, int value)
+    {
+        if (counterText is not null) counterText.Value = value.ToString(CultureInfo.InvariantCulture);
+        if (type == ResourceType.Coins) ShowCoinsTotal(value);
+    }
+
+    // Counts started in the same frame still get keys of their own.
+    private float NewKey()
+    {
+        var key = (float)Time.RealtimeSinceStartup;
+        if (key <= lastKey) key = MathF.BitIncrement(lastKey);
+        return lastKey = key;
+    }
+
+    /// <summary>Slides the strip in with the new totals of <paramref name="resources"/>, stores them and slides it out.</summary>
+    public void ShowResourceCounters(Dictionary<ResourceType, int> resources, float showDuration) =>
+        StartRoutine(ShowResourceCountersRoutine(resources, showDuration));
+
+    /// <summary>The strip, as a routine a caller can run on its own component and wait for.</summary>
+    public IEnumerator ShowResourceCountersRoutine(Dictionary<ResourceType, int> resources, float showDuration)
+    {
+        var data = PlayerData.Instance;
+        foreach (var c in resourceCounters)
+        {
+            if (!resources.ContainsKey(c.type)) continue;
+            c.body?.SetActive(true);
+            if (c.counterText is not null)
+                c.counterText.Value = (c.type == ResourceType.Hints ? data.hint.Value : data.coins.Value).ToString(CultureInfo.InvariantCulture);
+        }
+        StopRoutine(slideOutRoutine);
+        slideOutRoutine = null;
+        slideOut?.Kill();
+        slideOut = null;
+        if (resourceCountersHolder is not null)
+        {
+            slideIn?.Kill();
+            slideIn = resourceCountersHolder.TweenAnchoredPositionX(0f, showDuration);
+        }
+        HideResourceCounter(showDuration + 1f, 0.5f);
+        yield return new WaitForSeconds(showDuration);
+
+        foreach (var (type, value) in resources)
+        {
+            if (type == ResourceType.Hints) data.hint.Value = value;
+            else if (type == ResourceType.Coins) { data.coins.Value = value; ShowCoinsTotal(value); }
+            else continue;
+            foreach (var c in resourceCounters)
+                if (c.type == type && c.counterText is not null) c.counterText.Value = value.ToString(CultureInfo.InvariantCulture);
+        }
+        data.hint.Save();
+        data.coins.Save();
+    }
+
+    /// <summary>After <paramref name="delay"/> s, slides the strip out over <paramref name="hideDuration"/> s and hides its counters.</summary>
+    public void HideResourceCounter(float delay, float hideDuration)
+    {
+        StopRoutine(slideOutRoutine);
+        slideOutRoutine = StartRoutine(SlideOut(delay, hideDuration));
+    }
+
+    private IEnumerator SlideOut(float delay, float hideDuration)
+    {
+        if (delay > 0) yield return new WaitForSeconds(delay);
+        slideOutRoutine = null;
+        if (resourceCountersHolder is null) yield break;
+        slideOut?.Kill();
+        slideOut = resourceCountersHolder.TweenAnchoredPositionX(-resourceCountersHolder.Rect.Width, hideDuration)
+            .OnComplete(() =>
+            {
+                foreach (var c in resourceCounters) c.body?.SetActive(false);
+            });
+    }
+
+    /// <summary>An icon keeps its height and takes the sprite's proportions.</summary>
+    public static void SetIcon(Image image, Sprite? sprite)
+    {
+        if (sprite is { Height: > 0 })
+        {
+            var rt = image.RectTransform;
+            rt.SizeDelta = new Vector2(sprite.Width / sprite.Height * rt.Rect.Height, rt.SizeDelta.Y);
+        }
+        image.Sprite = sprite;
+    }
+}

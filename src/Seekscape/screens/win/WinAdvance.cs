@@ -1,0 +1,142 @@
+using Seekscape.content;
+using Seekscape.data;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.flow;
+
+namespace Seekscape.screens.win;
+
+/// <summary>
+/// What a won level does to the player's position and purse: the level counts grow; the next level of the segment
+/// comes up (the map's reward coefficient grows by 0.1 from the segment's second level to its second-to-last); a
+/// finished segment moves to the next one and sends the player back to the map; the last segment marks the map
+/// completed, after which every win replays its last level; a level that opens a later map raises the highest
+/// opened map. The reward is paid into the saved coins at once, so leaving the game on the win panel loses nothing.
+/// </summary>
+public static class WinAdvance
+{
+    /// <summary>
+    /// The reward of one won level on a map: its coefficient times the map's coin count, rounded to the nearest
+    /// integer, halves to even.
+    /// </summary>
+    public static int Reward(float coinsCoefficient, int defaultCoinsCount) =>
+        (int)Math.Round(coinsCoefficient * defaultCoinsCount, MidpointRounding.ToEven);
+
+    /// <summary>The reward the current map pays now (what a doubled reward doubles).</summary>
+    public static int CurrentReward()
+    {
+        var scene = SceneController.Instance;
+        var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
+        if (scene is null || records is null) return 0;
+        var m = scene.currentMapId;
+        if (m < 0 || m >= records.Count || m >= scene.levelSequence.Length) return 0;
+        return Reward(records[m].coinsCoefficient, scene.levelSequence[m].defaultCoinsCount);
+    }
+
+    /// <summary>
+    /// Advances the position after the current level of the current map was won, pays its reward and saves
+    /// everything; the scene controller's current segment and level follow the new position.
+    /// </summary>
+    public static WinOutcome Advance()
+    {
+        var scene = SceneController.Instance;
+        var data = PlayerData.Instance;
+        var records = data.levelProgress.Value?.mapProgress;
+        var m = scene?.currentMapId ?? -1;
+        if (scene is null || records is null || m < 0 || m >= records.Count || m >= scene.levelSequence.Length)
+        {
+            Log.Error("A level was won, but there is no map or progress record to advance.");
+            return default;
+        }
+
+        var map = scene.levelSequence[m];
+        var p = records[m];
+        var g = p.segment ??= new SegmentProgress();
+        var segments = map.LocationPack.SegmentSetup;
+        var won = LevelAt(segments, g.id, scene.currentLevelId);
+        var t = won?.openSegmentMapId ?? 0;
+        var mapCount = Math.Min(records.Count, scene.levelSequence.Length);
+        var redirect = false;
+
+        data.isSegmentOpened.Value = false;
+        data.isSegmentOpenAtAnotherMap.Value = false;
+        data.totalLevel.Value += 1;
+        p.totalLevel += 1;
+        g.foundObjectsCount = 0;
+
+        if (m < t && t < mapCount)
+        {
+            // The level opens a segment of a later map; the player goes on in this one.
+            data.isSegmentOpenAtAnotherMap.Value = true;
+            if (data.totalMap.Value < t)
+            {
+                data.totalMap.Value = t;
+                records[t].isMapOpened = true;
+            }
+            // Content should not make a segment's last level the one that opens a map; if it does, the
+            // segment is finished as after any last level, instead of stepping past its end.
+            if (g.level < LevelCount(segments, g.id) - 1) g.level += 1;
+            else redirect = FinishSegment(data, p, g, segments);
+            OpenSegmentOf(records[t], scene.levelSequence[t], won!.openSegmentId);
+        }
+        else if (g.level < LevelCount(segments, g.id) - 1)
+        {
+            if (g.level >= 1) p.coinsCoefficient += 0.1f;
+            g.level += 1;
+            data.segment.Value = g.level;
+            scene.currentLevelId = g.level;
+        }
+        else if (g.id >= 0 && g.id < segments.Length)
+        {
+            redirect = FinishSegment(data, p, g, segments);
+        }
+
+        var reward = Reward(p.coinsCoefficient, map.defaultCoinsCount);
+        var before = data.coins.Value;
+        data.coins.Value = before + reward;
+        data.SaveAll();
+        scene.currentLevelId = g.level;
+        scene.currentSegmentId = g.id;
+        return new WinOutcome(reward, before, redirect, p.isMapCompleted);
+    }
+
+    /// <summary>
+    /// The segment's last level was won: the next segment comes up and the player returns to the map (true), or,
+    /// after the last segment, the map is completed and its last level is replayed from now on (false).
+    /// </summary>
+    private static bool FinishSegment(PlayerData data, Progress p, SegmentProgress g, SegmentSetup[] segments)
+    {
+        data.isSegmentOpened.Value = true;
+        g.id += 1;
+        g.level = 0;
+        g.isSegmentVisited = false;
+        if (g.id < segments.Length) return true;
+        data.isSegmentOpened.Value = false;
+        p.isMapCompleted = true;
+        g.id = segments.Length - 1;
+        g.level = LevelCount(segments, g.id) - 1;
+        return false;
+    }
+
+    /// <summary>
+    /// Puts the opened map at the opened segment's first level, but only when that is further than it has got: a
+    /// map already played past that segment, or one opened earlier, keeps its own position.
+    /// </summary>
+    private static void OpenSegmentOf(Progress opened, LevelSequenceSetup openedMap, int segmentId)
+    {
+        var position = opened.segment ??= new SegmentProgress();
+        if (segmentId < 0 || segmentId >= openedMap.LocationPack.SegmentSetup.Length)
+        {
+            Log.Warning($"A level opens segment {segmentId} of map {openedMap.mapId}, which has no such segment.");
+            return;
+        }
+        if (opened.isMapCompleted || segmentId <= position.id) return;
+        position.id = segmentId;
+        position.level = 0;
+    }
+
+    private static int LevelCount(SegmentSetup[] segments, int id) =>
+        id >= 0 && id < segments.Length ? segments[id].LevelAssets.Count : 0;
+
+    private static LevelDifficultyConfig? LevelAt(SegmentSetup[] segments, int id, int level) =>
+        id >= 0 && id < segments.Length && level >= 0 && level < segments[id].LevelAssets.Count ? segments[id].LevelAssets[level] : null;
+}
