@@ -44,6 +44,8 @@ public sealed partial class World
     private readonly List<Component> _destroyComponents = new();
     private readonly List<Action> _endOfFrameHooks = new();
     private readonly List<IFrameSystem> _pointerSystems = new();
+    private readonly List<IFrameSystem> _pointerSystemsAdded = new();
+    private bool _inPointerPhase;
     private long _serial;
     private bool _inFrame;
 
@@ -85,10 +87,21 @@ public sealed partial class World
     internal Scene? BuildingScene { get; set; }
     internal long NextSerial() => ++_serial;
 
-    /// <summary>Adds a handler that runs in the pointer phase, before collider presses (the UI uses this to take presses first).</summary>
-    public void AddPointerSystem(IFrameSystem system) => _pointerSystems.Insert(0, system);
+    /// <summary>
+    /// Adds a handler that runs in the pointer phase, before collider presses (the UI uses this to take presses first).
+    /// One added during the pointer phase (the first canvas made by a press handler) joins at the end of the phase and
+    /// runs from the next frame, so the systems of the running phase each run once.
+    /// </summary>
+    public void AddPointerSystem(IFrameSystem system)
+    {
+        if (_inPointerPhase) _pointerSystemsAdded.Add(system);
+        else _pointerSystems.Insert(0, system);
+    }
 
-    /// <summary>Adds an action that runs at the end of every frame, after destroyed objects are removed.</summary>
+    /// <summary>
+    /// Adds an action that runs at the end of every frame, after destroyed objects are removed. One added by another
+    /// end-of-frame hook first runs in the next frame.
+    /// </summary>
     public void AddEndOfFrameHook(Action hook) => _endOfFrameHooks.Add(hook);
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time (game time is scaled by the time scale).</summary>
@@ -109,12 +122,7 @@ public sealed partial class World
 
             // Objects that woke since the last frame start before they can receive pointer events...
             RunStarts();
-            for (var i = 0; i < _pointerSystems.Count; i++)
-            {
-                var s = _pointerSystems[i];
-                try { s.RunFrame(); }
-                catch (Exception e) { Log.Exception(e, s.GetType().Name); }
-            }
+            RunPointerSystems();
             // ...and objects made by pointer handlers start before the update, in the same frame.
             RunStarts();
 
@@ -135,7 +143,7 @@ public sealed partial class World
             Physics.ReportContacts();
             Routines.StepEndOfFrame();
             FlushDestroyed();
-            foreach (var h in _endOfFrameHooks) Safe(h, "end-of-frame hook");
+            for (int i = 0, n = _endOfFrameHooks.Count; i < n; i++) Safe(_endOfFrameHooks[i], "end-of-frame hook");
             try { Preferences.Flush(); }
             catch (Exception e) { Log.Exception(e, "Saving preferences"); }
             Input.EndFrame();
@@ -149,6 +157,27 @@ public sealed partial class World
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame => _inFrame;
+
+    private void RunPointerSystems()
+    {
+        _inPointerPhase = true;
+        try
+        {
+            for (var i = 0; i < _pointerSystems.Count; i++)
+            {
+                var s = _pointerSystems[i];
+                try { s.RunFrame(); }
+                catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+            }
+        }
+        finally
+        {
+            _inPointerPhase = false;
+        }
+        // Those added while the phase ran go in front, as if added before it.
+        foreach (var s in _pointerSystemsAdded) _pointerSystems.Insert(0, s);
+        _pointerSystemsAdded.Clear();
+    }
 
     private void RunStarts()
     {
