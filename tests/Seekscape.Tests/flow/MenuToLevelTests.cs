@@ -9,6 +9,15 @@ namespace Seekscape.Tests.flow;
 /// <summary>From the menu into a level and back, the way a returning player goes.</summary>
 public sealed class MenuToLevelTests
 {
+    // The first map's card opens its preview, whose play button starts the level.
+    private static void PlayFromTheMap(FlowHarness game)
+    {
+        var screen = game.Panels.mainMenu!.levelSelectScreen!;
+        game.Tap(screen.levelViews![0]);
+        game.RunUntil(() => screen.levelPreview is { IsActiveAndEnabled: true }, 2, "the map's preview");
+        game.Tap(screen.levelPreview!.playButton!);
+    }
+
     [Fact]
     public void A_map_card_starts_its_level_behind_the_loading_panel_and_the_pause_screen_leads_back_to_the_menu()
     {
@@ -25,7 +34,7 @@ public sealed class MenuToLevelTests
         AnalyticsManager.EventReported += OnEvent;
         try
         {
-            game.Tap(panels.mainMenu!.levelSelectScreen!.levelViews[0]);
+            PlayFromTheMap(game);
             Assert.True(panels.LoadingScreenPanel!.ActiveSelf);
             Assert.False(panels.SettingPanel!.GameObject.ActiveSelf);
             game.RunUntil(() => panels.currentWindow == CurrentWindowName.Find, 5, "the level");
@@ -66,7 +75,7 @@ public sealed class MenuToLevelTests
         game.Step(2);
         var panels = game.Panels;
         panels.DailyBonus!.Hide();
-        game.Tap(panels.mainMenu!.levelSelectScreen!.levelViews[0]);
+        PlayFromTheMap(game);
         game.RunUntil(() => panels.currentWindow == CurrentWindowName.Find && !game.Scenes.isFading, 6, "the level");
         // Esc is ignored while the loading panel is up, so it is pressed only now.
         game.PressKey(Key.Escape);

@@ -77,7 +77,7 @@ public sealed class PanelManagerTests
             hud.GameObject.SetActive(true);
             hud.SwitchLevelNumberVisibility(true);
             Assert.True(hud.levelNumberHolder!.ActiveSelf);
-            PlayerData.Instance.levelProgress.Value.mapProgress![0].totalLevel = 10 * entry;
+            PlayerData.Instance.levelProgress.Value.mapProgress![0].segment!.id = entry;
 
             panels.SwitchLocationsPanel(CurrentWindowName.MainMenu);
 
@@ -86,7 +86,8 @@ public sealed class PanelManagerTests
             Assert.False(hud.levelNumberHolder.ActiveSelf);
             Assert.True(panels.mainMenu!.GameObject.ActiveSelf);
             var card = panels.mainMenu.levelSelectScreen!.levelViews[0];
-            Assert.Equal($"第 {10 * entry + 1} 关", card.levelText!.Value);
+            // The card shows the segment reached, counted from 1.
+            Assert.Equal($"{entry + 1}", card.segmentId!.Value);
         }
     }
 
