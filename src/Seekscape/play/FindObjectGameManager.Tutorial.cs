@@ -41,7 +41,7 @@ public sealed partial class FindObjectGameManager
     public FindObjectActor? TutorialTarget => tutorialTarget is { IsDestroyed: false } t && findObjectActors.Contains(t) ? t : null;
 
     /// <summary>Whether the highlight on the tutorial's object is on (after the camera's flight).</summary>
-    public bool IsTutorialTargetHighlighted => tutorialStage is TutorialStage.FindHighlighted or TutorialStage.FindHinted
+    public bool IsTutorialTargetHighlighted => (tutorialStage is TutorialStage.FindHighlighted or TutorialStage.FindHinted)
         && hintMaskObject is { ActiveInHierarchy: true };
 
     /// <summary>The gesture prompt: whether its pause is over and it waits for the player.</summary>
