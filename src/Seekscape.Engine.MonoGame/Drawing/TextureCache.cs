@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Rendering;
 using Texture = Seekscape.Engine.Rendering.Texture;
 
 namespace Seekscape.Engine.MonoGame.Drawing;
@@ -11,7 +12,7 @@ namespace Seekscape.Engine.MonoGame.Drawing;
 /// straight alpha, and premultiplied on load), so every pass draws with <see cref="BlendState.AlphaBlend"/>.
 /// A file that cannot be read is reported once and drawn as a magenta and black checker.
 /// </summary>
-public sealed class TextureCache : IDisposable
+public sealed class TextureCache : IDisposable, ITexturePreparer
 {
     private readonly GraphicsDevice _device;
     private readonly Dictionary<int, Texture2D> _byId = new();
@@ -37,6 +38,14 @@ public sealed class TextureCache : IDisposable
         texture.BackendHandle = t;
         return t;
     }
+
+    /// <summary>Whether the texture (or another texture of the same file) is on the GPU already.</summary>
+    public bool IsPrepared(Texture texture) =>
+        (texture.BackendHandle is Texture2D t && !t.IsDisposed && ReferenceEquals(t.GraphicsDevice, _device)) ||
+        _byId.ContainsKey(texture.Id) || (texture.Path is { } path && _byPath.ContainsKey(path));
+
+    /// <summary>Reads and uploads the texture now, as its first draw would.</summary>
+    public void Prepare(Texture texture) => Get(texture);
 
     /// <summary>Uploads a pixel texture again after its pixels were changed in place.</summary>
     public void Invalidate(Texture texture)

@@ -140,6 +140,7 @@ public class GameHost : Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
+        World.TexturePreparer = _textures;
         _context = new DrawContext(GraphicsDevice, _batch, _textures, World);
         GraphicsReady?.Invoke(this);
     }
@@ -310,6 +311,7 @@ public class GameHost : Game
 
     protected override void UnloadContent()
     {
+        if (ReferenceEquals(World.TexturePreparer, _textures)) World.TexturePreparer = null;
         _textures?.Dispose();
         _black?.Dispose();
         _offscreenTarget?.Dispose();

@@ -84,6 +84,9 @@ public sealed partial class World
     /// <summary>The main camera, if any camera exists.</summary>
     public Camera? MainCamera { get; set; }
 
+    /// <summary>Readies textures before their first draw; set by the backend, null headless.</summary>
+    public ITexturePreparer? TexturePreparer { get; set; }
+
     internal Scene? BuildingScene { get; set; }
     internal long NextSerial() => ++_serial;
 

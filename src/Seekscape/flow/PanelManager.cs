@@ -1,3 +1,4 @@
+using System.Collections;
 using Seekscape.data;
 using Seekscape.economy;
 using Seekscape.Engine.Core;
@@ -169,7 +170,7 @@ public sealed partial class PanelManager : Component
         {
             if (firstOpen) scenes.currentMapId = scenes.levelSequence[0].mapId;
             // The loading panel stays up until the level switches its window to Find.
-            StartRoutine(scenes.LoadSceneByFade(GameSettings.GAME_SCENE_NAME));
+            StartRoutine(LoadLevelScene(scenes));
             return;
         }
         SwitchLocationsPanel(CurrentWindowName.MainMenu);
@@ -180,7 +181,19 @@ public sealed partial class PanelManager : Component
     {
         ShowLoadingPanel();
         if (SceneController.Instance is not { } scenes) { Log.Error("A level cannot load without the scene controller."); return; }
-        StartRoutine(scenes.LoadSceneByFade(GameSettings.GAME_SCENE_NAME));
+        StartRoutine(LoadLevelScene(scenes));
+    }
+
+    // The map's pictures are made ready behind the loading panel first (in the window only), then the level scene loads.
+    private IEnumerator LoadLevelScene(SceneController scenes)
+    {
+        var id = scenes.currentMapId;
+        if (id >= 0 && id < scenes.levelSequence.Length)
+        {
+            var panel = loadingScreenPanel?.GetComponent<UILoadingPanel>();
+            yield return TextureWarmUp.Run(scenes.levelSequence[id], done => panel?.SetProgress(UILoadingPanel.WarmUpStart + done * (UILoadingPanel.LoadStart - UILoadingPanel.WarmUpStart)));
+        }
+        yield return scenes.LoadSceneByFade(GameSettings.GAME_SCENE_NAME);
     }
 
     /// <summary>Loads the open level scene again (the lose screen's way out).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.UI;
 using Seekscape.screens.common;
@@ -15,6 +16,12 @@ public sealed class UILoadingPanel : Component
 {
     /// <summary>Bar units per second at which the shown progress catches up with the reported one.</summary>
     public const float CatchUpSpeed = 3f;
+
+    /// <summary>Where the bar stands when the start-up wait is over and a map's pictures start loading.</summary>
+    public const float WarmUpStart = 0.3f;
+
+    /// <summary>Where the bar stands when the level scene itself starts loading.</summary>
+    public const float LoadStart = 0.8f;
 
     public Image? backdrop;
     public Image? progressFill;
@@ -37,8 +44,11 @@ public sealed class UILoadingPanel : Component
 
     protected override void Update()
     {
-        // The scene load itself is the first half of the bar.
-        if (SceneController.Instance?.LoadOperation is { IsDone: false } load) SetProgress(load.Progress * 0.5f);
+        var scenes = SceneController.Instance;
+        // The start-up wait fills the first part, the map's pictures the middle and the scene load the rest.
+        if (PanelManager.Instance is { currentWindow: CurrentWindowName.Undefined } && GameSettings.LOADING_TIMEOUT > 0)
+            SetProgress(WarmUpStart * MathF.Min(1f, (float)Time.UnscaledTimeSinceStart / GameSettings.LOADING_TIMEOUT));
+        if (scenes?.LoadOperation is { IsDone: false } load) SetProgress(LoadStart + (1f - LoadStart) * load.Progress);
         shownProgress = MathF.Min(reported, shownProgress + CatchUpSpeed * Time.UnscaledDeltaTime);
         if (progressFill is not null) progressFill.FillAmount = shownProgress;
     }

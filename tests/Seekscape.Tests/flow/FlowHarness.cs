@@ -5,6 +5,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.InputSystem;
 using Seekscape.Engine.Platform;
+using Seekscape.Engine.Rendering;
 using Seekscape.Engine.Storage;
 using Seekscape.Engine.UI;
 using Seekscape.flow;
@@ -25,7 +26,7 @@ public sealed class FlowHarness : IDisposable
     public readonly MemoryPreferenceStore Store;
 
     /// <param name="returning">Start as a player whose first launch is over (the stored data says so), so start-up ends on the menu.</param>
-    public FlowHarness(MemoryPreferenceStore? store = null, bool development = false, int width = 540, int height = 960, bool returning = false)
+    public FlowHarness(MemoryPreferenceStore? store = null, bool development = false, int width = 540, int height = 960, bool returning = false, ITexturePreparer? preparer = null)
     {
         Log.ToConsole = false;
         GameSettings.IS_PAUSED = false;
@@ -43,6 +44,7 @@ public sealed class FlowHarness : IDisposable
         World.Application.Version = "1.0.0";
         World.Application.IsDevelopmentBuild = development;
         World.Screen.Resize(width, height);
+        World.TexturePreparer = preparer;
         PersistentScene.Register(World);
         GameScene.Register(World);
         PersistentScene.Start(World);
