@@ -48,7 +48,7 @@ public sealed class ClockTests : EngineTest
         }
 
         Make("Host").AddComponent<Probe>();
-        Probe.Hook = (_, hook) => { if (hook == "Update" && World.Time.FrameCount == 1) WaitThenMark(); };
+        Probe.Hook = (probe, hook) => { if (hook == "Update" && World.Time.FrameCount == 1) _ = WaitThenMark(); };
         Frames(3);
         Assert.Empty(resumed);
         Frames(1);
@@ -70,7 +70,7 @@ public sealed class ClockTests : EngineTest
         }
 
         Make("Host").AddComponent<Probe>();
-        Probe.Hook = (_, hook) => { if (hook == "Update" && World.Time.FrameCount == 1) AwaitPoolWork(); };
+        Probe.Hook = (probe, hook) => { if (hook == "Update" && World.Time.FrameCount == 1) _ = AwaitPoolWork(); };
         for (var i = 0; i < 200 && resumed is null; i++)
         {
             World.Step(0.01f);
