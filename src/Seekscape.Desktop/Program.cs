@@ -49,7 +49,7 @@ else
     GameScene.Register(world);
     PersistentScene.Start(world);
     if (options.MapId is { } mapId) GameBootstrap.OpenMapsForDevelopment(mapId);
-    if (options.Show is { } screen && !ProgressScreensDemo.Show(screen)) return 2;
+    if (options.Show is { } screen && !(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen))) return 2;
 }
 
 try

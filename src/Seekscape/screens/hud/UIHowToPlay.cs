@@ -19,7 +19,7 @@ public sealed class UIHowToPlay : ModalScreen
     /// <summary>Builds the screen, closed, under <paramref name="parent"/>.</summary>
     public static UIHowToPlay Create(Component parent)
     {
-        var screen = Build<UIHowToPlay>(parent, "HowToPlay", "help.title", new Vector2(1240, 1300));
+        var screen = Build<UIHowToPlay>(parent, "HowToPlay", "help.title", new Vector2(1240, 1450));
         var body = screen.body!;
         for (var i = 0; i < Steps.Length; i++)
         {

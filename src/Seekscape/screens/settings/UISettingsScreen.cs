@@ -16,16 +16,24 @@ namespace Seekscape.screens.settings;
 /// </summary>
 public sealed class UISettingsScreen : ModalScreen
 {
+    private const float LanguageRowInLevel = -480;
+    private const float LanguageRowOnMenu = -250;
+
     public Button? resumeButton;
     public Button? mainMenuButton;
     public Text? version;
+
+    /// <summary>The language row; it moves up into the main-menu button's place when that button is hidden.</summary>
+    public RectTransform? languageRow;
     public readonly List<(string language, Button button, Image outline)> languageButtons = new();
 
     protected override void OnEnable()
     {
         base.OnEnable();
         PanelManager.Instance?.SettingPanel?.GameObject.SetActive(false);
-        mainMenuButton?.GameObject.SetActive(PanelManager.Instance?.IsLevelOpen ?? false);
+        var inLevel = PanelManager.Instance?.IsLevelOpen ?? false;
+        mainMenuButton?.GameObject.SetActive(inLevel);
+        if (languageRow is not null) languageRow.AnchoredPosition = new Vector2(0, inLevel ? LanguageRowInLevel : LanguageRowOnMenu);
         if (version is not null) version.Value = "v. " + World.Application.Version;
         MarkCurrentLanguage();
     }
@@ -63,7 +71,7 @@ public sealed class UISettingsScreen : ModalScreen
     /// <summary>Builds the screen, closed, under <paramref name="parent"/>.</summary>
     public static UISettingsScreen Create(Component parent)
     {
-        var screen = Build<UISettingsScreen>(parent, "Settings", "common.settings", new Vector2(1200, 1400));
+        var screen = Build<UISettingsScreen>(parent, "Settings", "common.settings", new Vector2(1200, 1350));
         var body = screen.body!;
         var white = Color.White;
 
@@ -75,12 +83,14 @@ public sealed class UISettingsScreen : ModalScreen
         screen.mainMenuButton = UiKit.Button(menu, "ui/button_blue.png", white, "settings.mainMenu", 72);
         screen.mainMenuButton.OnClick.AddListener(screen.LoadMainMenu);
 
-        UiKit.Localized(UiKit.At("LanguageTitle", body, new Vector2(0.5f, 1), new Vector2(900, 110), new Vector2(0, -500)), "common.language", 64, UiKit.Ink, bold: true);
+        var row = UiKit.Rect("Language", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 320), new Vector2(0, LanguageRowInLevel), new Vector2(0.5f, 1));
+        screen.languageRow = row;
+        UiKit.Localized(UiKit.At("LanguageTitle", row, new Vector2(0.5f, 1), new Vector2(900, 110), new Vector2(0, -20)), "common.language", 64, UiKit.Ink, bold: true);
         var choices = new[] { ("Chinese", "中文"), ("English", "English") };
         for (var i = 0; i < choices.Length; i++)
         {
             var (language, label) = choices[i];
-            var rect = UiKit.At(language, body, new Vector2(0.5f, 1), new Vector2(440, 170), new Vector2(i == 0 ? -250 : 250, -630));
+            var rect = UiKit.At(language, row, new Vector2(0.5f, 1), new Vector2(440, 170), new Vector2(i == 0 ? -250 : 250, -150));
             var outline = UiKit.Image(UiKit.Fill("Outline", rect, -16), "ui/card_frame.png", Color.FromBytes(255, 200, 60));
             outline.RaycastTarget = false;
             outline.FillCenter = false;

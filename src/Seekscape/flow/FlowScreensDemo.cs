@@ -1,0 +1,66 @@
+using System.Collections;
+using Seekscape.data;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Routines;
+using Seekscape.screens.common;
+
+namespace Seekscape.flow;
+
+/// <summary>
+/// Development: opens one of the persistent interface's screens to look at it: "settings", "shop", "daily",
+/// "hints", "help" over the main menu, or "pause" (the settings screen) over a level that waits for its tap.
+/// </summary>
+public static class FlowScreensDemo
+{
+    public static readonly string[] Names = { "settings", "shop", "daily", "hints", "help", "pause" };
+
+    public static bool Knows(string name) => Array.IndexOf(Names, name) >= 0;
+
+    /// <summary>Makes the first launch count as over and opens the screen once the game has arrived where it belongs.</summary>
+    public static bool Show(string name)
+    {
+        if (!Knows(name))
+        {
+            Log.Error($"There is no screen '{name}' to show; there are {string.Join(", ", Names)}.");
+            return false;
+        }
+        var data = PlayerData.Instance;
+        data.isFirstOpen.Value = false;
+        data.coins.Value = 340;
+        // Today's daily bonus counts as taken unless it is the screen to see.
+        var today = DateTime.Now;
+        var bonus = data.bonusDays.Value ??= new BonusDaysProgress();
+        (bonus.year, bonus.month, bonus.day) = name == "daily" ? (0, 0, 0) : (today.Year, today.Month, today.Day);
+        data.SaveAll();
+        if (name == "pause") GameBootstrap.OpenMapsForDevelopment(0);
+        var driver = World.Current.CreateObject("FlowScreensDemo");
+        GameObject.DontDestroyOnLoad(driver);
+        driver.AddComponent<Driver>().screen = name;
+        return true;
+    }
+
+    private sealed class Driver : Component
+    {
+        public string screen = "";
+
+        protected override void Start() => StartRoutine(Open());
+
+        private IEnumerator Open()
+        {
+            var window = screen == "pause" ? CurrentWindowName.Find : CurrentWindowName.MainMenu;
+            yield return new WaitUntil(() => PanelManager.Instance is { } p && p.currentWindow == window && !(p.LoadingScreenPanel?.ActiveSelf ?? false));
+            var panels = PanelManager.Instance!;
+            if (screen == "daily") yield break;
+            if (screen == "pause") yield return new WaitUntil(() => panels.SettingPanel?.TapToStart is { Interactable: true });
+            ModalScreen? open = screen switch
+            {
+                "settings" or "pause" => panels.SettingsScreen,
+                "shop" => panels.ShopScreen,
+                "hints" => panels.FillHintsScreen,
+                _ => panels.SettingPanel?.howToPlayScreen,
+            };
+            open?.Show();
+        }
+    }
+}
