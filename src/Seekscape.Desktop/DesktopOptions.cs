@@ -16,7 +16,7 @@ public sealed class DesktopOptions
           --headless           no window: run the game on a simulated clock as fast as possible
           --map K              development: the first launch counts as over, maps 0..K are open, start on map K
           --sandbox            show the engine's sandbox scene instead of the game
-          --show SCREEN        development: open a screen to look at it: map, preview or win on sample progress;
+          --show SCREEN        development: open a screen to look at it: map, preview, win or coins on sample progress;
                                settings, shop, daily, hints or help over the menu; pause over a level
           --help               show this text
         """;
@@ -60,7 +60,7 @@ public sealed class DesktopOptions
                     break;
                 case "--show":
                     options.Show = Value();
-                    if (string.IsNullOrEmpty(options.Show)) { error = "--show needs a screen: map, preview, win, settings, shop, daily, hints, help or pause."; return false; }
+                    if (string.IsNullOrEmpty(options.Show)) { error = "--show needs a screen: map, preview, win, coins, settings, shop, daily, hints, help or pause."; return false; }
                     break;
                 case "--window":
                     var size = Value();

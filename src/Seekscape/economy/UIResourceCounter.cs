@@ -39,7 +39,7 @@ public sealed partial class UIResourceCounter : Component
     public Routine? stripRoutine;
 
     /// <summary>Tells whether a screen that keeps the game paused (settings, shop, fill hints) is open.</summary>
-    public static Func<bool>? IsModalScreenOpen;
+    public Func<bool>? isModalScreenOpen;
 
     /// <summary>Raised with every coin total shown, stored or not; the coin display follows it.</summary>
     public event Action<int>? OnCoinsShown;
@@ -109,7 +109,7 @@ public sealed partial class UIResourceCounter : Component
         data.SaveAll();
         if (counterText is not null) counterText.Transform.LocalScale = Vector3.One;
         counter?.SetActive(false);
-        GameSettings.IS_PAUSED = IsModalScreenOpen?.Invoke() ?? false;
+        GameSettings.IS_PAUSED = isModalScreenOpen?.Invoke() ?? false;
         action?.Invoke();
     }
 

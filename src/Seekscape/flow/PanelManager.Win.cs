@@ -43,6 +43,8 @@ public sealed partial class PanelManager
         // The coin display shows the old total until the panel's count-up shows the reward arriving.
         resourceCounter?.ShowCoinsTotal(outcome.coinsBefore);
         panel.GameObject.SetActive(true);
+        // The level's hint box goes with the level; the top panel keeps its coins over the win panel.
+        settingPanel?.OnBoarding.onBoardingHolder?.SetActive(false);
         settingPanel?.SwitchCoinsVisibility(true);
         settingPanel?.SwitchPauseVisibility(false);
         settingPanel?.SwitchShopButtonVisibility(false);
@@ -76,5 +78,6 @@ public sealed partial class PanelManager
         winPanel = panel.GameObject;
         resourceCounter = counter;
         counter.OnCoinsShown += total => settingPanel?.UpdateCoinsCountText(total);
+        counter.isModalScreenOpen = () => settingsScreen is { IsOpen: true } || shopScreen is { IsOpen: true } || fillHintsScreen is { IsOpen: true };
     }
 }

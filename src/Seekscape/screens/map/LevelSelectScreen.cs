@@ -59,9 +59,18 @@ public sealed partial class LevelSelectScreen : Component
         ShowTopPanel();
     }
 
+    protected override void Awake() => World.Application.FocusChanged += OnFocusChanged;
+
     protected override void OnDestroy()
     {
+        World.Application.FocusChanged -= OnFocusChanged;
         if (joinedBanner) AdsManager.onBannerStatusChange -= FitToBanner;
+    }
+
+    // Coming back to the game while the map shows refreshes it, as an entry into the menu does.
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused && IsActiveAndEnabled) StartRoutine(Init());
     }
 
     /// <summary>Refreshes the screen each time the main menu shows it (and when the game regains focus on it).</summary>

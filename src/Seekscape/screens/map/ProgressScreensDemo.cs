@@ -11,11 +11,12 @@ namespace Seekscape.screens.map;
 /// <summary>
 /// Development: opens one of the progress screens on sample progress, to look at it. "map": the map of maps with
 /// the first map half played; "preview": the first map's preview right after a segment was finished; "win": a level
-/// of the first map played to its end, with the win panel. The sample progress is written to the player data.
+/// of the first map played to its end, with the win panel; "coins": the same, continued, with the coins counting in.
+/// The sample progress is written to the player data.
 /// </summary>
 public static class ProgressScreensDemo
 {
-    public static readonly string[] Names = { "map", "preview", "win" };
+    public static readonly string[] Names = { "map", "preview", "win", "coins" };
 
     /// <summary>Writes the sample progress for <paramref name="name"/> once the game's start has begun.</summary>
     public static bool Show(string name)
@@ -57,12 +58,12 @@ public static class ProgressScreensDemo
         scene.currentMapId = 0;
         scene.currentSegmentId = segment;
         scene.currentLevelId = level;
-        if (name == "win")
+        if (name is "win" or "coins")
         {
             if (PanelManager.Instance is { } panels) panels.startLevelAtOnce = true;
             var driver = World.Current.CreateObject("WinDemo");
             GameObject.DontDestroyOnLoad(driver);
-            driver.AddComponent<WinDemo>();
+            driver.AddComponent<WinDemo>().continueAfterwards = name == "coins";
         }
         return true;
     }
@@ -70,6 +71,8 @@ public static class ProgressScreensDemo
     /// <summary>Starts the level as soon as it waits for its tap and finds every object.</summary>
     private sealed class WinDemo : Component
     {
+        public bool continueAfterwards;
+
         protected override void Start() => StartRoutine(Play());
 
         private IEnumerator Play()
@@ -81,6 +84,10 @@ public static class ProgressScreensDemo
             overlay?.Press();
             yield return null;
             level!.FindAllObjectsCheat();
+            if (!continueAfterwards) yield break;
+            var panel = PanelManager.Instance?.WinPanel;
+            yield return new WaitUntil(() => panel is { IsActiveAndEnabled: true, continueButton.Interactable: true });
+            panel!.continueButton!.Press();
         }
     }
 }

@@ -22,8 +22,11 @@ public sealed class RewardHolder : Component
     /// <summary>Seconds the offer to double the reward stays open.</summary>
     public float multiplierDelay = 5f;
 
-    public List<string> openChestAnimations = new() { "box_1", "open_idle" };
-    public List<string> idleChestAnimations = new() { "idle" };
+    /// <summary>The doubled reward: the chest shuts, shakes and bursts open again.</summary>
+    public List<string> openChestAnimations = new() { "shake", "box_1" };
+
+    /// <summary>After the offer: the open chest rests.</summary>
+    public List<string> idleChestAnimations = new() { "open_idle" };
 
     /// <summary>Degrees of the wobble; its sign flips at each end of a swing.</summary>
     public float multiplierRotation = -20f;

@@ -64,6 +64,19 @@ public sealed partial class UIWinPanel
         panel.tutorialScope = scope;
         panel.tutorialHand = hand.GameObject;
 
+        // The coins that fly to the top panel's counter while the reward counts in.
+        var flight = shade.GameObject.AddComponent<CoinFlight>();
+        flight.source = panel.rewardHolder.Transform.Find("Coins/Coin")?.GameObject.GetComponent<RectTransform>();
+        for (var i = 0; i < 12; i++)
+        {
+            var coin = UiFactory.Rect("FlyingCoin", shade, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(110, 110));
+            UiFactory.Image(coin, "ui/coin.png", Color.White, true).RaycastTarget = false;
+            coin.GameObject.SetActive(false);
+            flight.coins.Add(coin);
+        }
+        flight.target = () => flow.PanelManager.Instance?.SettingPanel?.coinsHolder?.Transform;
+        panel.OnCoinsArriving += flight.Play;
+
         panel.continueButton.OnClick.AddListener(panel.ContinueButtonHandler);
         panel.mapButton.OnClick.AddListener(panel.MapButtonHandler);
         panel.rewardHolder.multiplier?.OnClick.AddListener(panel.MultiplyReward);
@@ -116,7 +129,7 @@ public sealed partial class UIWinPanel
         var chest = UiFactory.Rect("Chest", box, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(500, 416), new Vector2(0, -400), new Vector2(0.5f, 0.1f));
         UiFactory.Image(chest, "ui/chest_closed.png", Color.White, true).RaycastTarget = false;
         var animator = chest.GameObject.AddComponent<KeyframeAnimator>();
-        try { animator.Animations = AnimationSet.Load("chest"); }
+        try { animator.Animations = AnimationSet.Load("win_chest"); }
         catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
         {
             Log.Warning($"The chest's animations cannot be read ({e.Message}).");

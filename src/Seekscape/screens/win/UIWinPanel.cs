@@ -229,6 +229,8 @@ public sealed partial class UIWinPanel : Component
         var data = PlayerData.Instance;
         data.coins.Value += WinAdvance.CurrentReward();
         data.coins.Save();
+        // The display keeps the total before the reward until the doubled count-up shows it arriving.
+        PanelManager.Instance?.ResourceCounter?.ShowCoinsTotal(coinsBeforeReward);
         if (rewardHolder is null || !IsActiveAndEnabled) return;
         rewardHolder.SetChestAnimations(rewardHolder.openChestAnimations);
         rewardHolder.MultiplierOff();
