@@ -176,6 +176,7 @@ public sealed class ContentReader
                         sprite = setupSprite ?? sprite,
                         scale = p.Float("scale", 1f),
                         rotation = p.Float("rotation"),
+                        color = p.Color("color", Engine.Mathematics.Color.White),
                     });
                 }
                 parameters.segments.Add(segment);

@@ -330,6 +330,7 @@ public sealed partial class GenerationManager
         var renderer = copy.GetComponent<SpriteRenderer>() ?? copy.AddComponent<SpriteRenderer>();
         renderer.SortingOrder = setup.sortingOrder;
         if (setup.sprite is not null) renderer.Sprite = setup.sprite;
+        if (setup.color != Engine.Mathematics.Color.White) renderer.Color = setup.color;
         copy.SetActive(true);
         var half = renderer.Sprite is null ? Vector2.Zero : new Vector2(renderer.Bounds.Extents.X, renderer.Bounds.Extents.Y);
         placed.Add(copy, new Vector2(setup.position.X, setup.position.Y), half);

@@ -44,6 +44,14 @@ internal readonly struct JsonFields(JsonElement element, string where)
         return Wrong(name, "a text", fallback);
     }
 
+    /// <summary>A colour written "#RRGGBB" or "#RRGGBBAA".</summary>
+    public Engine.Mathematics.Color Color(string name, Engine.Mathematics.Color fallback)
+    {
+        if (!TryGet(name, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.String && Engine.Mathematics.Color.TryParseHex(v.GetString() ?? "", out var c)) return c;
+        return Wrong(name, "a colour \"#RRGGBBAA\"", fallback);
+    }
+
     public T Enum<T>(string name, T fallback) where T : struct, System.Enum
     {
         if (!TryGet(name, out var v)) return fallback;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.Rendering;
 
 namespace Seekscape.content;
@@ -20,4 +21,7 @@ public sealed class Setup
 
     /// <summary>Rotation of the placed copy about z, in degrees.</summary>
     public float rotation;
+
+    /// <summary>Tint of the placed copy's sprite, so it takes the light of its spot (white: as drawn).</summary>
+    public Color color = Color.White;
 }

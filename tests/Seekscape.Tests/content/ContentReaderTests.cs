@@ -1,6 +1,7 @@
 using System.Numerics;
 using Seekscape.content;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.Rendering;
 using Seekscape.Tests.support;
 
@@ -57,8 +58,8 @@ public sealed class ContentReaderTests : IDisposable
               "objectViewIcons": [ { "gameMode": 0, "objectView": "objects/apple.png" } ],
               "segments": [
                 { "id": 0, "difficulty": 1,
-                  "setups": [ { "position": [3.2, 1.5, 0], "sortingOrder": 20, "sprite": "objects/apple.png", "scale": 0.6, "rotation": 15 },
-                              { "position": [-1, 2], "sortingOrder": 21 } ] } ] },
+                  "setups": [ { "position": [3.2, 1.5, 0], "sortingOrder": 20, "sprite": "objects/apple.png", "scale": 0.6, "rotation": 15, "color": "#D8CCBBF0" },
+                              { "position": [-1, 2], "sortingOrder": 21, "color": "dim" } ] } ] },
             { "sprite": "objects/apple.png" }
           ]
         }
@@ -131,6 +132,10 @@ public sealed class ContentReaderTests : IDisposable
         Assert.Equal((20, 0.6f, 15f), (segment.setups[0].sortingOrder, segment.setups[0].scale, segment.setups[0].rotation));
         Assert.Equal(new Vector3(-1, 2, 0), segment.setups[1].position);
         Assert.Equal((1f, 0f), (segment.setups[1].scale, segment.setups[1].rotation));
+        Assert.Equal("#D8CCBBF0", segment.setups[0].color.ToHex());
+        // A colour that is not "#RRGGBB(AA)" leaves the copy untinted and is reported.
+        Assert.Equal(Color.White, segment.setups[1].color);
+        Assert.Contains(_log.Warnings, w => w.Contains("setups[1].color"));
         Assert.Same(sprite, segment.setups[1].sprite);
     }
 

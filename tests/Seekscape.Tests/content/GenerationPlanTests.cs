@@ -1,6 +1,8 @@
 using System.Numerics;
 using Seekscape.content;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Mathematics;
+using Seekscape.Engine.Rendering;
 using Seekscape.services;
 using Seekscape.Tests.support;
 using static Seekscape.Tests.support.GenerationFixture;
@@ -49,6 +51,26 @@ public sealed class GenerationPlanTests : IDisposable
         // Singles go to templates not yet in the level while there are any.
         Assert.Equal(names.Count - pairs, names.Distinct().Count());
         Assert.Equal(Enumerable.Range(0, names.Count), result.Actors.Select(a => a.ActorId));
+    }
+
+    [Fact]
+    public void APlacedCopyTakesItsPlacementsScaleRotationAndTint()
+    {
+        var f = new GenerationFixture();
+        f.Template("Lit", (0, 0, Spots(0, 1)));
+        var shaded = f.Template("Shaded", (0, 0, Spots(1, 1)));
+        var tint = new Color(0.8f, 0.75f, 0.7f, 1f);
+        var s = shaded.segments[0].setups[0];
+        (s.scale, s.rotation, s.color) = (0.5f, 20f, tint);
+
+        var result = f.Generate(Level(new[] { 2 }, new[] { 0 }));
+
+        var copies = result.Actors.ToDictionary(a => result.Templates[result.Actors.IndexOf(a)]);
+        var shadedCopy = copies["Shaded"];
+        Assert.Equal(tint, shadedCopy.GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(20f, shadedCopy.Transform.LocalRotationZ, 3);
+        Assert.Equal(0.5f, shadedCopy.Transform.LocalScale.X, 3);
+        Assert.Equal(Color.White, copies["Lit"].GetComponent<SpriteRenderer>()!.Color);
     }
 
     [Fact]
