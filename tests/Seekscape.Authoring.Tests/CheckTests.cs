@@ -40,6 +40,10 @@ public class CheckTests
         { "two placements of different blocks on one local spot", Cat, "under the game's overlap test" },
         { "two placements of one template on one spot", Cat, "under the game's overlap test" },
         { "placement under the list bar", Cat, "under the list bar" },
+        { "placement tinted nearly black", Cat, "too dark or faint" },
+        { "placement tint half transparent", Cat, "too dark or faint" },
+        { "placement tint not a colour", Cat, "is not \"#RRGGBBAA\"" },
+        { "placement turned on its side", Cat, "objects lean at most" },
         { "placement buried in clutter", Cat, "covered by clutter drawn above it" },
         { "template without a Default icon", Cat, "no Default (gameMode 0) icon" },
         { "missing sprite file", Cat, "unresolved reference" },
@@ -95,6 +99,18 @@ public class CheckTests
                     var p = setups[0]!["position"]!.AsArray();
                     setups[1]!["position"] = new JsonArray(p[0]!.GetValue<float>() + 0.05f, p[1]!.GetValue<float>(), 0f);
                 });
+                break;
+            case "placement tinted nearly black":
+                copy.Edit(Cat, c => Setup0(c, 0)["color"] = "#FFFFB0FF");
+                break;
+            case "placement tint half transparent":
+                copy.Edit(Cat, c => Setup0(c, 0)["color"] = "#FFFFFF80");
+                break;
+            case "placement tint not a colour":
+                copy.Edit(Cat, c => Setup0(c, 0)["color"] = "shade");
+                break;
+            case "placement turned on its side":
+                copy.Edit(Cat, c => Setup0(c, 0)["rotation"] = 90);
                 break;
             case "placement under the list bar":
                 copy.Edit(Cat, c => Setup0(c, 0)["position"]![1] = 1.0);

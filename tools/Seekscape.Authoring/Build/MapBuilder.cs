@@ -73,7 +73,9 @@ public sealed class MapBuilder
         // Templates and placements.
         var templates = TemplateSelector.Select(_d, _assets, rng);
         var placer = new Placer(_d, layout, clutterByBlock, _d.Seed + 7);
-        placer.PlaceAll(templates);
+        string catalogueFile = _assets.Full($"{Dir}/catalogue.json");
+        var known = File.Exists(catalogueFile) ? ContentJson.Read<CatalogueFile>(catalogueFile).Templates.Select(t => t.Name).ToHashSet() : new HashSet<string>();
+        placer.PlaceAll(templates, known);
         templates = templates.Where(t => t.Placements.Count > 0).ToList();
         log.WriteLine($"{_d.Id}: {templates.Count} templates, {templates.Sum(t => t.Placements.Values.Sum(l => l.Count))} placements, {placer.Failures} unmet wishes");
         foreach (var t in templates) Silhouettes.Make(_assets.Full(t.IconPath), _assets.Full(t.SilhouettePath));
@@ -148,7 +150,11 @@ public sealed class MapBuilder
                 tj.Segments.Add(new SegmentJson
                 {
                     Id = block, Difficulty = t.Band,
-                    Setups = list.Select(p => new SetupJson { Position = new[] { p.X, p.Y, 0f }, SortingOrder = p.Order, Sprite = t.SpritePath, Scale = p.Scale }).ToList(),
+                    Setups = list.Select(p => new SetupJson
+                    {
+                        Position = new[] { p.X, p.Y, 0f }, SortingOrder = p.Order, Sprite = t.SpritePath, Scale = p.Scale, Rotation = p.Rotation,
+                        Color = Tint.ToHex(LightAt(mapBitmap, block, p)),
+                    }).ToList(),
                 });
             catalogue.Templates.Add(tj);
         }
@@ -184,6 +190,13 @@ public sealed class MapBuilder
             DefaultCoinsCount = _d.DefaultCoinsCount,
         };
         ContentJson.Write(_assets.Full($"{Dir}/map.json"), map);
+    }
+
+    private SKColor LightAt(SKBitmap map, int block, in PlacedSprite p)
+    {
+        var (ox, oy) = _d.BlockOrigin(block);
+        var box = p.OpaqueBox;
+        return ObjectLighting.Tint(map, Ppu, _d.MapHeight, (box.L + ox, box.B + oy, box.R + ox, box.T + oy), _d.ObjectLight);
     }
 
     private static bool Touch(in PlacedSprite a, in PlacedSprite b) =>

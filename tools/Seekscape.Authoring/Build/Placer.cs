@@ -13,6 +13,7 @@ public sealed class Placer
 {
     private readonly MapDesign _design;
     private readonly Random _rng;
+    private readonly Random _tilt;
     private readonly List<PlacedSprite> _all = new();
     private readonly Dictionary<int, List<PlacedSprite>> _byBlock = new();
     private readonly Dictionary<int, List<PlacedSprite>> _clutterByBlock;
@@ -23,6 +24,7 @@ public sealed class Placer
     {
         _design = design;
         _rng = new Random(seed);
+        _tilt = new Random(seed + 1);
         _clutterByBlock = clutterByBlock;
         for (int b = 0; b < design.BlockCount; b++)
         {
@@ -44,11 +46,38 @@ public sealed class Placer
 
     public int Failures { get; private set; }
 
-    public void PlaceAll(List<TemplatePlan> templates)
+    /// <summary>
+    /// Places every template; those named in <paramref name="known"/> (the catalogue as committed before) choose
+    /// first, since their names are keys of players' usage history and must not drop out.
+    /// </summary>
+    public void PlaceAll(List<TemplatePlan> templates, IReadOnlySet<string> known)
     {
-        var tasks = new List<(TemplatePlan T, int Block, int Count)>();
+        // First every template's two placements in its home block, so that no object (and no name of the players'
+        // history) is crowded out by larger ones; then the further placements and second blocks.
+        var first = new List<(TemplatePlan T, int Block, int Count)>();
+        var then = new List<(TemplatePlan T, int Block, int Count)>();
         foreach (var t in templates)
-            foreach (var (block, count) in t.Wanted) tasks.Add((t, block, count));
+            for (int w = 0; w < t.Wanted.Count; w++)
+            {
+                var (block, count) = t.Wanted[w];
+                if (w == 0) { first.Add((t, block, Math.Min(count, Rules.MinSetups))); if (count > Rules.MinSetups) then.Add((t, block, count - Rules.MinSetups)); }
+                else then.Add((t, block, count));
+            }
+        PlaceRounds(first.Where(x => known.Contains(x.T.Name)).ToList());
+        PlaceRounds(first.Where(x => !known.Contains(x.T.Name)).ToList());
+        PlaceRounds(then);
+        // A served block must keep at least two placements; drop the ones left with fewer.
+        foreach (var t in templates)
+            foreach (var block in t.Placements.Keys.ToList())
+                if (t.Placements[block].Count < Rules.MinSetups)
+                {
+                    foreach (var s in t.Placements[block]) { _all.Remove(s); _byBlock[block].Remove(s); }
+                    t.Placements.Remove(block);
+                }
+    }
+
+    private void PlaceRounds(List<(TemplatePlan T, int Block, int Count)> tasks)
+    {
         // Larger pictures first: they are the hardest to fit.
         var ordered = tasks.OrderByDescending(x => x.T.Picture.Width / x.T.PixelsPerUnit).ThenBy(_ => _rng.Next()).ToList();
         // Round-robin one placement at a time so no template or block takes the best spots all at once.
@@ -62,7 +91,8 @@ public sealed class Placer
                 if (remaining[i] <= 0) continue;
                 var (t, block, _) = ordered[i];
                 if (!t.Placements.TryGetValue(block, out var mine)) t.Placements[block] = mine = new();
-                var spot = FindSpot(t, block, mine);
+                // A template short of its two placements looks harder and accepts placements closer together.
+                var spot = FindSpot(t, block, mine, 400, 2.2f) ?? (mine.Count < Rules.MinSetups ? FindSpot(t, block, mine, 1500, 1.7f) : null);
                 if (spot is { } s)
                 {
                     mine.Add(s); _all.Add(s); _byBlock[block].Add(s);
@@ -71,17 +101,9 @@ public sealed class Placer
                 else { Failures++; remaining[i] = 0; }
             }
         }
-        // A served block must keep at least two placements; drop the ones left with fewer.
-        foreach (var t in templates)
-            foreach (var block in t.Placements.Keys.ToList())
-                if (t.Placements[block].Count < Rules.MinSetups)
-                {
-                    foreach (var s in t.Placements[block]) { _all.Remove(s); _byBlock[block].Remove(s); }
-                    t.Placements.Remove(block);
-                }
     }
 
-    private PlacedSprite? FindSpot(TemplatePlan t, int block, List<PlacedSprite> mine)
+    private PlacedSprite? FindSpot(TemplatePlan t, int block, List<PlacedSprite> mine, int attempts, float minSpread)
     {
         var surfaces = _surfacesByBlock[block];
         if (surfaces.Count == 0) return null;
@@ -93,7 +115,7 @@ public sealed class Placer
         float minExtent = Rules.MinObjectPixels * 1.1f / Rules.PixelsPerUnitOnScreen;
         PlacedSprite? best = null; float bestScore = float.MinValue;
         var clutter = _clutterByBlock.TryGetValue(block, out var cl) ? cl : new List<PlacedSprite>();
-        for (int attempt = 0; attempt < 400; attempt++)
+        for (int attempt = 0; attempt < attempts; attempt++)
         {
             float pick = (float)_rng.NextDouble() * totalArea;
             var surf = surfaces[^1];
@@ -103,12 +125,14 @@ public sealed class Placer
             float scale = surf.ScaleAt(fy) * (0.93f + 0.14f * (float)_rng.NextDouble());
             float extent = MathF.Max(pic.OpaqueWidth, pic.OpaqueHeight) / t.PixelsPerUnit;
             if (extent * scale < minExtent) scale = minExtent / extent;
-            float k = scale / t.PixelsPerUnit;
-            float cy = fy - surf.Sink + (pic.OpaqueBottom - pic.Height / 2f) * k;
-            float cx = fx - (pic.OpaqueLeft + pic.OpaqueRight - pic.Width) / 2f * k;
-            cx = MathF.Round(cx, 3); cy = MathF.Round(cy, 3); scale = MathF.Round(scale, 3);
+            scale = MathF.Round(scale, 3);
+            // Things that can lie about lean a little either way; upright things stand straight.
+            float rotation = t.Tilts ? MathF.Round((_tilt.Next(2) == 0 ? -1 : 1) * (6 + 16 * (float)_tilt.NextDouble()), 1) : 0;
+            // The turned object's lowest point rests on the surface, centred on the foot.
+            var box0 = new PlacedSprite(pic, 0, 0, t.PixelsPerUnit, scale, 0, rotation).OpaqueBox;
+            float cx = MathF.Round(fx - (box0.L + box0.R) / 2, 3), cy = MathF.Round(fy - surf.Sink - box0.B, 3);
             int order = 20 + (int)Math.Clamp((bh - cy) / bh * 30, 0, 30);
-            var cand = new PlacedSprite(pic, cx, cy, t.PixelsPerUnit, scale, order);
+            var cand = new PlacedSprite(pic, cx, cy, t.PixelsPerUnit, scale, order, rotation);
 
             // Inside the block with the whole sprite.
             if (cx - cand.HalfWidth < 0.02f || cx + cand.HalfWidth > bw - 0.02f) continue;
@@ -132,7 +156,7 @@ public sealed class Placer
             if (covered > Rules.MaxCoveredShare - 0.1f) continue;
             // Spread: far from this template's other placements in the block.
             float nearestSame = mine.Count == 0 ? 6f : mine.Min(m => Dist(m, cand));
-            if (nearestSame < 2.2f) continue;
+            if (nearestSame < minSpread) continue;
             float nearestAny = _byBlock[block].Count == 0 ? 3f : _byBlock[block].Min(m => Dist(m, cand));
             float score = MathF.Min(nearestSame, 6f) * 0.6f + MathF.Min(nearestAny, 2.5f) * 1.0f + (float)_rng.NextDouble() * 0.8f;
             // Harder bands like to tuck in behind clutter a little.

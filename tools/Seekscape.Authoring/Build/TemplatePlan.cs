@@ -16,6 +16,9 @@ public sealed class TemplatePlan
     public required int EnableSegmentId { get; init; }
     public required int Band { get; init; }
 
+    /// <summary>The object may lie at a gentle angle (tools, loose food, toys), not upright things.</summary>
+    public bool Tilts { get; init; }
+
     /// <summary>Blocks served and how many placements each wants.</summary>
     public List<(int Block, int Count)> Wanted { get; } = new();
 

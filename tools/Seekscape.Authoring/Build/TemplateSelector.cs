@@ -41,8 +41,9 @@ public static class TemplateSelector
                 string trimmed = $"objects/trimmed/{stem}.png";
                 if (!File.Exists(assets.Full(trimmed))) Trimmed.Make(assets.Full(e.File), assets.Full(trimmed));
                 var pic = assets.Picture(trimmed);
-                // Longer side of the visible object in world units.
-                float size = 0.56f + 0.14f * (float)rng.NextDouble();
+                // Longer side of the visible object in world units: its size class with a little variety (the draw
+                // stays where it was so the rest of the plan, and with it every template name, stays as it was).
+                float size = ObjectTraits.Size(e.Name_en) * (0.95f + 0.1f * (float)rng.NextDouble());
                 var plan = new TemplatePlan
                 {
                     Name = e.Name_en,
@@ -54,6 +55,7 @@ public static class TemplateSelector
                     PixelsPerUnit = MathF.Round(Math.Max(pic.Width, pic.Height) / size),
                     EnableSegmentId = b,
                     Band = (i % 10) switch { < 5 => 0, < 8 => 1, _ => 2 },
+                    Tilts = ObjectTraits.Tilts(e.Name_en),
                 };
                 double roll = rng.NextDouble();
                 plan.Wanted.Add((b, roll < 0.5 ? 2 : roll < 0.85 ? 3 : 4));

@@ -50,9 +50,16 @@ public sealed partial class ContentChecker
                     Placements++;
                     if (st.SortingOrder > Rules.MaxSceneOrder || st.SortingOrder < 0) Fault(file, $"{pf}.sortingOrder", $"{st.SortingOrder}; placements draw at 0..98");
                     if (st.Scale <= 0) Fault(file, $"{pf}.scale", "must be above 0");
+                    if (MathF.Abs(st.Rotation) > MaxRotation) Fault(file, $"{pf}.rotation", $"{st.Rotation}; objects lean at most {MaxRotation} degrees");
+                    if (st.Color is not null)
+                    {
+                        if (!Tint.TryParse(st.Color, out var tint)) Fault(file, $"{pf}.color", $"\"{st.Color}\" is not \"#RRGGBBAA\"");
+                        else if (Math.Min(tint.Red, Math.Min(tint.Green, tint.Blue)) < Tint.MinChannel * 255 - 0.5f || tint.Alpha < Tint.MinAlpha * 255 - 0.5f)
+                            Fault(file, $"{pf}.color", $"{st.Color} is too dark or faint: channels at least {Tint.MinChannel}, alpha at least {Tint.MinAlpha}, so the object still looks like its list icon");
+                    }
                     if (st.Position.Length < 2) { Fault(file, $"{pf}.position", "needs x and y"); continue; }
                     if (!Ref(file, $"{pf}.sprite", st.Sprite) || t.PixelsPerUnit <= 0 || st.Scale <= 0) continue;
-                    var s = new PlacedSprite(_assets.Picture(st.Sprite), st.Position[0] + block.ObjectsHolder[0], st.Position[1] + block.ObjectsHolder[1], t.PixelsPerUnit, st.Scale, st.SortingOrder);
+                    var s = new PlacedSprite(_assets.Picture(st.Sprite), st.Position[0] + block.ObjectsHolder[0], st.Position[1] + block.ObjectsHolder[1], t.PixelsPerUnit, st.Scale, st.SortingOrder, st.Rotation);
                     placed.Add(new Placed(ti, seg.Id, pi, s, pf));
                     if (s.X - s.HalfWidth < 0 || s.X + s.HalfWidth > block.Rect.Width || s.Y - s.HalfHeight < 0 || s.Y + s.HalfHeight > block.Rect.Height)
                         Fault(file, pf, $"placement outside its block {seg.Id}: ({s.X:0.###}, {s.Y:0.###}) with half size {s.HalfWidth:0.###}x{s.HalfHeight:0.###} in a {block.Rect.Width}x{block.Rect.Height} block");
@@ -109,6 +116,8 @@ public sealed partial class ContentChecker
     }
 
     private static float Sq(float v) => v * v;
+
+    private const float MaxRotation = 30;
 
     private void CheckBands(string file, MapFile map, CatalogueFile cat, string catFile)
     {

@@ -171,4 +171,7 @@ public sealed class SetupJson
     public string Sprite { get; set; } = "";
     public float Scale { get; set; } = 1;
     public float Rotation { get; set; }
+
+    /// <summary>Tint of the placed copy, "#RRGGBBAA", or null for none.</summary>
+    public string? Color { get; set; }
 }

@@ -3,33 +3,55 @@ using Seekscape.Authoring.Art;
 namespace Seekscape.Authoring.Content;
 
 /// <summary>
-/// A sprite at a block-local position with its pixels-per-unit and scale: a hidden-object placement or a clutter item.
-/// Holds the geometry the game uses: the sprite's own bounds (unscaled) and its rendered bounds (scaled).
+/// A sprite at a block-local position with its pixels-per-unit, scale and rotation (degrees about z, counter-clockwise
+/// as the game turns it): a hidden-object placement or a clutter item. Holds the geometry the game uses: the sprite's
+/// own bounds (unscaled, unturned) and its rendered bounds (scaled, the box around the turned sprite).
 /// </summary>
-public readonly record struct PlacedSprite(Picture Picture, float X, float Y, float PixelsPerUnit, float Scale, int Order)
+public readonly record struct PlacedSprite(Picture Picture, float X, float Y, float PixelsPerUnit, float Scale, int Order, float Rotation = 0)
 {
     public float HalfWidthUnscaled => Picture.Width / PixelsPerUnit / 2f;
     public float HalfHeightUnscaled => Picture.Height / PixelsPerUnit / 2f;
-    public float HalfWidth => HalfWidthUnscaled * Scale;
-    public float HalfHeight => HalfHeightUnscaled * Scale;
 
-    /// <summary>Opaque box in block-local units: left, bottom, right, top.</summary>
+    /// <summary>Half size of the scaled sprite before turning.</summary>
+    public float HalfWidthUpright => HalfWidthUnscaled * Scale;
+    public float HalfHeightUpright => HalfHeightUnscaled * Scale;
+
+    private float Cos => MathF.Cos(Rotation * MathF.PI / 180);
+    private float Sin => MathF.Sin(Rotation * MathF.PI / 180);
+
+    /// <summary>Half size of the rendered bounds: the axis-aligned box around the turned sprite.</summary>
+    public float HalfWidth => MathF.Abs(Cos) * HalfWidthUpright + MathF.Abs(Sin) * HalfHeightUpright;
+    public float HalfHeight => MathF.Abs(Sin) * HalfWidthUpright + MathF.Abs(Cos) * HalfHeightUpright;
+
+    /// <summary>Block-local point of a point given in the upright sprite's frame (relative to its centre).</summary>
+    private (float X, float Y) ToLocal(float dx, float dy) => (X + dx * Cos - dy * Sin, Y + dx * Sin + dy * Cos);
+
+    /// <summary>Box around the opaque pixels as turned, in block-local units: left, bottom, right, top.</summary>
     public (float L, float B, float R, float T) OpaqueBox
     {
         get
         {
             float w = Picture.Width, h = Picture.Height, k = Scale / PixelsPerUnit;
-            float l = X + (Picture.OpaqueLeft - w / 2) * k, r = X + (Picture.OpaqueRight - w / 2) * k;
-            float t = Y + (h / 2 - Picture.OpaqueTop) * k, b = Y + (h / 2 - Picture.OpaqueBottom) * k;
-            return (l, b, r, t);
+            float l = (Picture.OpaqueLeft - w / 2) * k, r = (Picture.OpaqueRight - w / 2) * k;
+            float t = (h / 2 - Picture.OpaqueTop) * k, b = (h / 2 - Picture.OpaqueBottom) * k;
+            if (Rotation == 0) return (X + l, Y + b, X + r, Y + t);
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            foreach (var (dx, dy) in new[] { (l, b), (r, b), (l, t), (r, t) })
+            {
+                var (x, y) = ToLocal(dx, dy);
+                minX = MathF.Min(minX, x); maxX = MathF.Max(maxX, x); minY = MathF.Min(minY, y); maxY = MathF.Max(maxY, y);
+            }
+            return (minX, minY, maxX, maxY);
         }
     }
 
     /// <summary>Whether the sprite is opaque at a block-local point.</summary>
     public bool OpaqueAtLocal(float x, float y)
     {
-        float u = (x - (X - HalfWidth)) / (2 * HalfWidth);
-        float v = (y - (Y - HalfHeight)) / (2 * HalfHeight);
+        float dx = x - X, dy = y - Y;
+        if (Rotation != 0) (dx, dy) = (dx * Cos + dy * Sin, -dx * Sin + dy * Cos);
+        float u = (dx + HalfWidthUpright) / (2 * HalfWidthUpright);
+        float v = (dy + HalfHeightUpright) / (2 * HalfHeightUpright);
         return Picture.OpaqueAt(u, v);
     }
 
@@ -63,7 +85,7 @@ public readonly record struct PlacedSprite(Picture Picture, float X, float Y, fl
                 float u = (i + 0.5f) / n, v = (j + 0.5f) / n;
                 if (!Picture.OpaqueAt(u, v)) continue;
                 total++;
-                float x = X - HalfWidth + u * 2 * HalfWidth, y = Y - HalfHeight + v * 2 * HalfHeight;
+                var (x, y) = ToLocal((u - 0.5f) * 2 * HalfWidthUpright, (v - 0.5f) * 2 * HalfHeightUpright);
                 foreach (var s in list)
                     if (s.OpaqueAtLocal(x, y)) { covered++; break; }
             }

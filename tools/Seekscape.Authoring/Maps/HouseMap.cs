@@ -20,6 +20,7 @@ public sealed class HouseMap : MapDesign
     public override int Candidates => 84;
     public override double SecondBlockChance => 0.2;
     public override (SKColor Light, SKColor Shade) FogColors => (new SKColor(255, 250, 244), new SKColor(228, 216, 206));
+    public override SKColor ObjectLight => new(238, 228, 214);
     public override IReadOnlySet<string> ExcludedObjects => new HashSet<string> { "Door", "Window", "Couch and Lamp", "Bed", "Bathtub", "Star", "Spider Web", "Chair", "Rocket" };
 
     private static SKColor H(string s) => Canvas2D.Hex(s);

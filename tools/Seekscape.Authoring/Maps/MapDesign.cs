@@ -31,6 +31,9 @@ public abstract class MapDesign
     /// <summary>Colours of the fog clouds: light and shade.</summary>
     public virtual (SKColor Light, SKColor Shade) FogColors => (new SKColor(250, 252, 255), new SKColor(214, 222, 236));
 
+    /// <summary>Ambient light hidden objects take (multiplied into their pictures): white is the sun at noon.</summary>
+    public virtual SKColor ObjectLight => new(246, 246, 240);
+
     /// <summary>Names of objects a map must not use (poor fit for its scenes).</summary>
     public virtual IReadOnlySet<string> ExcludedObjects => new HashSet<string>();
 

@@ -20,6 +20,7 @@ public sealed class SeasideMap : MapDesign
     public override int Candidates => 78;
     public override double SecondBlockChance => 0.3;
     public override (SKColor Light, SKColor Shade) FogColors => (new SKColor(248, 252, 255), new SKColor(208, 222, 234));
+    public override SKColor ObjectLight => new(252, 250, 244);
     public override IReadOnlySet<string> ExcludedObjects => new HashSet<string> { "Cruise Ship", "Bus", "Airplane", "Helicopter", "Steam Locomotive", "Whale", "Rocket" };
 
     private static SKColor H(string s) => Canvas2D.Hex(s);

@@ -10,12 +10,24 @@ namespace Seekscape.Authoring.Preview;
 /// </summary>
 public static class PreviewRenderer
 {
-    public static void DrawSprite(SKCanvas canvas, in PlacedSprite s, float ox, float oy, float mapHeight, float ppu)
+    /// <summary>Draws a sprite as the game does: scaled, turned counter-clockwise by its rotation, multiplied by its tint.</summary>
+    public static void DrawSprite(SKCanvas canvas, in PlacedSprite s, float ox, float oy, float mapHeight, float ppu, SKColor? tint = null)
     {
-        float w = 2 * s.HalfWidth * ppu, h = 2 * s.HalfHeight * ppu;
+        float w = 2 * s.HalfWidthUpright * ppu, h = 2 * s.HalfHeightUpright * ppu;
         float cx = (ox + s.X) * ppu, cy = (mapHeight - oy - s.Y) * ppu;
         using var img = SKImage.FromBitmap(s.Picture.Bitmap);
-        canvas.DrawImage(img, new SKRect(cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2), new SKSamplingOptions(SKCubicResampler.Mitchell), null);
+        using var paint = new SKPaint();
+        if (tint is { } t)
+        {
+            // Multiplies colour and alpha like a sprite batch tint.
+            float r = t.Red / 255f, g = t.Green / 255f, b = t.Blue / 255f, a = t.Alpha / 255f;
+            paint.ColorFilter = SKColorFilter.CreateColorMatrix(new[] { r, 0, 0, 0, 0, 0, g, 0, 0, 0, 0, 0, b, 0, 0, 0, 0, 0, a, 0f });
+        }
+        canvas.Save();
+        canvas.Translate(cx, cy);
+        if (s.Rotation != 0) canvas.RotateDegrees(-s.Rotation); // y runs down in the picture
+        canvas.DrawImage(img, new SKRect(-w / 2, -h / 2, w / 2, h / 2), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
+        canvas.Restore();
     }
 
     /// <summary>Block pictures with every placement drawn, written to outDir; returns their paths per map.</summary>
@@ -37,15 +49,16 @@ public static class PreviewRenderer
                 using var surface = SKSurface.Create(new SKImageInfo(bg.Width, bg.Height));
                 var c = surface.Canvas;
                 c.DrawBitmap(bg, 0, 0);
-                var items = new List<PlacedSprite>();
+                var items = new List<(PlacedSprite Sprite, SKColor? Tint)>();
                 foreach (var cl in block.Clutter)
-                    items.Add(new PlacedSprite(assets.Picture(cl.Sprite), cl.Position[0], cl.Position[1], ppu, cl.Scale, cl.SortingOrder));
+                    items.Add((new PlacedSprite(assets.Picture(cl.Sprite), cl.Position[0], cl.Position[1], ppu, cl.Scale, cl.SortingOrder), null));
                 if (withObjects)
                     foreach (var t in cat.Templates)
                         foreach (var seg in t.Segments.Where(s => s.Id == block.Id))
                             foreach (var st in seg.Setups)
-                                items.Add(new PlacedSprite(assets.Picture(st.Sprite), st.Position[0] + block.ObjectsHolder[0], st.Position[1] + block.ObjectsHolder[1], t.PixelsPerUnit, st.Scale, st.SortingOrder));
-                foreach (var s in items.OrderBy(i => i.Order)) DrawSprite(c, s, 0, 0, block.Rect.Height, ppu);
+                                items.Add((new PlacedSprite(assets.Picture(st.Sprite), st.Position[0] + block.ObjectsHolder[0], st.Position[1] + block.ObjectsHolder[1], t.PixelsPerUnit, st.Scale, st.SortingOrder, st.Rotation),
+                                    Tint.TryParse(st.Color, out var tint) ? tint : null));
+                foreach (var (s, tint) in items.OrderBy(i => i.Sprite.Order)) DrawSprite(c, s, 0, 0, block.Rect.Height, ppu, tint);
                 string name = $"{Path.GetFileNameWithoutExtension(Path.GetDirectoryName(mapPath))}_{block.Id}.png";
                 string file = Path.Combine(outDir, name);
                 using var img = surface.Snapshot();
