@@ -49,7 +49,8 @@ public sealed class MenuToLevelTests
 
             game.Tap(panels.SettingPanel.pauseButton!);
             Assert.True(panels.SettingsScreen!.IsOpen);
-            Assert.Equal(new[] { ("game_screen", "pause_button") }, reported);
+            // The preview's play button reported itself on the way in.
+            Assert.Equal(new[] { ("map_preview_0", "play_button"), ("game_screen", "pause_button") }, reported);
             game.Tap(panels.SettingsScreen.mainMenuButton!);
             game.RunUntil(() => panels.currentWindow == CurrentWindowName.MainMenu, 2, "the menu");
             game.Step(3);

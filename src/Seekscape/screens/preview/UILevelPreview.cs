@@ -52,9 +52,8 @@ public sealed partial class UILevelPreview : Component
         if (joinedBanner) AdsManager.onBannerStatusChange -= FitToBanner;
     }
 
-    // The button-click event of analytics comes with the analytics service; until then the click is only named.
     private void AnalyticsButton(string button) =>
-        Engine.Diagnostics.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} on map_preview_{1}", button, mapId));
+        AnalyticsManager.Instance.SendOnButtonClickEvent(string.Format(CultureInfo.InvariantCulture, "map_preview_{0}", mapId), button);
 
     private void FitToBanner(bool showed)
     {
