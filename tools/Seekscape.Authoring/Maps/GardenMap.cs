@@ -34,8 +34,10 @@ public sealed class GardenMap : MapDesign
         c.Cloud(14.5f, 30.3f, 4.4f, new SKColor(255, 255, 255, 230), new SKColor(196, 216, 238, 190));
         c.Cloud(1.2f, 29.6f, 2.2f, new SKColor(255, 255, 255, 200), new SKColor(200, 220, 240, 160));
 
-        // Far hills with haze, a castle on the far ridge.
+        // Far hills with haze, a castle on the far ridge; a blue range behind them fills the sky's lower half.
         var haze = H("#dceff7");
+        using (var range = c.HillPath(0, W, 29.9f, 1.1f, 6.5f, 26, 23)) c.FillPathGradient(range, 31.2f, 28, H("#c9dde6"), H("#b4d3d3"));
+        using (var range = c.HillPath(0, W, 29.1f, 0.6f, 4.5f, 26, 29)) c.FillPathGradient(range, 29.9f, 28, H("#bcd8cf"), H("#afd1c0"));
         using (var hill = c.HillPath(0, W, 28.4f, 0.9f, 11, 20, 7)) c.FillPathGradient(hill, 29.5f, 26, H("#b8d9d0"), H("#a7cfb5"));
         var castle = assets.Picture("scenery/castle.png");
         c.DrawPicture(castle, 12.8f, Canvas2D.HillY(12.8f, 28.4f, 0.9f, 11, 7) - 0.15f, 1.7f, shadow: false, haze: 0.45f, hazeColor: haze);

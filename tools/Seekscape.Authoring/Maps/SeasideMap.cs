@@ -44,6 +44,8 @@ public sealed class SeasideMap : MapDesign
         c.Cloud(4.2f, 31.5f, 3.6f, new SKColor(255, 255, 255, 235), new SKColor(198, 218, 238, 200));
         c.Cloud(10.5f, 30.4f, 2.4f, new SKColor(255, 255, 255, 210), new SKColor(198, 218, 238, 170));
         var haze = H("#d8ecf6");
+        // Green headlands behind the town, hazier with distance.
+        using (var range = c.HillPath(0, W, 30.1f, 1.0f, 7, 24, 17)) c.FillPathGradient(range, 31.2f, 28, H("#c6dfe4"), H("#b0d3c6"));
         using (var hill = c.HillPath(0, W, 28.6f, 0.8f, 10, 24, 5)) c.FillPathGradient(hill, 29.6f, 26, H("#a9cdb7"), H("#8dbf9c"));
         // Lighthouse on the far right headland.
         c.ContactShadow(16.4f, 28.4f, 1.2f, 0.25f);
