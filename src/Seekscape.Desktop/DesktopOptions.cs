@@ -15,6 +15,10 @@ public sealed class DesktopOptions
           --dev                development build: cheats and diagnostics
           --headless           no window: run the game on a simulated clock as fast as possible
           --map K              development: the first launch counts as over, maps 0..K are open, start on map K
+          --autoplay N         a bot plays N levels through the mouse, then the game closes; its last line sums them up
+          --autoplay-hint-after SECONDS
+                               the bot asks for a hint after this long without a find (default 20)
+          --autoplay-shots DIR the bot saves pictures of a level in play and of a hint's highlight into DIR
           --sandbox            show the engine's sandbox scene instead of the game
           --show SCREEN        development: open a screen to look at it: map, preview, win or coins on sample progress;
                                settings, shop, daily, hints or help over the menu; pause over a level
@@ -33,6 +37,9 @@ public sealed class DesktopOptions
     public bool Sandbox { get; private set; }
     public int? MapId { get; private set; }
     public string? Show { get; private set; }
+    public int? AutoplayLevels { get; private set; }
+    public float? AutoplayHintAfterSeconds { get; private set; }
+    public string? AutoplayShotsDir { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns false with a message that says what to write instead.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -61,6 +68,21 @@ public sealed class DesktopOptions
                 case "--show":
                     options.Show = Value();
                     if (string.IsNullOrEmpty(options.Show)) { error = "--show needs a screen: map, preview, win, coins, settings, shop, daily, hints, help or pause."; return false; }
+                    break;
+                case "--autoplay":
+                    var levels = Value();
+                    if (!int.TryParse(levels, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) { error = $"--autoplay needs a number of levels (1 or more), not '{levels}'."; return false; }
+                    options.AutoplayLevels = n;
+                    break;
+                case "--autoplay-hint-after":
+                    var wait = Value();
+                    if (!float.TryParse(wait, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || float.IsInfinity(seconds))
+                    { error = $"--autoplay-hint-after needs a number of seconds above 0, not '{wait}'."; return false; }
+                    options.AutoplayHintAfterSeconds = seconds;
+                    break;
+                case "--autoplay-shots":
+                    options.AutoplayShotsDir = Value();
+                    if (string.IsNullOrEmpty(options.AutoplayShotsDir)) { error = "--autoplay-shots needs a folder."; return false; }
                     break;
                 case "--window":
                     var size = Value();
@@ -92,6 +114,10 @@ public sealed class DesktopOptions
         }
         if (options.ScreenshotPath is not null && options.QuitAfterSeconds is null) { error = "--screenshot needs --quit-after SECONDS to know which frame to save."; return false; }
         if (options.ScreenshotPath is not null && options.Headless) { error = "--screenshot draws a frame, so it cannot be used with --headless."; return false; }
+        if (options.AutoplayLevels is null && (options.AutoplayHintAfterSeconds is not null || options.AutoplayShotsDir is not null))
+        { error = "--autoplay-hint-after and --autoplay-shots only go with --autoplay N."; return false; }
+        if (options.AutoplayLevels is not null && options.Sandbox) { error = "--autoplay plays the game, so it cannot be used with --sandbox."; return false; }
+        if (options.AutoplayShotsDir is not null && options.Headless) { error = "--autoplay-shots draws frames, so it cannot be used with --headless."; return false; }
         return true;
     }
 

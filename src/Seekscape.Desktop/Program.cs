@@ -51,10 +51,15 @@ else
     if (options.MapId is { } mapId) GameBootstrap.OpenMapsForDevelopment(mapId);
     if (options.Show is { } screen && !(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen))) return 2;
 }
+var autoplay = AutoplayRun.Start(world, options);
 
 try
 {
-    if (options.Headless) return HeadlessLoop.Run(world, options.QuitAfterSeconds);
+    if (options.Headless)
+    {
+        var code = HeadlessLoop.Run(world, options.QuitAfterSeconds);
+        return autoplay?.Finish(code) ?? code;
+    }
 
     NativeDisplay.Prepare();
     var hostOptions = new HostOptions
@@ -63,17 +68,21 @@ try
         WindowHeight = options.WindowHeight,
         ScreenshotPath = options.ScreenshotPath,
         QuitAfterSeconds = options.QuitAfterSeconds,
-        DeterministicClock = options.QuitAfterSeconds is not null,
+        // The bot plays on the fixed clock too, as fast as the machine draws, and the real mouse stays out of its way.
+        DeterministicClock = options.QuitAfterSeconds is not null || autoplay is not null,
+        ReadDeviceInput = autoplay is null,
     };
     using var host = new GameHost(world, hostOptions);
     MediaBackend.Install(host, UIDrawPass.AddTo(host));
+    autoplay?.Attach(host);
     host.Run();
     host.QuitWorld();
-    return host.ExitCode;
+    return autoplay?.Finish(host.ExitCode) ?? host.ExitCode;
 }
 catch (Exception e)
 {
     Log.Exception(e, "The game stopped");
+    autoplay?.Finish(1);
     return 1;
 }
 finally

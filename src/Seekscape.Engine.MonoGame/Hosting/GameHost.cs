@@ -148,7 +148,7 @@ public class GameHost : Game
     protected override void Update(GameTime gameTime)
     {
         if (_layoutPending) LayoutView();
-        _input.Read(World.Input.Next, _viewRect.X, _viewRect.Y, _viewRect.Height, IsActive);
+        if (Options.ReadDeviceInput) _input.Read(World.Input.Next, _viewRect.X, _viewRect.Y, _viewRect.Height, IsActive);
         if (Options.F11TogglesFullscreen)
         {
             var f11 = IsActive && Keyboard.GetState().IsKeyDown(Keys.F11);

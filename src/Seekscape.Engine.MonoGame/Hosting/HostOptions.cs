@@ -28,6 +28,12 @@ public sealed class HostOptions
     /// <summary>Quit after this much game time (the frame drawn then is the screenshot, when one is asked for).</summary>
     public double? QuitAfterSeconds { get; set; }
 
+    /// <summary>
+    /// Whether the mouse and keyboard are copied into the world's next input each update. Off when something inside
+    /// the world drives the input itself (the autoplay bot), so the real pointer cannot disturb it.
+    /// </summary>
+    public bool ReadDeviceInput { get; set; } = true;
+
     /// <summary>Whether F11 switches between the window and full screen.</summary>
     public bool F11TogglesFullscreen { get; set; } = true;
 

@@ -14,6 +14,9 @@ public static class Log
     /// <summary>Raised for every entry, on the thread that logged it.</summary>
     public static event Action<LogLevel, string>? Logged;
 
+    /// <summary>Raised for every exception logged through <see cref="Exception"/>, before its entry is written.</summary>
+    public static event Action<Exception, string>? ExceptionLogged;
+
     /// <summary>Whether entries are echoed to the console (on by default).</summary>
     public static bool ToConsole { get; set; } = true;
 
@@ -24,7 +27,11 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e}");
+    public static void Exception(Exception e, string context)
+    {
+        ExceptionLogged?.Invoke(e, context);
+        Write(LogLevel.Error, $"{context}: {e}");
+    }
 
     /// <summary>Starts appending to a log file (a new file per run: the previous one is kept as .old).</summary>
     public static void OpenFile(string path)

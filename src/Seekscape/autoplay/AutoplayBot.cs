@@ -1,0 +1,222 @@
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.UI;
+using Seekscape.data;
+using Seekscape.play;
+
+namespace Seekscape.autoplay;
+
+/// <summary>
+/// A player made of code, for testing the whole game: it plays <see cref="AutoplaySettings.levels"/> levels and
+/// then closes the game. It looks at the scene as a player's eyes would (where objects, fog, the camera and the
+/// interface are) and acts only through the input layer, writing the mouse, its left button, the wheel and keys into
+/// the world's next input at the end of every frame: it taps the objects it can see, drags the map to the next
+/// object of the list, zooms in on small ones, asks for a hint when it has found nothing for a while, and presses
+/// the main button of any screen in its way (the tap-to-start overlay, continue, play, OK). It steps with the world,
+/// so a window and a headless run on the simulated clock play alike.
+/// Finished levels, found objects, used hints and exceptions logged meanwhile are counted in <see cref="Report"/>; a
+/// level that takes longer than its budget, or a game that shows no level for too long, fails the run.
+/// </summary>
+public sealed partial class AutoplayBot : Component
+{
+    public AutoplaySettings settings = new();
+
+    private readonly PointerScript hand = new();
+    private readonly AutoplayEyes eyes = new();
+
+    // The level being watched and what was last seen of it.
+    private FindObjectGameManager? level;
+    private bool levelInPlay;
+    private int remaining;
+    private int hintsSeen;
+    private int foundInLevel;
+    private double levelStartedAt;
+    private double lastFindAt;
+    private double lastProgressAt;
+    private double? closeAt;
+    private double? hintShownAt;
+    private bool levelMomentTaken;
+    private bool hintMomentTaken;
+
+    // A button is looked at for a moment before it is pressed.
+    private Button? seenButton;
+    private double seenSince;
+
+    /// <summary>What the run did so far.</summary>
+    public AutoplayReport Report { get; } = new();
+
+    /// <summary>True once the bot stopped (every level played, or a failure) and asked the game to close.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Raised at moments worth a picture: "level" (a level in play, a few objects found), "hint" (a hint's highlight).</summary>
+    public event Action<string>? MomentReached;
+
+    /// <summary>Puts a bot into the world, kept across scene loads.</summary>
+    public static AutoplayBot Install(World world, AutoplaySettings settings)
+    {
+        var go = world.CreateObject("Autoplay");
+        GameObject.DontDestroyOnLoad(go);
+        var bot = go.AddComponent<AutoplayBot>();
+        bot.settings = settings;
+        return bot;
+    }
+
+    protected override void Awake() => Log.ExceptionLogged += CountException;
+
+    protected override void OnDestroy() => Log.ExceptionLogged -= CountException;
+
+    private void CountException(Exception e, string context) => Report.Exceptions++;
+
+    protected override void Start() => lastProgressAt = Now;
+
+    private double Now => Time.UnscaledTimeSinceStart;
+
+    protected override void LateUpdate()
+    {
+        if (Finished) return;
+        var now = Now;
+        Observe(now);
+        if (closeAt is { } at)
+        {
+            if (now >= at) Close();
+            return;
+        }
+        CheckBudgets(now);
+        if (Finished) return;
+        if (!hand.Busy) Decide(now);
+        hand.Play(Input.Next);
+    }
+
+    /// <summary>Follows the level on screen: a new level, objects found, hints used, the level's end.</summary>
+    private void Observe(double now)
+    {
+        // Looking through every object is slow: the level in view is kept while it lives, and looked for a few times a second otherwise.
+        var current = level is { IsDestroyed: false } kept && kept.IsActiveAndEnabled ? kept
+            : Time.FrameCount % 10 == 0 || level is not null ? World.FindObjectOfType<FindObjectGameManager>() : null;
+        if (!ReferenceEquals(current, level))
+        {
+            level = current;
+            levelInPlay = false;
+            hintsSeen = current?.hintUsedCount ?? 0;
+        }
+        if (current is null) return;
+        if (!levelInPlay && current.initialized && !current.IsEnding)
+        {
+            levelInPlay = true;
+            remaining = current.findingObjectsCount;
+            foundInLevel = 0;
+            levelStartedAt = lastFindAt = lastProgressAt = now;
+            BeginLevel();
+        }
+        if (current.hintUsedCount > hintsSeen)
+        {
+            Report.Hints += current.hintUsedCount - hintsSeen;
+            hintsSeen = current.hintUsedCount;
+            hintShownAt = null;
+        }
+        if (!levelInPlay) return;
+
+        var left = current.findingObjectsCount;
+        if (left < remaining)
+        {
+            Report.Objects += remaining - left;
+            foundInLevel += remaining - left;
+            remaining = left;
+            lastFindAt = lastProgressAt = now;
+            if (!levelMomentTaken && foundInLevel >= 3)
+            {
+                levelMomentTaken = true;
+                MomentReached?.Invoke("level");
+            }
+        }
+        if (current.hintMaskObject is { ActiveSelf: true })
+        {
+            hintShownAt ??= now;
+            if (!hintMomentTaken && now - hintShownAt >= 0.4)
+            {
+                hintMomentTaken = true;
+                MomentReached?.Invoke("hint");
+            }
+        }
+        else hintShownAt = null;
+
+        if (current.IsEnding)
+        {
+            levelInPlay = false;
+            Report.Levels++;
+            lastProgressAt = now;
+            hand.Clear();
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Autoplay: level {Report.Levels} of {settings.levels} finished in {now - levelStartedAt:0.0} s"));
+            if (Report.Levels >= settings.levels) closeAt = now + settings.closeDelaySeconds;
+        }
+        else if (!current.initialized) levelInPlay = false;
+    }
+
+    private void CheckBudgets(double now)
+    {
+        if (levelInPlay && now - levelStartedAt > settings.levelBudgetSeconds)
+            Fail($"level {Report.Levels + 1} was not finished within {settings.levelBudgetSeconds:0} s; {remaining} objects were left");
+        else if (!levelInPlay && now - lastProgressAt > settings.idleBudgetSeconds)
+            Fail($"no level was played for {settings.idleBudgetSeconds:0} s{ScreenNote()}");
+    }
+
+    private string ScreenNote()
+    {
+        var button = MainButton.FindPressable(World, out _);
+        return $" (paused: {GameSettings.IS_PAUSED}; a button to press: {button?.Name ?? "none"})";
+    }
+
+    /// <summary>Chooses the next gesture: play the level when it is in play, otherwise press what moves the game on.</summary>
+    private void Decide(double now)
+    {
+        if (level is { initialized: true, IsEnding: false } l && levelInPlay && !GameSettings.IS_PAUSED && l.cameraHandler?.GameCamera is { } camera)
+        {
+            seenButton = null;
+            Hunt(l, camera, now);
+            return;
+        }
+        PressMainButton(now);
+    }
+
+    /// <summary>Presses the main button in view once it has been there for the reaction time.</summary>
+    private void PressMainButton(double now)
+    {
+        var button = MainButton.FindPressable(World, out var point);
+        if (button is null)
+        {
+            seenButton = null;
+            hand.Wait(5);
+            return;
+        }
+        if (!ReferenceEquals(button, seenButton))
+        {
+            seenButton = button;
+            seenSince = now;
+        }
+        if (now - seenSince < settings.reactionSeconds)
+        {
+            hand.Wait(2);
+            return;
+        }
+        Log.Info($"Autoplay: pressing {button.Name}");
+        hand.Tap(point);
+        hand.Wait(6);
+        seenButton = null;
+    }
+
+    private void Fail(string reason)
+    {
+        Report.Failure = reason;
+        Log.Error($"Autoplay: {reason}");
+        Close();
+    }
+
+    private void Close()
+    {
+        Finished = true;
+        hand.Clear();
+        hand.Play(Input.Next);
+        World.Application.Quit();
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Mathematics;
+using Seekscape.Engine.Physics;
+using Seekscape.Engine.Rendering;
+using Seekscape.Engine.UI;
+using Seekscape.play;
+
+namespace Seekscape.autoplay;
+
+/// <summary>
+/// What the bot can see of a level: which hidden objects show on the screen, and where a tap on one would land on it.
+/// An object counts as seen at a point that lies on the screen, outside the interface, under no fog that has not
+/// faded, not painted over by scenery or another object drawn above it, and where a tap reaches the object's own
+/// collider. The scene is only read, never changed.
+/// </summary>
+public sealed class AutoplayEyes
+{
+    /// <summary>Fog pieces at least this opaque hide what lies under them.</summary>
+    public const float OpaqueFog = 0.3f;
+
+    /// <summary>Sample points across an object's tap box, per side.</summary>
+    private const int Samples = 5;
+
+    private readonly List<SpriteRenderer> fog = new();
+    private readonly List<SpriteRenderer> allFog = new();
+    private readonly List<SpriteRenderer> scenery = new();
+    private readonly List<(SpriteRenderer renderer, bool isFog)> everything = new();
+    private FindObjectGameManager? seenLevel;
+    private double seenAt = double.NegativeInfinity;
+    private World? world;
+    private Camera? camera;
+    private UISystem? ui;
+
+    // The interface's hit test is the dearest question: its answers are kept for a moment, per small screen cell.
+    private const float UiCell = 6f;
+    private const double UiMemorySeconds = 0.5;
+    private readonly Dictionary<(int, int), bool> overUi = new();
+    private double overUiAt = double.NegativeInfinity;
+
+    // Sample points of a tap box (fractions of its size from its middle), nearest the middle first.
+    private static readonly Vector2[] SampleOffsets = MakeSampleOffsets();
+
+    /// <summary>Takes in the level as it is this frame: the fog still showing and what is drawn where, within the view.</summary>
+    public void Look(World w, FindObjectGameManager level, Camera cam)
+    {
+        world = w;
+        camera = cam;
+        ui = UISystem.For(w);
+        var now = w.Time.UnscaledTimeSinceStart;
+        if (now - overUiAt > UiMemorySeconds)
+        {
+            overUi.Clear();
+            overUiAt = now;
+        }
+        // The map's pictures hardly change during a level: they are gathered afresh twice a second.
+        if (!ReferenceEquals(level, seenLevel) || now - seenAt > 0.5)
+        {
+            seenLevel = level;
+            seenAt = now;
+            Gather(level);
+        }
+        fog.Clear();
+        allFog.Clear();
+        scenery.Clear();
+        var view = cam.WorldRect;
+        foreach (var (r, isFog) in everything)
+        {
+            if (r.IsDestroyed || !r.IsVisible || r.Sprite is null) continue;
+            if (isFog && r.Color.A >= OpaqueFog) allFog.Add(r);
+            var b = r.Bounds;
+            if (b.Max.X < view.XMin || b.Min.X > view.XMax || b.Max.Y < view.YMin || b.Min.Y > view.YMax) continue;
+            if (isFog) { if (r.Color.A >= OpaqueFog) fog.Add(r); }
+            else if (r.Color.A >= 0.5f) scenery.Add(r);
+        }
+    }
+
+    private void Gather(FindObjectGameManager level)
+    {
+        everything.Clear();
+        foreach (var block in level.levelBlocks)
+        {
+            if (block is not { IsDestroyed: false } || !block.GameObject.ActiveInHierarchy) continue;
+            var fogObject = block.FogEffectSystem?.GameObject;
+            foreach (var r in block.GameObject.GetComponentsInChildren<SpriteRenderer>())
+                everything.Add((r, fogObject is not null && IsUnder(r.Transform, fogObject.Transform)));
+        }
+    }
+
+    private static Vector2[] MakeSampleOffsets()
+    {
+        var list = new List<Vector2>();
+        for (var i = 0; i < Samples; i++)
+            for (var j = 0; j < Samples; j++)
+                list.Add(new Vector2((i + 0.5f) / Samples - 0.5f, (j + 0.5f) / Samples - 0.5f));
+        return list.OrderBy(v => v.LengthSquared()).ToArray();
+    }
+
+    /// <summary>Pixels per world unit at the camera's zoom.</summary>
+    public float PixelsPerUnit => camera is null ? 1f : 1f / camera.UnitsPerPixel;
+
+    /// <summary>Where a world point shows, in screen pixels.</summary>
+    public Vector2 ScreenOf(Vector3 p)
+    {
+        var s = camera!.WorldToScreenPoint(p);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public Vector2 WorldOf(Vector2 screen)
+    {
+        var w = camera!.ScreenToWorldPoint(new Vector3(screen, 0));
+        return new Vector2(w.X, w.Y);
+    }
+
+    /// <summary>Whether some of the object's tap box lies on the screen.</summary>
+    public bool OnScreen(FindObjectActor actor)
+    {
+        var b = ScreenBox(actor);
+        return b.XMax >= 1 && b.YMax >= 1 && b.X <= world!.Screen.Width - 1 && b.Y <= world.Screen.Height - 1;
+    }
+
+    /// <summary>The object's tap box on the screen, in pixels (its size tells whether it is big enough to tap).</summary>
+    public Rect ScreenBox(FindObjectActor actor)
+    {
+        var box = TapBox(actor);
+        var a = ScreenOf(box.Min);
+        var b = ScreenOf(box.Max);
+        return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    /// <summary>Whether a world point in view lies under fog that still shows.</summary>
+    public bool UnderFog(Vector2 p) => UnderFog(fog, p);
+
+    /// <summary>Whether a world point anywhere on the map lies under fog that still shows.</summary>
+    public bool UnderAnyFog(Vector2 p) => UnderFog(allFog, p);
+
+    private static bool UnderFog(List<SpriteRenderer> pieces, Vector2 p)
+    {
+        foreach (var piece in pieces)
+        {
+            // A piece's picture is soft at its edges: its inner nine tenths count as covered.
+            var b = piece.Bounds;
+            if (MathF.Abs(p.X - b.Center.X) <= b.Extents.X * 0.9f && MathF.Abs(p.Y - b.Center.Y) <= b.Extents.Y * 0.9f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The point of the object a player would tap, nearest the middle of its tap box, or null when no part of it
+    /// shows: off the screen, under the interface, under fog, painted over or not reached by a tap.
+    /// </summary>
+    public Vector2? TapPoint(FindObjectActor actor)
+    {
+        if (camera is null || world is null || ui is null) return null;
+        var box = TapBox(actor);
+        var screen = ScreenBox(actor);
+        var w = world.Screen.Width;
+        var h = world.Screen.Height;
+        if (screen.XMax < 1 || screen.YMax < 1 || screen.X > w - 1 || screen.Y > h - 1) return null;
+        var order = OwnOrder(actor);
+        var centre = new Vector2(box.Center.X, box.Center.Y);
+        var size = new Vector2(box.Size.X, box.Size.Y);
+        foreach (var offset in SampleOffsets)
+        {
+            var p = centre + offset * size;
+            var s = ScreenOf(new Vector3(p, 0));
+            if (s.X < 2 || s.Y < 2 || s.X > w - 3 || s.Y > h - 3) continue;
+            if (UnderFog(p) || PaintedOver(actor, order, p)) continue;
+            if (world.Physics.OverlapPoint(p) is not { } hit || hit.GameObject != actor.GameObject) continue;
+            if (OverUI(s)) continue;
+            return s;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the interface takes a press at a screen point (the answer for its cell's middle, remembered for a moment).</summary>
+    public bool OverUI(Vector2 s)
+    {
+        var key = ((int)MathF.Floor(s.X / UiCell), (int)MathF.Floor(s.Y / UiCell));
+        if (overUi.TryGetValue(key, out var over)) return over;
+        // The cell's middle answers for all of it.
+        over = ui!.IsPointerOverUI(new Vector2((key.Item1 + 0.5f) * UiCell, (key.Item2 + 0.5f) * UiCell));
+        overUi[key] = over;
+        return over;
+    }
+
+    /// <summary>The object's tap box in the world (its tap collider, else its picture).</summary>
+    public static Bounds TapBox(FindObjectActor actor)
+    {
+        if (actor.collider2D is { IsDestroyed: false } c) return c.Bounds;
+        return actor.GetComponent<SpriteRenderer>()?.Bounds ?? new Bounds(actor.Transform.Position, new Vector3(0.1f, 0.1f, 0));
+    }
+
+    private static int OwnOrder(FindObjectActor actor) =>
+        ((Renderer?)actor.GetComponent<SpriteRenderer>() ?? actor.GetComponent<Renderer>())?.SortingOrder ?? int.MinValue;
+
+    /// <summary>Whether something of the map drawn above the object covers the point (pictures are taken as ovals).</summary>
+    private bool PaintedOver(FindObjectActor actor, int order, Vector2 p)
+    {
+        foreach (var r in scenery)
+        {
+            if (r.SortingOrder <= order || IsUnder(r.Transform, actor.Transform)) continue;
+            // The parent of a group of actors is part of the same object.
+            if (IsUnder(actor.Transform, r.Transform)) continue;
+            var b = r.Bounds;
+            var dx = (p.X - b.Center.X) / MathF.Max(1e-4f, b.Extents.X * 0.95f);
+            var dy = (p.Y - b.Center.Y) / MathF.Max(1e-4f, b.Extents.Y * 0.95f);
+            if (dx * dx + dy * dy <= 1f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether <paramref name="t"/> is <paramref name="ancestor"/> or lies below it.</summary>
+    private static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+            if (ReferenceEquals(x, ancestor)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Globalization;
+
+namespace Seekscape.autoplay;
+
+/// <summary>What the bot did: levels finished, objects found, hints used, exceptions the game logged, and why it stopped early.</summary>
+public sealed class AutoplayReport
+{
+    public int Levels { get; internal set; }
+    public int Objects { get; internal set; }
+    public int Hints { get; internal set; }
+    public int Exceptions { get; internal set; }
+
+    /// <summary>Why the run failed (a level over its time, the game stuck on a screen), or null.</summary>
+    public string? Failure { get; internal set; }
+
+    /// <summary>The line a run ends with.</summary>
+    public string SummaryLine => string.Create(CultureInfo.InvariantCulture,
+        $"autoplay: levels={Levels} objects={Objects} hints={Hints} exceptions={Exceptions}");
+
+    /// <summary>
+    /// The exit code of a run: 0 when every level asked for was finished (or the run was cut short on purpose,
+    /// <paramref name="stoppedOnPurpose"/>) with no exception logged and no failure; 1 otherwise.
+    /// </summary>
+    public int ExitCode(int levelsAsked, bool stoppedOnPurpose) =>
+        Exceptions == 0 && Failure is null && (Levels >= levelsAsked || stoppedOnPurpose) ? 0 : 1;
+}
