@@ -161,10 +161,14 @@ public sealed partial class AutoplayBot : Component
             Fail($"no level was played for {settings.idleBudgetSeconds:0} s{ScreenNote()}");
     }
 
+    /// <summary>What is on the screen, for the failure message: the canvases shown and the buttons that take presses.</summary>
     private string ScreenNote()
     {
-        var button = MainButton.FindPressable(World, out _);
-        return $" (paused: {GameSettings.IS_PAUSED}; a button to press: {button?.Name ?? "none"})";
+        var canvases = string.Join(", ", UISystem.For(World).Canvases.Select(c => c.Name));
+        var buttons = string.Join(", ", World.FindObjectsOfType<Button>()
+            .Where(b => b.IsActiveAndEnabled && b.IsInteractable())
+            .Select(b => b.Name).Distinct());
+        return $" (paused: {GameSettings.IS_PAUSED}; canvases shown: {canvases}; buttons: {buttons})";
     }
 
     /// <summary>Chooses the next gesture: play the level when it is in play, otherwise press what moves the game on.</summary>

@@ -8,12 +8,12 @@ namespace Seekscape.autoplay;
 /// Marks the button that moves a screen on (continue, play, the tap-to-start overlay, a placeholder's OK) and finds the
 /// main button a player would press now. A screen puts this on its main button; buttons without the mark are still
 /// found by their object's name when its first word is one of <see cref="ForwardWords"/> or
-/// <see cref="DismissWords"/> ("ContinueButton", "Play", "TapToStart", "Ok", "Close").
+/// <see cref="DismissWords"/> ("ContinueButton", "Play", "TapToStart", "MapButton", "Ok", "Close").
 /// </summary>
 public sealed class MainButton : Component
 {
     /// <summary>First words of button names that move the game forward, best first.</summary>
-    public static readonly string[] ForwardWords = { "continue", "next", "play", "start", "tap" };
+    public static readonly string[] ForwardWords = { "continue", "next", "play", "start", "tap", "map" };
 
     /// <summary>First words of button names that only close what is in the way.</summary>
     public static readonly string[] DismissWords = { "ok", "claim", "collect", "resume", "close" };
