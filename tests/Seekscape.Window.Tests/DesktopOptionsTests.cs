@@ -16,6 +16,16 @@ public sealed class DesktopOptionsTests
         Assert.False(o.Headless);
     }
 
+    [Fact]
+    public void Autoplay_options_are_read()
+    {
+        Assert.True(DesktopOptions.TryParse(new[] { "--autoplay", "30", "--map", "2", "--headless", "--autoplay-hint-after", "7.5" }, out var o, out var error), error);
+        Assert.Equal(30, o.AutoplayLevels);
+        Assert.Equal(2, o.MapId);
+        Assert.Equal(7.5f, o.AutoplayHintAfterSeconds);
+        Assert.Null(o.AutoplayShotsDir);
+    }
+
     [Theory]
     [InlineData("--window", "540by960")]
     [InlineData("--window", "10x10")]
@@ -25,6 +35,12 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot", "a.png")]                          // which frame?
     [InlineData("--headless", "--screenshot", "a.png", "--quit-after", "1")] // nothing is drawn headless
     [InlineData("--fullscreen")]
+    [InlineData("--autoplay", "0")]
+    [InlineData("--autoplay", "many")]
+    [InlineData("--autoplay-shots", "shots")]                      // pictures of what, without the bot?
+    [InlineData("--autoplay", "2", "--sandbox")]                   // the bot plays the game, not the sandbox
+    [InlineData("--autoplay", "2", "--headless", "--autoplay-shots", "shots")]
+    [InlineData("--autoplay", "2", "--autoplay-hint-after", "0")]
     public void Mistakes_are_refused_with_a_message(params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));

@@ -24,6 +24,8 @@ public sealed partial class AutoplayBot
     private readonly Dictionary<FindObjectActor, double> setAside = new();
     private FindObjectActor? panTarget;
     private Vector3 cameraBeforePan;
+    private FindObjectActor? zoomTarget;
+    private Vector3 cameraBeforeZoomPan;
     private double lastHintAt = double.NegativeInfinity;
     private Rect playArea;
     private double playAreaAt = double.NegativeInfinity;
@@ -33,6 +35,7 @@ public sealed partial class AutoplayBot
         taps.Clear();
         setAside.Clear();
         panTarget = null;
+        zoomTarget = null;
         lastHintAt = double.NegativeInfinity;
     }
 
@@ -90,8 +93,15 @@ public sealed partial class AutoplayBot
             var small = MathF.Max(box.Width, box.Height) < settings.smallObjectShare * h;
             if (small && camera.OrthographicSize > handler.zoomBounds[0] + 0.01f)
             {
-                // Too small to tap with confidence: bring it to the middle, then turn the wheel.
-                if (bestDistance > 0.12f * h) PanBy(area, centre - bestPoint);
+                // Too small to tap with confidence: bring it to the middle (as far as the map's edge lets it come),
+                // then turn the wheel.
+                var heldByEdge = ReferenceEquals(best, zoomTarget) && Vector3.Distance(camera.Transform.Position, cameraBeforeZoomPan) < 0.01f;
+                if (bestDistance > 0.12f * h && !heldByEdge)
+                {
+                    zoomTarget = best;
+                    cameraBeforeZoomPan = camera.Transform.Position;
+                    PanBy(area, centre - bestPoint);
+                }
                 else
                 {
                     hand.Wheel(centre, 1);

@@ -65,7 +65,11 @@ public sealed partial class AutoplayBot : Component
 
     protected override void OnDestroy() => Log.ExceptionLogged -= CountException;
 
-    private void CountException(Exception e, string context) => Report.Exceptions++;
+    private void CountException(Exception e, string context)
+    {
+        // A bot of a world that is no longer running (tests make a world per case) does not count the next one's.
+        if (World.HasCurrent && ReferenceEquals(World.Current, World)) Report.Exceptions++;
+    }
 
     protected override void Start() => lastProgressAt = Now;
 

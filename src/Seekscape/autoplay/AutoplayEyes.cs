@@ -80,9 +80,9 @@ public sealed class AutoplayEyes
         everything.Clear();
         foreach (var block in level.levelBlocks)
         {
-            if (block is not { IsDestroyed: false } || !block.GameObject.ActiveInHierarchy) continue;
+            if (block is not { IsDestroyed: false }) continue;
             var fogObject = block.FogEffectSystem?.GameObject;
-            foreach (var r in block.GameObject.GetComponentsInChildren<SpriteRenderer>())
+            foreach (var r in block.GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
                 everything.Add((r, fogObject is not null && IsUnder(r.Transform, fogObject.Transform)));
         }
     }
@@ -138,9 +138,8 @@ public sealed class AutoplayEyes
     {
         foreach (var piece in pieces)
         {
-            // A piece's picture is soft at its edges: its inner nine tenths count as covered.
-            var b = piece.Bounds;
-            if (MathF.Abs(p.X - b.Center.X) <= b.Extents.X * 0.9f && MathF.Abs(p.Y - b.Center.Y) <= b.Extents.Y * 0.9f) return true;
+            // Soft edges or not, a piece's whole picture counts as covered: better a part of an object left alone.
+            if (piece.Bounds.Contains2D(p)) return true;
         }
         return false;
     }
