@@ -31,6 +31,12 @@ public sealed class SoundControl : Component
         [AudioDefault.ItemPurchased] = ("sounds/coin.wav", 0.6f),
         [AudioDefault.OpenSegment] = ("sounds/pop.wav", 0.6f),
         [AudioDefault.OpenMap] = ("sounds/chest_open.wav", 0.7f),
+        [AudioDefault.ProgressbarWin] = ("sounds/hint.wav", 0.5f),
+        [AudioDefault.ProgressbarShop] = ("sounds/pop.wav", 0.5f),
+        [AudioDefault.DailyBonusHintCounter] = ("sounds/coin.wav", 0.6f),
+        [AudioDefault.DailyBonusDayPassed] = ("sounds/pop.wav", 0.6f),
+        [AudioDefault.LevelFailed] = ("sounds/wrong.wav", 0.8f),
+        [AudioDefault.TimerOut] = ("sounds/wrong.wav", 0.8f),
     };
 
     private readonly Dictionary<AudioDefault, (AudioClip clip, float volume)?> cues = new();
