@@ -5,6 +5,7 @@ using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.UI;
 using Seekscape.play;
+using Seekscape.play.tutorial;
 
 namespace Seekscape.autoplay;
 
@@ -47,7 +48,8 @@ public sealed partial class AutoplayBot
         var centre = area.Center;
         var h = World.Screen.Height;
 
-        if (now - lastFindAt > settings.hintAfterSeconds && now - lastHintAt > settings.hintAfterSeconds)
+        // In the lesson the hint button takes a press only when it is spotlighted.
+        if (tutorialSeen == TutorialStage.None && now - lastFindAt > settings.hintAfterSeconds && now - lastHintAt > settings.hintAfterSeconds)
         {
             // The wait for the flight does not count as searching.
             lastHintAt = now + HintWaitSeconds;

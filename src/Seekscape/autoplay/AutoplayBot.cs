@@ -103,6 +103,7 @@ public sealed partial class AutoplayBot : Component
             levelInPlay = false;
             hintsSeen = current?.hintUsedCount ?? 0;
         }
+        ObserveTutorial(current, now);
         if (current is null) return;
         if (!levelInPlay && current.initialized && !current.IsEnding)
         {
@@ -175,14 +176,26 @@ public sealed partial class AutoplayBot : Component
         return $" (paused: {GameSettings.IS_PAUSED}; canvases shown: {canvases}; buttons: {buttons})";
     }
 
-    /// <summary>Chooses the next gesture: play the level when it is in play, otherwise press what moves the game on.</summary>
+    /// <summary>
+    /// Chooses the next gesture: follow the first level's lesson while it runs, play the level when it is in play,
+    /// otherwise press what moves the game on.
+    /// </summary>
     private void Decide(double now)
     {
-        if (level is { initialized: true, IsEnding: false } l && levelInPlay && !GameSettings.IS_PAUSED && l.cameraHandler?.GameCamera is { } camera)
+        if (level is { initialized: true, IsEnding: false } l && levelInPlay && l.cameraHandler?.GameCamera is { } camera)
         {
-            seenButton = null;
-            Hunt(l, camera, now);
-            return;
+            // The lesson holds the game paused during its prompt: it is followed, not waited out on a menu's buttons.
+            if (FollowTutorial(l, camera, now))
+            {
+                seenButton = null;
+                return;
+            }
+            if (!GameSettings.IS_PAUSED)
+            {
+                seenButton = null;
+                Hunt(l, camera, now);
+                return;
+            }
         }
         PressMainButton(now);
     }

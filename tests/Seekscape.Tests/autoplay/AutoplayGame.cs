@@ -13,8 +13,8 @@ namespace Seekscape.Tests.autoplay;
 
 /// <summary>
 /// The game started headless as the desktop starts it for <c>--autoplay N --map K</c>: the persistent scene with the
-/// committed maps, the development start on map K, a 540 x 960 screen and the bot in the world; then frames of
-/// 1/60 s until the game asks to close.
+/// committed maps, the development start on map K (none for a first launch on empty data), a 540 x 960 screen and the
+/// bot in the world; then frames of 1/60 s until the game asks to close.
 /// </summary>
 public sealed class AutoplayGame : IDisposable
 {
@@ -22,7 +22,7 @@ public sealed class AutoplayGame : IDisposable
     public readonly World World;
     public readonly AutoplayBot Bot;
 
-    public AutoplayGame(int mapId, AutoplaySettings settings)
+    public AutoplayGame(int? mapId, AutoplaySettings settings)
     {
         Log.ToConsole = false;
         GameSettings.IS_PAUSED = false;
@@ -36,7 +36,7 @@ public sealed class AutoplayGame : IDisposable
         PersistentScene.Register(World);
         GameScene.Register(World);
         PersistentScene.Start(World);
-        GameBootstrap.OpenMapsForDevelopment(mapId);
+        if (mapId is { } k) GameBootstrap.OpenMapsForDevelopment(k);
         Bot = AutoplayBot.Install(World, settings);
     }
 

@@ -9,12 +9,14 @@ namespace Seekscape.Tests.autoplay;
 /// <summary>
 /// Watches every find of a run and notes those a player could not have made: a find must happen in a frame where the
 /// left button was released over the found object's tap box, outside the interface, in a block whose fog is gone
-/// (or has faded below half).
+/// (or has faded below half). Whether the interface covered the point is judged as the release happens, before the
+/// presses of the frame (a find may put up a mask over the whole screen).
 /// </summary>
-public sealed class FindWitness : Component
+public sealed class FindWitness : Component, IFrameSystem
 {
     public readonly List<string> Faults = new();
     public int Finds;
+    private bool releasedOverUi;
     private readonly HashSet<FindObjectActor> before = new();
     private List<FindObjectActor>? list;
 
@@ -22,8 +24,14 @@ public sealed class FindWitness : Component
     {
         var go = world.CreateObject("FindWitness");
         GameObject.DontDestroyOnLoad(go);
-        return go.AddComponent<FindWitness>();
+        var witness = go.AddComponent<FindWitness>();
+        // Added last, it runs first in the pointer phase: before the interface and the colliders take the press.
+        world.AddPointerSystem(witness);
+        return witness;
     }
+
+    public void RunFrame() =>
+        releasedOverUi = Input.GetMouseButtonUp(0) && UISystem.For(World).IsPointerOverUI(Input.MousePosition2);
 
     protected override void Update()
     {
@@ -53,7 +61,7 @@ public sealed class FindWitness : Component
         var w = camera.ScreenToWorldPoint(new Vector3(Input.MousePosition2, 0));
         var point = new Vector2(w.X, w.Y);
         if (actor.collider2D is { } box && !box.Bounds.Contains2D(point)) Faults.Add($"{name} was found by a release beside it");
-        if (UISystem.For(World).IsPointerOverUI(Input.MousePosition2)) Faults.Add($"{name} was found through the interface");
+        if (releasedOverUi) Faults.Add($"{name} was found through the interface");
         foreach (var block in level.levelBlocks)
         {
             // A block's background covers exactly its rectangle.
