@@ -2,6 +2,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.UI;
 using Seekscape.data;
+using Seekscape.flow;
 using Seekscape.play;
 
 namespace Seekscape.autoplay;
@@ -79,6 +80,7 @@ public sealed partial class AutoplayBot : Component
     {
         if (Finished) return;
         var now = Now;
+        NoteMapsOpened();
         Observe(now);
         if (closeAt is { } at)
         {
@@ -158,6 +160,15 @@ public sealed partial class AutoplayBot : Component
         else if (!current.initialized) levelInPlay = false;
     }
 
+    /// <summary>The maps open now: the first and every one up to the highest opened (<c>totalMap</c>), as many as the game has.</summary>
+    private void NoteMapsOpened()
+    {
+        if (!PlayerData.HasInstance || SceneController.Instance is not { } scene) return;
+        var count = scene.levelSequence.Length;
+        if (count == 0) return;
+        Report.MapsOpened = Math.Clamp(PlayerData.Instance.totalMap.Value + 1, 1, count);
+    }
+
     private void CheckBudgets(double now)
     {
         if (levelInPlay && now - levelStartedAt > settings.levelBudgetSeconds)
@@ -235,6 +246,7 @@ public sealed partial class AutoplayBot : Component
 
     private void Close()
     {
+        NoteMapsOpened();
         Finished = true;
         hand.Clear();
         hand.Play(Input.Next);

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Seekscape.autoplay;
 
-/// <summary>What the bot did: levels finished, objects found, hints used, exceptions the game logged, and why it stopped early.</summary>
+/// <summary>
+/// What the bot did: levels finished, objects found, hints used, exceptions the game logged, the maps open when it
+/// stopped, and why it stopped early.
+/// </summary>
 public sealed class AutoplayReport
 {
     public int Levels { get; internal set; }
@@ -10,12 +13,18 @@ public sealed class AutoplayReport
     public int Hints { get; internal set; }
     public int Exceptions { get; internal set; }
 
+    /// <summary>
+    /// Maps open on the player's progress when the run ended: the first map and every map up to the highest one opened
+    /// (<c>totalMap</c>), as the map of maps shows them.
+    /// </summary>
+    public int MapsOpened { get; internal set; }
+
     /// <summary>Why the run failed (a level over its time, the game stuck on a screen), or null.</summary>
     public string? Failure { get; internal set; }
 
     /// <summary>The line a run ends with.</summary>
     public string SummaryLine => string.Create(CultureInfo.InvariantCulture,
-        $"autoplay: levels={Levels} objects={Objects} hints={Hints} exceptions={Exceptions}");
+        $"autoplay: levels={Levels} objects={Objects} hints={Hints} exceptions={Exceptions} maps_opened={MapsOpened}");
 
     /// <summary>
     /// The exit code of a run: 0 when every level asked for was finished (or the run was cut short on purpose,

@@ -36,7 +36,10 @@ public sealed class AutoplayRunTests
         Assert.Empty(witness.Faults);
         Assert.Equal(3, game.MapProgress(mapId).totalLevel);
         Assert.Equal(0, report.ExitCode(3, stoppedOnPurpose: false));
-        Assert.Equal($"autoplay: levels=3 objects={expected} hints={report.Hints} exceptions=0", report.SummaryLine);
+        // Open: the maps up to the one started on, and any later map one of the three levels opens.
+        var mapsOpen = Math.Max(mapId, Enumerable.Range(0, 3).Max(l => map.GetLevel(0, l).openSegmentMapId)) + 1;
+        Assert.Equal(Math.Min(mapsOpen, SceneController.Instance.levelSequence.Length), report.MapsOpened);
+        Assert.Equal($"autoplay: levels=3 objects={expected} hints={report.Hints} exceptions=0 maps_opened={report.MapsOpened}", report.SummaryLine);
     }
 
     [Fact]
@@ -65,7 +68,7 @@ public sealed class AutoplayRunTests
         Assert.Equal(2, report.Levels);
         Assert.Equal(1, report.Exceptions);
         Assert.Equal(1, report.ExitCode(2, stoppedOnPurpose: false));
-        Assert.EndsWith("exceptions=1", report.SummaryLine);
+        Assert.Contains(" exceptions=1 ", report.SummaryLine);
     }
 
     [Fact]

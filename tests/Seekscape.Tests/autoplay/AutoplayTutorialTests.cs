@@ -56,6 +56,8 @@ public sealed class AutoplayTutorialTests
         Assert.Equal(0, game.Report.Hints);
         Assert.Equal(stock, data.hint.Value);
         Assert.Equal(2, game.MapProgress(0).totalLevel);
+        // Two levels of the first map open no other.
+        Assert.Equal(1, game.Report.MapsOpened);
     }
 
     /// <summary>The object the lesson's log line says shows on the screen at a step.</summary>
