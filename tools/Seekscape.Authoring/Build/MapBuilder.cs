@@ -77,6 +77,13 @@ public sealed class MapBuilder
         var known = File.Exists(catalogueFile) ? ContentJson.Read<CatalogueFile>(catalogueFile).Templates.Select(t => t.Name).ToHashSet() : new HashSet<string>();
         placer.PlaceAll(templates, known);
         templates = templates.Where(t => t.Placements.Count > 0).ToList();
+        _d.MakeTuckArt(_assets);
+        var tucker = new Tucker(_d, layout, _assets, _d.Seed + 41);
+        tucker.TuckAll(templates, clutterByBlock);
+        foreach (var (b, pieces) in tucker.Added)
+            foreach (var (path, placed) in pieces)
+                clutterJson[b].Add((new ClutterJson { Sprite = path, Position = new[] { placed.X, placed.Y, 0f }, Scale = placed.Scale, SortingOrder = placed.Order }, placed));
+        log.WriteLine($"{_d.Id}: {tucker.Added.Values.Sum(l => l.Count)} pieces tuck objects in");
         log.WriteLine($"{_d.Id}: {templates.Count} templates, {templates.Sum(t => t.Placements.Values.Sum(l => l.Count))} placements, {placer.Failures} unmet wishes");
         foreach (var t in templates) Silhouettes.Make(_assets.Full(t.IconPath), _assets.Full(t.SilhouettePath));
 

@@ -46,6 +46,8 @@ public sealed class Placer
 
     public int Failures { get; private set; }
 
+    private IReadOnlySet<string> _known = new HashSet<string>();
+
     /// <summary>
     /// Places every template; those named in <paramref name="known"/> (the catalogue as committed before) choose
     /// first, since their names are keys of players' usage history and must not drop out.
@@ -63,6 +65,7 @@ public sealed class Placer
                 if (w == 0) { first.Add((t, block, Math.Min(count, Rules.MinSetups))); if (count > Rules.MinSetups) then.Add((t, block, count - Rules.MinSetups)); }
                 else then.Add((t, block, count));
             }
+        _known = known;
         PlaceRounds(first.Where(x => known.Contains(x.T.Name)).ToList());
         PlaceRounds(first.Where(x => !known.Contains(x.T.Name)).ToList());
         PlaceRounds(then);
@@ -93,6 +96,8 @@ public sealed class Placer
                 if (!t.Placements.TryGetValue(block, out var mine)) t.Placements[block] = mine = new();
                 // A template short of its two placements looks harder and accepts placements closer together.
                 var spot = FindSpot(t, block, mine, 400, 2.2f) ?? (mine.Count < Rules.MinSetups ? FindSpot(t, block, mine, 1500, 1.7f) : null);
+                // A name players already have in their history looks hardest of all before it would drop out.
+                if (spot is null && mine.Count < Rules.MinSetups && _known.Contains(t.Name)) spot = FindSpot(t, block, mine, 5000, 1.55f);
                 if (spot is { } s)
                 {
                     mine.Add(s); _all.Add(s); _byBlock[block].Add(s);

@@ -295,6 +295,24 @@ public sealed class HouseMap : MapDesign
         S.Add(new Surface(9.4f, 17.5f, 22.6f, 23.7f, 1.0f, 0.97f));
     }
 
+    public override void MakeTuckArt(AssetStore assets)
+    {
+        string dir = $"maps/{Id}/clutter";
+        TuckArt.Cushion(assets.Full($"{dir}/cushion_red.png"), H("#d9534f"), H("#f7d488"));
+        TuckArt.Cushion(assets.Full($"{dir}/cushion_blue.png"), H("#4a7fc1"), H("#e8eef7"));
+        TuckArt.BookPile(assets.Full($"{dir}/book_pile.png"), 5);
+        TuckArt.BookPile(assets.Full($"{dir}/book_pile_2.png"), 9);
+    }
+
+    public override IReadOnlyList<(string Path, float Height)> TuckPieces(float x, float y, bool ledge)
+    {
+        string dir = $"maps/{Id}/clutter";
+        // Pot plants and piles of books (the shelves' own kind) on shelves and tables; cushions, baskets and boxes on
+        // the floor. No plates or cups: the catalogue hides those, and a look-alike would be unfair.
+        if (ledge) return new[] { ($"{dir}/book_pile.png", 0.36f), ($"{dir}/book_pile_2.png", 0.34f), ($"{dir}/plant.png", 0.5f) };
+        return new[] { ($"{dir}/cushion_red.png", 0.42f), ($"{dir}/cushion_blue.png", 0.42f), ($"{dir}/basket.png", 0.45f), ($"{dir}/box.png", 0.5f) };
+    }
+
     private List<SceneSprite> FrontClutter(Canvas2D c, AssetStore assets)
     {
         string dir = $"maps/{Id}/clutter";

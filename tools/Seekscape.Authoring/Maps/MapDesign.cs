@@ -50,6 +50,15 @@ public abstract class MapDesign
         return row * Columns + col;
     }
 
+    /// <summary>Paints the pictures of the pieces <see cref="TuckPieces"/> names (called once per build).</summary>
+    public virtual void MakeTuckArt(AssetStore assets) { }
+
+    /// <summary>
+    /// Scenery pieces that may stand in front of a hidden object whose foot is at this map point, on a ledge (shelf,
+    /// table, sill) or on the ground: asset path and visible height in world units. Empty where none fits.
+    /// </summary>
+    public virtual IReadOnlyList<(string Path, float Height)> TuckPieces(float x, float y, bool ledge) => Array.Empty<(string, float)>();
+
     /// <summary>Paints the whole map picture and records its surfaces and separate sprites.</summary>
     public abstract void Paint(Canvas2D c, SceneLayout layout, AssetStore assets);
 }

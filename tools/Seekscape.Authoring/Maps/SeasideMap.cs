@@ -388,6 +388,28 @@ public sealed class SeasideMap : MapDesign
         }
     }
 
+    public override void MakeTuckArt(AssetStore assets)
+    {
+        string dir = $"maps/{Id}/clutter";
+        TuckArt.Shell(assets.Full($"{dir}/shell.png"), H("#f4c9a8"));
+        TuckArt.Shell(assets.Full($"{dir}/shell_white.png"), H("#efe6da"));
+        TuckArt.Bucket(assets.Full($"{dir}/pail.png"), H("#a7774b"));
+        TuckArt.Rope(assets.Full($"{dir}/rope.png"), H("#d8b67a"), null);
+        TuckArt.Rope(assets.Full($"{dir}/net.png"), H("#5d8aa8"), H("#f25c54"));
+    }
+
+    public override IReadOnlyList<(string Path, float Height)> TuckPieces(float x, float y, bool ledge)
+    {
+        string dir = $"maps/{Id}/clutter";
+        // The beach: shells and dune grass; the harbour: rope, nets and crates; the town's street: crates, wooden pails
+        // and planters. Sills and counters take a small crate or a coil of rope. No metal buckets or stones: the
+        // catalogue hides a bucket and a gem, and a look-alike would be unfair.
+        if (ledge) return y < 22 ? new[] { ($"{dir}/crate.png", 0.34f), ($"{dir}/rope.png", 0.22f) } : Array.Empty<(string, float)>();
+        if (y < 11) return new[] { ($"{dir}/shell.png", 0.36f), ($"{dir}/shell_white.png", 0.32f), ($"{dir}/dune_grass.png", 0.45f), ($"{dir}/dune_grass.png", 0.52f), ($"{dir}/net.png", 0.3f) };
+        if (y < 22) return new[] { ($"{dir}/rope.png", 0.28f), ($"{dir}/net.png", 0.3f), ($"{dir}/crate.png", 0.5f), ($"{dir}/pail.png", 0.45f), ($"{dir}/plant.png", 0.7f) };
+        return new[] { ($"{dir}/crate.png", 0.5f), ($"{dir}/pail.png", 0.42f), ($"{dir}/plant.png", 0.7f) };
+    }
+
     private List<SceneSprite> FrontClutter(Canvas2D c, AssetStore assets)
     {
         string dir = $"maps/{Id}/clutter";
