@@ -1,6 +1,6 @@
 using Seekscape.Benchmarks;
 
-// Benchmarks are found by name; "generation" and "level" are placeholders until their benchmarks exist.
+// Benchmarks are found by name; a name listed here without its benchmark says so.
 string[] expected = { "frames", "startup", "generation", "level" };
 var found = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })

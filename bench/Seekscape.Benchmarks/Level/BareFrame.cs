@@ -1,0 +1,136 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Seekscape.Engine.MonoGame.Drawing;
+using Seekscape.Engine.MonoGame.UI;
+using Seekscape.Engine.Rendering;
+using Seekscape.Engine.UI;
+using EngineColor = Seekscape.Engine.Mathematics.Color;
+
+namespace Seekscape.Benchmarks.Level;
+
+/// <summary>
+/// One frame of a level written down as plain SpriteBatch draws: every sprite the world pass drew, with the same
+/// texture, region, place, turn, scale and tint, then every picture of the interface as a scaled region and its texts
+/// through the same text drawer. Drawing it again needs no world, no queue and no layout.
+/// </summary>
+public sealed class BareFrame
+{
+    private readonly List<Draw> world = new();
+    private readonly List<Draw> ui = new();
+    private readonly List<UIDrawCommand> texts = new();
+    private Color clear;
+
+    /// <summary>Drawn by the engine but not written down (particles, world texts, triangle lists of the interface).</summary>
+    public int Skipped { get; private set; }
+
+    public int Sprites => world.Count + ui.Count;
+
+    private struct Draw
+    {
+        public Texture2D Texture;
+        public Vector2 Position;
+        public Rectangle Source;
+        public Color Tint;
+        public float Rotation;
+        public Vector2 Origin;
+        public Vector2 Scale;
+        public SamplerState Sampler;
+    }
+
+    /// <summary>Writes down the frame the passes drew last.</summary>
+    public static BareFrame Capture(DrawContext context, WorldDrawPass worldPass, UIDrawPass uiPass)
+    {
+        var frame = new BareFrame();
+        var camera = context.World.MainCamera;
+        frame.clear = ColorConvert.ToOpaque(camera?.BackgroundColor ?? EngineColor.Black);
+        var ppu = worldPass.PixelsPerUnit;
+        foreach (var item in worldPass.Queue.Items)
+        {
+            if (item is not SpriteRenderer r) { frame.Skipped++; continue; }
+            if (!r.IsVisible || r.Sprite is not { } sprite || r.Color.A <= 0f) continue;
+            // The world pass's arithmetic, done once.
+            var region = sprite.Region;
+            var size = r.DrawSize ?? sprite.Size;
+            var lossy = r.Transform.LossyScale;
+            var sx = size.X / MathF.Max(region.Width, 1e-6f) * ppu * lossy.X;
+            var sy = size.Y / MathF.Max(region.Height, 1e-6f) * ppu * lossy.Y;
+            if (r.FlipX) sx = -sx;
+            if (r.FlipY) sy = -sy;
+            if (sx == 0f || sy == 0f) continue;
+            var source = new Rectangle((int)region.X, (int)region.Y, (int)MathF.Round(region.Width), (int)MathF.Round(region.Height));
+            frame.world.Add(new Draw
+            {
+                Texture = context.Textures.Get(sprite.Texture),
+                Position = worldPass.WorldToView(r.Transform.Position),
+                Source = source,
+                Tint = ColorConvert.ToPremultiplied(r.Color),
+                Rotation = -r.Transform.RotationZ * MathF.PI / 180f,
+                Origin = new Vector2(sprite.Pivot.X * source.Width, (1f - sprite.Pivot.Y) * source.Height),
+                Scale = new Vector2(sx, sy),
+                Sampler = sprite.Texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp,
+            });
+        }
+        var h = context.ViewHeight;
+        foreach (var cmd in uiPass.LastList.Commands)
+        {
+            switch (cmd.Kind)
+            {
+                case UIDrawKind.Quad when cmd.Texture is { } t:
+                {
+                    // Interface quads are upright rectangles: lower left P0, upper right P2.
+                    var s = cmd.Source;
+                    var width = cmd.P2.X - cmd.P0.X;
+                    var height = cmd.P2.Y - cmd.P0.Y;
+                    if (s.Width <= 0 || s.Height <= 0 || width <= 0 || height <= 0) continue;
+                    frame.ui.Add(new Draw
+                    {
+                        Texture = context.Textures.Get(t),
+                        Position = new Vector2(cmd.P1.X, h - cmd.P1.Y),
+                        Source = new Rectangle((int)s.X, (int)s.Y, (int)MathF.Round(s.Width), (int)MathF.Round(s.Height)),
+                        Tint = ColorConvert.ToPremultiplied(cmd.Color),
+                        Scale = new Vector2(width / s.Width, height / s.Height),
+                        Sampler = t.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp,
+                    });
+                    break;
+                }
+                case UIDrawKind.Text:
+                    frame.texts.Add(cmd);
+                    break;
+                default:
+                    frame.Skipped++;
+                    break;
+            }
+        }
+        return frame;
+    }
+
+    /// <summary>Draws the frame: one batch for the world, one for the interface's pictures and texts.</summary>
+    public void DrawWith(GraphicsDevice device, SpriteBatch batch, UIDrawPass uiPass)
+    {
+        device.Clear(clear);
+        DrawList(batch, world);
+        DrawList(batch, ui);
+        if (texts.Count == 0 || (uiPass.TextDrawer ?? UIDrawPass.DefaultTextDrawer) is not { } drawer) return;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        foreach (var t in texts) drawer.DrawText(batch, t, uiPass);
+        batch.End();
+    }
+
+    private static void DrawList(SpriteBatch batch, List<Draw> draws)
+    {
+        if (draws.Count == 0) return;
+        var sampler = draws[0].Sampler;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+        foreach (var d in draws)
+        {
+            if (d.Sampler != sampler)
+            {
+                batch.End();
+                sampler = d.Sampler;
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+            }
+            batch.Draw(d.Texture, d.Position, d.Source, d.Tint, d.Rotation, d.Origin, d.Scale, SpriteEffects.None, 0f);
+        }
+        batch.End();
+    }
+}
