@@ -172,9 +172,18 @@ public sealed partial class AutoplayBot : Component
     private void CheckBudgets(double now)
     {
         if (levelInPlay && now - levelStartedAt > settings.levelBudgetSeconds)
-            Fail($"level {Report.Levels + 1} was not finished within {settings.levelBudgetSeconds:0} s; {remaining} objects were left");
+            Fail($"level {Report.Levels + 1} was not finished within {settings.levelBudgetSeconds:0} s; {remaining} objects were left: {LeftOver()}");
         else if (!levelInPlay && now - lastProgressAt > settings.idleBudgetSeconds)
             Fail($"no level was played for {settings.idleBudgetSeconds:0} s{ScreenNote()}");
+    }
+
+    /// <summary>What the bot sees of the objects left, for the failure message.</summary>
+    private string LeftOver()
+    {
+        if (level is null) return "";
+        var camera = level.cameraHandler?.GameCamera;
+        if (camera is not null) eyes.Look(World, level, camera);
+        return string.Join("; ", level.findObjectActors.Where(a => a is { IsDestroyed: false }).Take(5).Select(eyes.Explain));
     }
 
     /// <summary>What is on the screen, for the failure message: the canvases shown and the buttons that take presses.</summary>

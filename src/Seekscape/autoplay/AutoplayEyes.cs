@@ -26,6 +26,8 @@ public sealed class AutoplayEyes
     private readonly List<SpriteRenderer> allFog = new();
     private readonly List<SpriteRenderer> scenery = new();
     private readonly List<(SpriteRenderer renderer, bool isFog)> everything = new();
+    // The sheet of each fog: its largest piece, which lies flat over the whole block under the round puffs.
+    private readonly HashSet<SpriteRenderer> sheets = new();
     private FindObjectGameManager? seenLevel;
     private double seenAt = double.NegativeInfinity;
     private World? world;
@@ -78,13 +80,26 @@ public sealed class AutoplayEyes
     private void Gather(FindObjectGameManager level)
     {
         everything.Clear();
+        sheets.Clear();
         foreach (var block in level.levelBlocks)
         {
             if (block is not { IsDestroyed: false }) continue;
             var fogObject = block.FogEffectSystem?.GameObject;
+            SpriteRenderer? sheet = null;
             foreach (var r in block.GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
-                everything.Add((r, fogObject is not null && IsUnder(r.Transform, fogObject.Transform)));
+            {
+                var isFog = fogObject is not null && IsUnder(r.Transform, fogObject.Transform);
+                everything.Add((r, isFog));
+                if (isFog && (sheet is null || Area(r) > Area(sheet))) sheet = r;
+            }
+            if (sheet is not null) sheets.Add(sheet);
         }
+    }
+
+    private static float Area(SpriteRenderer r)
+    {
+        var b = r.Bounds;
+        return b.Size.X * b.Size.Y;
     }
 
     private static Vector2[] MakeSampleOffsets()
@@ -134,15 +149,30 @@ public sealed class AutoplayEyes
     /// <summary>Whether a world point anywhere on the map lies under fog that still shows.</summary>
     public bool UnderAnyFog(Vector2 p) => UnderFog(allFog, p);
 
-    private static bool UnderFog(List<SpriteRenderer> pieces, Vector2 p)
+    /// <summary>
+    /// The fog's sheet covers its whole picture; a puff over it covers the oval its picture holds, shrunk to where the
+    /// cloud is still thick (its edge fades out over the outer tenth or so), so where a puff reaches past its block's
+    /// edge an object there still shows beside the cloud.
+    /// </summary>
+    private bool UnderFog(List<SpriteRenderer> pieces, Vector2 p)
     {
         foreach (var piece in pieces)
         {
-            // Soft edges or not, a piece's whole picture counts as covered: better a part of an object left alone.
-            if (piece.Bounds.Contains2D(p)) return true;
+            var b = piece.Bounds;
+            if (sheets.Contains(piece))
+            {
+                if (b.Contains2D(p)) return true;
+                continue;
+            }
+            var dx = (p.X - b.Center.X) / MathF.Max(1e-4f, b.Extents.X * ThickPuff);
+            var dy = (p.Y - b.Center.Y) / MathF.Max(1e-4f, b.Extents.Y * ThickPuff);
+            if (dx * dx + dy * dy <= 1f) return true;
         }
         return false;
     }
+
+    /// <summary>The share of a puff's half size within which the cloud hides what lies under it.</summary>
+    private const float ThickPuff = 0.88f;
 
     /// <summary>
     /// The point of the object a player would tap, nearest the middle of its tap box, or null when no part of it
@@ -183,6 +213,34 @@ public sealed class AutoplayEyes
         return over;
     }
 
+    /// <summary>Why no point of the object shows, sample by sample, for a stuck run's report.</summary>
+    public string Explain(FindObjectActor actor)
+    {
+        if (camera is null || world is null) return "nothing looked at yet";
+        var box = TapBox(actor);
+        var reasons = new Dictionary<string, int>();
+        void Note(string r) => reasons[r] = reasons.GetValueOrDefault(r) + 1;
+        var order = OwnOrder(actor);
+        var centre = new Vector2(box.Center.X, box.Center.Y);
+        var size = new Vector2(box.Size.X, box.Size.Y);
+        foreach (var offset in SampleOffsets)
+        {
+            var p = centre + offset * size;
+            var s = ScreenOf(new Vector3(p, 0));
+            if (s.X < 2 || s.Y < 2 || s.X > world.Screen.Width - 3 || s.Y > world.Screen.Height - 3) { Note("off the screen"); continue; }
+            if (UnderFog(p)) { Note("under fog"); continue; }
+            if (PainterOver(actor, order, p) is { } painter) { Note($"under {painter.Name} (order {painter.SortingOrder} over {order})"); continue; }
+            var hit = world.Physics.OverlapPoint(p);
+            if (hit is null || hit.GameObject != actor.GameObject) { Note($"a tap reaches {hit?.Name ?? "nothing"}"); continue; }
+            if (OverUI(s)) { Note("under the interface"); continue; }
+            Note("shows");
+        }
+        var at = actor.Transform.Position;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{actor.Name} at ({at.X:0.00}, {at.Y:0.00}), box {box.Size.X:0.00} x {box.Size.Y:0.00}: ") +
+            string.Join(", ", reasons.Select(kv => $"{kv.Value} {kv.Key}"));
+    }
+
     /// <summary>The object's tap box in the world (its tap collider, else its picture).</summary>
     public static Bounds TapBox(FindObjectActor actor)
     {
@@ -194,7 +252,9 @@ public sealed class AutoplayEyes
         ((Renderer?)actor.GetComponent<SpriteRenderer>() ?? actor.GetComponent<Renderer>())?.SortingOrder ?? int.MinValue;
 
     /// <summary>Whether something of the map drawn above the object covers the point (pictures are taken as ovals).</summary>
-    private bool PaintedOver(FindObjectActor actor, int order, Vector2 p)
+    private bool PaintedOver(FindObjectActor actor, int order, Vector2 p) => PainterOver(actor, order, p) is not null;
+
+    private SpriteRenderer? PainterOver(FindObjectActor actor, int order, Vector2 p)
     {
         foreach (var r in scenery)
         {
@@ -204,9 +264,9 @@ public sealed class AutoplayEyes
             var b = r.Bounds;
             var dx = (p.X - b.Center.X) / MathF.Max(1e-4f, b.Extents.X * 0.95f);
             var dy = (p.Y - b.Center.Y) / MathF.Max(1e-4f, b.Extents.Y * 0.95f);
-            if (dx * dx + dy * dy <= 1f) return true;
+            if (dx * dx + dy * dy <= 1f) return r;
         }
-        return false;
+        return null;
     }
 
     /// <summary>Whether <paramref name="t"/> is <paramref name="ancestor"/> or lies below it.</summary>
