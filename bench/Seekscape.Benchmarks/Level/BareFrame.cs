@@ -25,6 +25,17 @@ public sealed class BareFrame
 
     public int Sprites => world.Count + ui.Count;
 
+    /// <summary>What the frame holds: world sprites, interface pictures, texts, and texture switches among the pictures.</summary>
+    public string Describe() =>
+        $"{world.Count} world sprites ({Switches(world)} texture switches), {ui.Count} interface pictures ({Switches(ui)} switches), {texts.Count} texts";
+
+    private static int Switches(List<Draw> draws)
+    {
+        var n = 0;
+        for (var i = 1; i < draws.Count; i++) if (draws[i].Texture != draws[i - 1].Texture) n++;
+        return n;
+    }
+
     private struct Draw
     {
         public Texture2D Texture;

@@ -60,6 +60,8 @@ public sealed class LevelGame : GameHost
     public (List<double> engine, List<double> bare, int sprites, int skipped) Play { get; private set; }
     public string? Failure { get; private set; }
     public List<double> StepMs { get; } = new();
+    public string OverlayFrame { get; private set; } = "";
+    public string PlayFrame { get; private set; } = "";
     public List<double> WorldPassMs { get; } = new();
     public List<double> UiPassMs { get; } = new();
     private long probe;
@@ -232,6 +234,7 @@ public sealed class LevelGame : GameHost
         frameInBlock = 0;
         if (++block < schedule.Length) return;
         var result = (engineMs, bareMs, bare.Sprites, bare.Skipped);
+        if (stage == Stage.MeasureOverlay) OverlayFrame = bare.Describe(); else PlayFrame = bare.Describe();
         if (stage == Stage.MeasureOverlay)
         {
             Overlay = result;
