@@ -164,8 +164,8 @@ public sealed class Placer
             if (nearestSame < minSpread) continue;
             float nearestAny = _byBlock[block].Count == 0 ? 3f : _byBlock[block].Min(m => Dist(m, cand));
             float score = MathF.Min(nearestSame, 6f) * 0.6f + MathF.Min(nearestAny, 2.5f) * 1.0f + (float)_rng.NextDouble() * 0.8f;
-            // Harder bands like to tuck in behind clutter a little.
-            if (covered > 0.08f) score += t.Band == 2 ? 1.5f : t.Band == 1 ? 0.6f : -0.4f;
+            // Objects like to stand among scenery rather than on open ground; harder bands tuck in further.
+            if (covered > 0.08f) score += t.Band == 2 ? 1.8f : t.Band == 1 ? 1.1f : 0.4f;
             if (score > bestScore) { bestScore = score; best = cand; }
         }
         return best;

@@ -138,10 +138,26 @@ public sealed class SeasideMap : MapDesign
     {
         float W = MapWidth;
         // Promenade paving across the row; the harbour basin cuts into its left half.
-        c.VGradient(0, 11.0f, W, 22.0f, H("#e6dccb"), H("#cfc2ab"));
-        for (float y = 11.0f; y < 22; y += 0.55f) c.Line(0, y, W, y, H("#bfb29b"), 0.02f);
-        for (float y = 11.0f; y < 22; y += 0.55f)
-            for (float x = ((int)(y * 3.6f) % 2) * 0.45f; x < W; x += 0.9f) c.Line(x, y, x, y + 0.55f, H("#c3b69f"), 0.02f);
+        // Stone flags in staggered courses, each its own weathered shade, with worn corners and grit in the joints;
+        // a darker band of setts marks every fourth course so the square reads in depth.
+        c.VGradient(0, 11.0f, W, 22.0f, H("#b9ab93"), H("#a89a82"));
+        int course = 0;
+        for (float y = 11.0f; y < 22; y += 0.55f, course++)
+        {
+            bool setts = course % 4 == 3;
+            float step = setts ? 0.3f : 0.9f, shift = setts ? (course / 4 % 2) * 0.15f : (course % 2) * 0.45f;
+            for (float x = shift - step; x < W; x += step)
+            {
+                float t = (float)c.Rng.NextDouble();
+                var stone = setts ? Canvas2D.Lerp(H("#a99a83"), H("#c4b59c"), t) : Canvas2D.Lerp(H("#ddd1bc"), H("#efe6d5"), t);
+                if (!setts && c.Rng.Next(9) == 0) stone = Canvas2D.Lerp(stone, H("#d4c3a4"), 0.6f);
+                c.RoundRect(x + 0.025f, y + 0.025f, x + step - 0.025f, y + 0.525f, setts ? 0.07f : 0.05f, stone);
+                c.FillRect(x + 0.03f, y + 0.47f, x + step - 0.03f, y + 0.52f, new SKColor(255, 255, 255, 40));
+            }
+        }
+        c.Speckle(0, 11.0f, W, 22.0f, 5000, H("#a3957e").WithAlpha(150), H("#f6efe2").WithAlpha(140), 0.015f, 0.04f);
+        for (int i = 0; i < 30; i++)
+            c.Ellipse(c.Range(0, W), c.Range(11.2f, 21.8f), c.Range(0.4f, 1.1f), c.Range(0.15f, 0.3f), new SKColor(120, 100, 70, 22), 0.15f);
         c.VGradient(0, 11.0f, 8.7f, 16.0f, H("#3f9fc9"), H("#2b7fae"));
         for (int i = 0; i < 26; i++)
         {
@@ -393,21 +409,20 @@ public sealed class SeasideMap : MapDesign
         string dir = $"maps/{Id}/clutter";
         TuckArt.Shell(assets.Full($"{dir}/shell.png"), H("#f4c9a8"));
         TuckArt.Shell(assets.Full($"{dir}/shell_white.png"), H("#efe6da"));
-        TuckArt.Bucket(assets.Full($"{dir}/pail.png"), H("#a7774b"));
         TuckArt.Rope(assets.Full($"{dir}/rope.png"), H("#d8b67a"), null);
-        TuckArt.Rope(assets.Full($"{dir}/net.png"), H("#5d8aa8"), H("#f25c54"));
+        TuckArt.Rope(assets.Full($"{dir}/net.png"), H("#7f8f86"), H("#d9935f"));
     }
 
     public override IReadOnlyList<(string Path, float Height)> TuckPieces(float x, float y, bool ledge)
     {
         string dir = $"maps/{Id}/clutter";
-        // The beach: shells and dune grass; the harbour: rope, nets and crates; the town's street: crates, wooden pails
-        // and planters. Sills and counters take a small crate or a coil of rope. No metal buckets or stones: the
-        // catalogue hides a bucket and a gem, and a look-alike would be unfair.
+        // The beach: shells and dune grass; the harbour: rope, nets and crates; the town's street: crates, rope and
+        // planters. Sills and counters take a small crate or a coil of rope. No buckets or stones: the catalogue
+        // hides a bucket and a gem, and a look-alike would be unfair.
         if (ledge) return y < 22 ? new[] { ($"{dir}/crate.png", 0.34f), ($"{dir}/rope.png", 0.22f) } : Array.Empty<(string, float)>();
         if (y < 11) return new[] { ($"{dir}/shell.png", 0.36f), ($"{dir}/shell_white.png", 0.32f), ($"{dir}/dune_grass.png", 0.45f), ($"{dir}/dune_grass.png", 0.52f), ($"{dir}/net.png", 0.3f) };
-        if (y < 22) return new[] { ($"{dir}/rope.png", 0.28f), ($"{dir}/net.png", 0.3f), ($"{dir}/crate.png", 0.5f), ($"{dir}/pail.png", 0.45f), ($"{dir}/plant.png", 0.7f) };
-        return new[] { ($"{dir}/crate.png", 0.5f), ($"{dir}/pail.png", 0.42f), ($"{dir}/plant.png", 0.7f) };
+        if (y < 22) return new[] { ($"{dir}/rope.png", 0.28f), ($"{dir}/net.png", 0.3f), ($"{dir}/crate.png", 0.5f), ($"{dir}/crate.png", 0.42f), ($"{dir}/plant.png", 0.7f) };
+        return new[] { ($"{dir}/crate.png", 0.5f), ($"{dir}/rope.png", 0.26f), ($"{dir}/plant.png", 0.7f) };
     }
 
     private List<SceneSprite> FrontClutter(Canvas2D c, AssetStore assets)
@@ -423,6 +438,8 @@ public sealed class SeasideMap : MapDesign
             (10.4f, 3.2f, 1), (15.3f, 3.3f, 0), (12.8f, 7.6f, 0), (17.2f, 6.9f, 1),
             (5.8f, 11.5f, 2), (7.4f, 13.8f, 2), (0.9f, 16.7f, 3), (3.6f, 17.0f, 2),
             (11.2f, 14.6f, 2), (15.9f, 15.2f, 2), (12.0f, 11.4f, 3), (16.0f, 21.1f, 3),
+            (4.3f, 18.2f, 2), (4.25f, 18.75f, 2), (9.9f, 18.5f, 3), (13.9f, 18.6f, 2), (2.2f, 20.7f, 3),
+            (8.4f, 17.1f, 2), (17.3f, 17.6f, 3), (14.6f, 15.7f, 2),
             (0.8f, 22.4f, 3), (5.5f, 22.3f, 2), (8.4f, 23.2f, 3),
             (10.3f, 22.3f, 2), (13.4f, 22.5f, 3), (17.2f, 22.4f, 2),
         };
