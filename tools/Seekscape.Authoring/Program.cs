@@ -48,7 +48,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Seekscape.Authoring build|check|preview [--assets DIR]");
+        Console.Error.WriteLine("usage: Seekscape.Authoring build|check|preview|stats [--assets DIR]");
         return 2;
     }
 
@@ -84,6 +84,11 @@ public static class Program
         var files = Directory.GetFiles(assets.Full("objects"), "*.png");
         var fw = files.Select(f => Picture.Load(f)).Select(p => (W: p.OpaqueWidth / (float)p.Width, H: p.OpaqueHeight / (float)p.Height, M: Math.Max(p.OpaqueWidth, p.OpaqueHeight) / (float)p.Width)).ToList();
         log.WriteLine($"objects={fw.Count} opaque width={fw.Average(x => x.W):0.00} height={fw.Average(x => x.H):0.00} max side={fw.Average(x => x.M):0.00} min max-side={fw.Min(x => x.M):0.00}");
+        // How many hidden objects stand partly behind scenery, per map.
+        var checker = new ContentChecker(assets);
+        checker.Run();
+        foreach (var (file, (tucked, total)) in checker.CoverByFile)
+            log.WriteLine($"{file}: {tucked} of {total} placements at least {ContentChecker.TuckedCover:P0} behind scenery");
         return 0;
     }
 

@@ -74,6 +74,8 @@ public sealed partial class ContentChecker
                     var above = block.Clutter.Select(c => ClutterSprite(c, scene.PixelsPerUnit)).Where(c => c is { } v && v.Order > s.Order).Select(c => c!.Value);
                     float covered = s.CoveredShare(above);
                     if (covered > Rules.MaxCoveredShare) Fault(file, pf, $"{covered:P0} covered by clutter drawn above it; at most {Rules.MaxCoveredShare:P0}");
+                    CoverByFile.TryGetValue(file, out var tally);
+                    CoverByFile[file] = (tally.Tucked + (covered >= TuckedCover ? 1 : 0), tally.Total + 1);
                 }
                 var mine = placed.Where(p => p.Template == ti && p.Segment == seg.Id).ToList();
                 if (mine.Count >= 2)

@@ -23,6 +23,11 @@ public sealed partial class ContentChecker
     public int Templates { get; private set; }
     public int Placements { get; private set; }
 
+    /// <summary>Per catalogue: placements partly behind scenery (at least <see cref="TuckedCover"/> hidden) and all placements.</summary>
+    public Dictionary<string, (int Tucked, int Total)> CoverByFile { get; } = new();
+
+    public const float TuckedCover = 0.12f;
+
     public string Summary => $"content: maps={Maps} blocks={Blocks} levels={Levels} templates={Templates} placements={Placements} faults={_faults.Count}";
 
     private void Fault(string file, string field, string message) => _faults.Add(new Fault(file, field, message));
