@@ -38,6 +38,8 @@ public sealed partial class AutoplayBot : Component
     private double? hintShownAt;
     private bool levelMomentTaken;
     private bool hintMomentTaken;
+    // A finished level whose win panel has not shown yet.
+    private bool winAwaited;
 
     // A button is looked at for a moment before it is pressed.
     private Button? seenButton;
@@ -93,9 +95,15 @@ public sealed partial class AutoplayBot : Component
         hand.Play(Input.Next);
     }
 
-    /// <summary>Follows the level on screen: a new level, objects found, hints used, the level's end.</summary>
+    /// <summary>Follows the level on screen: a new level, objects found, hints used, the level's end, its win.</summary>
     private void Observe(double now)
     {
+        // The win panel shows once the win is counted and paid: the log tells when a level is won for good.
+        if (winAwaited && PanelManager.Instance?.WinPanel is { IsActiveAndEnabled: true })
+        {
+            winAwaited = false;
+            Log.Info($"Autoplay: level {Report.Levels} won, the win panel shows");
+        }
         // Looking through every object is slow: the level in view is kept while it lives, and looked for a few times a second otherwise.
         var current = level is { IsDestroyed: false } kept && kept.IsActiveAndEnabled ? kept
             : Time.FrameCount % 10 == 0 || level is not null ? World.FindObjectOfType<FindObjectGameManager>() : null;
@@ -150,6 +158,7 @@ public sealed partial class AutoplayBot : Component
         if (current.IsEnding)
         {
             levelInPlay = false;
+            winAwaited = true;
             Report.Levels++;
             lastProgressAt = now;
             hand.Clear();

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Seekscape.Window.Tests;
+
+/// <summary>
+/// The built game (Seekscape.dll beside the tests) started with no display and watched while it runs: its output lines
+/// as they come, and a hard stop (<see cref="Kill"/>) as a crash or a pulled plug would stop it.
+/// </summary>
+public sealed class RunningGame : IDisposable
+{
+    private readonly Process process;
+    private readonly List<string> lines = new();
+
+    private RunningGame(Process process) => this.process = process;
+
+    public static RunningGame Start(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(GameProcess.GameDll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment.Remove("SDL_VIDEODRIVER");
+        var p = new Process { StartInfo = info };
+        var game = new RunningGame(p);
+        p.OutputDataReceived += (_, e) => game.Add(e.Data);
+        p.ErrorDataReceived += (_, e) => game.Add(e.Data);
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return game;
+    }
+
+    private void Add(string? line)
+    {
+        if (line is null) return;
+        lock (lines) lines.Add(line);
+    }
+
+    public bool HasExited => process.HasExited;
+
+    public int ExitCode => process.ExitCode;
+
+    /// <summary>The lines printed so far (all of them once <see cref="WaitForExit"/> returned true).</summary>
+    public List<string> Lines
+    {
+        get { lock (lines) return lines.ToList(); }
+    }
+
+    public string Output => string.Join('\n', Lines);
+
+    public int CountLines(Func<string, bool> match)
+    {
+        lock (lines) return lines.Count(match);
+    }
+
+    /// <summary>Stops the process at once, with no chance to save or close anything, and waits until it is gone.</summary>
+    public void Kill()
+    {
+        try { process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { } // it had just ended by itself
+        WaitForExit(TimeSpan.FromSeconds(30));
+    }
+
+    /// <summary>Waits for the end of the process and of its output; false when it runs past the timeout.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout)) return false;
+        // Without a timeout the wait also takes in the output still in the pipes.
+        process.WaitForExit();
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) Kill();
+        process.Dispose();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Text.Json;
+
+namespace Seekscape.Window.Tests;
+
+/// <summary>
+/// What a player's preference file says about their progress, read straight from the file: each key holds the text
+/// {"m_Version":...,"m_Value":...}. Reading fails (with the reason) on a file that is not a JSON object of such texts.
+/// </summary>
+public sealed record SavedState(
+    IReadOnlySet<string> Keys,
+    int Coins,
+    int TotalLevel,
+    int TotalMap,
+    bool FirstOpen,
+    IReadOnlyList<int> MapLevels,
+    IReadOnlyList<bool> MapsOpenedFlags)
+{
+    /// <summary>Levels won over all maps, by the maps' own records.</summary>
+    public int MapLevelSum => MapLevels.Sum();
+
+    public override string ToString() =>
+        $"coins={Coins} totalLevel={TotalLevel} totalMap={TotalMap} firstOpen={FirstOpen} mapLevels=[{string.Join(",", MapLevels)}]";
+
+    /// <summary>The state in the file, or null when there is no file yet.</summary>
+    public static SavedState? Read(string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (FileNotFoundException) { return null; }
+        catch (DirectoryNotFoundException) { return null; }
+        return Parse(bytes);
+    }
+
+    public static SavedState Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
+        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        var inner = new List<JsonDocument>();
+        try
+        {
+            foreach (var p in root.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) throw new FormatException($"{p.Name} does not hold a text");
+                var valueDoc = JsonDocument.Parse(p.Value.GetString()!);
+                inner.Add(valueDoc);
+                if (!valueDoc.RootElement.TryGetProperty("m_Value", out var value)) throw new FormatException($"{p.Name} holds no m_Value");
+                values[p.Name] = value;
+            }
+            int Int(string key) => values.TryGetValue(key, out var v) ? v.GetInt32() : throw new FormatException($"no {key}");
+            var maps = values.TryGetValue("levelProgress", out var lp) && lp.TryGetProperty("mapProgress", out var mp) && mp.ValueKind == JsonValueKind.Array
+                ? mp.EnumerateArray().ToList()
+                : new List<JsonElement>();
+            return new SavedState(
+                values.Keys.ToHashSet(StringComparer.Ordinal),
+                Int("coins"),
+                Int("totalLevel"),
+                Int("totalMap"),
+                values.TryGetValue("IsFirstOpen", out var f) ? f.GetBoolean() : throw new FormatException("no IsFirstOpen"),
+                maps.Select(m => m.GetProperty("totalLevel").GetInt32()).ToList(),
+                maps.Select(m => m.GetProperty("isMapOpened").GetBoolean()).ToList());
+        }
+        finally
+        {
+            foreach (var d in inner) d.Dispose();
+        }
+    }
+}
