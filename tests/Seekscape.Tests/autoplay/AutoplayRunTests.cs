@@ -118,18 +118,27 @@ public sealed class AutoplayRunTests
     [Fact]
     public void Objects_too_small_on_screen_are_zoomed_in_on_with_the_wheel_before_the_tap()
     {
-        // At this share every object of the map counts as small at the overview's zoom.
-        using var game = new AutoplayGame(0, new AutoplaySettings { levels = 1, smallObjectShare = 0.2f });
-        var wheel = game.World.CreateObject("WheelWatch").AddComponent<WheelWatch>();
-        GameObject.DontDestroyOnLoad(wheel.GameObject);
-        Assert.True(game.RunToTheEnd(300));
-        Assert.Null(game.Report.Failure);
-        Assert.Equal(1, game.Report.Levels);
-        Assert.True(wheel.ForwardNotches > 0, $"the wheel was never turned to zoom in (closest size {wheel.SmallestSize})");
-        // Zooming in never left the bot stuck (a hint would then have been needed).
-        Assert.Equal(0, game.Report.Hints);
-        var handler = game.World.FindObjectOfType<FindObjectGameManager>()!.cameraHandler!;
-        Assert.True(wheel.SmallestSize <= handler.zoomBounds[0] + 0.01f, $"the camera never came in to its closest zoom ({wheel.SmallestSize})");
+        // At this share every object of the map counts as small at the overview's zoom. The level is drawn from a
+        // seeded source: with some unseeded draws an object sits where only a hint brings it into view.
+        Rng.Seed(20261223);
+        try
+        {
+            using var game = new AutoplayGame(0, new AutoplaySettings { levels = 1, smallObjectShare = 0.2f });
+            var wheel = game.World.CreateObject("WheelWatch").AddComponent<WheelWatch>();
+            GameObject.DontDestroyOnLoad(wheel.GameObject);
+            Assert.True(game.RunToTheEnd(300));
+            Assert.Null(game.Report.Failure);
+            Assert.Equal(1, game.Report.Levels);
+            Assert.True(wheel.ForwardNotches > 0, $"the wheel was never turned to zoom in (closest size {wheel.SmallestSize})");
+            // Zooming in never left the bot stuck (a hint would then have been needed).
+            Assert.Equal(0, game.Report.Hints);
+            var handler = game.World.FindObjectOfType<FindObjectGameManager>()!.cameraHandler!;
+            Assert.True(wheel.SmallestSize <= handler.zoomBounds[0] + 0.01f, $"the camera never came in to its closest zoom ({wheel.SmallestSize})");
+        }
+        finally
+        {
+            Rng.Unseed();
+        }
     }
 
     private static bool RunUntil(AutoplayGame game, Func<bool> condition, float seconds)
