@@ -1,12 +1,10 @@
 using System.Numerics;
-using System.Text.Json;
-using Seekscape.content;
 using Seekscape.Engine.Core;
-using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.UI;
+using Seekscape.play.ui;
 
 namespace Seekscape.screens.common;
 
@@ -22,40 +20,20 @@ public static class UiKit
     public static readonly Color Night = Color.FromBytes(22, 34, 58);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 
-    private static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
-    private static Dictionary<string, Vector4>? borders;
-    private static string? spritesRoot;
 
     /// <summary>A root canvas with a scaler on the reference resolution.</summary>
-    public static Canvas Canvas(string name, int sortingOrder, Transform? parent = null)
-    {
-        var go = World.Current.CreateObject(name, parent);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = sortingOrder;
-        go.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        return canvas;
-    }
+    public static Canvas Canvas(string name, int sortingOrder, Transform? parent = null) => UiFactory.Canvas(name, sortingOrder, parent);
 
     /// <summary>A rectangle under <paramref name="parent"/> with the given anchors, size, position and pivot (centre by default).</summary>
-    public static RectTransform Rect(string name, Component parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position = default, Vector2? pivot = null)
-    {
-        var go = World.Current.CreateObject(name, parent.Transform);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    public static RectTransform Rect(string name, Component parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position = default, Vector2? pivot = null) =>
+        UiFactory.Rect(name, parent, anchorMin, anchorMax, size, position, pivot);
 
     /// <summary>A rectangle anchored at one point of its parent (fractions), pivoted there too.</summary>
     public static RectTransform At(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 position = default) =>
         Rect(name, parent, anchor, anchor, size, position, anchor);
 
     /// <summary>A rectangle that fills its parent, inset on every side.</summary>
-    public static RectTransform Fill(string name, Component parent, float inset = 0) =>
-        Rect(name, parent, Vector2.Zero, Vector2.One, new Vector2(-2 * inset, -2 * inset));
+    public static RectTransform Fill(string name, Component parent, float inset = 0) => UiFactory.Fill(name, parent, inset);
 
     /// <summary>A picture on a rectangle: sliced when the picture has borders, a plain tint without a picture.</summary>
     public static Image Image(RectTransform rt, string? sprite, Color color, bool preserveAspect = false)
@@ -111,39 +89,5 @@ public static class UiKit
     }
 
     /// <summary>The picture of a content path ("ui/panel.png"), with the nine-slice border that ui/ui.json gives it.</summary>
-    public static Sprite? Sprite(string contentPath)
-    {
-        var loader = AssetLoader.Instance;
-        var root = AssetLoader.AssetsRoot;
-        if (spritesRoot != root) { Sprites.Clear(); borders = null; spritesRoot = root; }
-        if (Sprites.TryGetValue(contentPath, out var cached)) return cached;
-        var plain = loader.Reader.Sprites.Get(contentPath);
-        Sprite? sprite = plain;
-        if (plain is not null && Borders().TryGetValue(contentPath, out var border))
-            sprite = new Sprite(plain.Texture, pixelsPerUnit: plain.PixelsPerUnit, name: plain.Name) { Border = border };
-        Sprites[contentPath] = sprite;
-        return sprite;
-    }
-
-    private static Dictionary<string, Vector4> Borders()
-    {
-        if (borders is not null) return borders;
-        borders = new Dictionary<string, Vector4>(StringComparer.Ordinal);
-        var file = Path.Combine(AssetLoader.AssetsRoot, "ui", "ui.json");
-        if (!File.Exists(file)) return borders;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
-            foreach (var entry in doc.RootElement.EnumerateArray())
-            {
-                if (!entry.TryGetProperty("file", out var f) || !entry.TryGetProperty("border", out var b) || b.GetArrayLength() != 4) continue;
-                borders[f.GetString() ?? ""] = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
-        {
-            Log.Warning($"ui/ui.json cannot be read ({e.Message}); interface pictures are drawn unsliced.");
-        }
-        return borders;
-    }
+    public static Sprite? Sprite(string contentPath) => UiSprites.Get(contentPath);
 }
