@@ -1,4 +1,4 @@
-using Seekscape.autoplay;
+using Seekscape.Dev.autoplay;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.MonoGame.Drawing;
 using Seekscape.Engine.MonoGame.Hosting;

@@ -6,8 +6,8 @@ using Seekscape.Engine.MonoGame.Media;
 using Seekscape.Engine.MonoGame.UI;
 using Seekscape.Engine.Platform;
 using Seekscape.Engine.Storage;
-using Seekscape.Sandbox;
-using Seekscape.screens.map;
+using Seekscape.Dev.sandbox;
+using Seekscape.Dev.demos;
 using Seekscape.flow;
 using Seekscape.scenes;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Platform;
 using Seekscape.Engine.Rendering;
-using Seekscape.Sandbox;
+using Seekscape.Dev.sandbox;
 
 namespace Seekscape.Window.Tests;
 

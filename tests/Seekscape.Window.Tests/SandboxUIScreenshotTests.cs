@@ -1,6 +1,6 @@
 using System.Numerics;
 using Seekscape.Engine.Platform;
-using Seekscape.Sandbox;
+using Seekscape.Dev.sandbox;
 
 namespace Seekscape.Window.Tests;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Seekscape.autoplay;
+using Seekscape.Dev.autoplay;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.MonoGame.Drawing;
 using Seekscape.Engine.MonoGame.Hosting;

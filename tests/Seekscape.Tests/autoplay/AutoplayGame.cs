@@ -1,4 +1,4 @@
-using Seekscape.autoplay;
+using Seekscape.Dev.autoplay;
 using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;

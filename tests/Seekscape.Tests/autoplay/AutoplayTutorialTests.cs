@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Seekscape.autoplay;
+using Seekscape.Dev.autoplay;
 using Seekscape.data;
 using Seekscape.play;
 using Seekscape.play.tutorial;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Seekscape.autoplay;
+using Seekscape.Dev.autoplay;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.UI;

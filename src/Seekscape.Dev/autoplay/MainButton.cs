@@ -2,7 +2,7 @@ using System.Numerics;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.UI;
 
-namespace Seekscape.autoplay;
+namespace Seekscape.Dev.autoplay;
 
 /// <summary>
 /// Marks the button that moves a screen on (continue, play, the tap-to-start overlay, a placeholder's OK) and finds the

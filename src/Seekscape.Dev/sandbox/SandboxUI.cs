@@ -8,7 +8,7 @@ using Seekscape.Engine.UI;
 using Color = Seekscape.Engine.Mathematics.Color;
 using Rect = Seekscape.Engine.Mathematics.Rect;
 
-namespace Seekscape.Sandbox;
+namespace Seekscape.Dev.sandbox;
 
 /// <summary>
 /// The sandbox's interface, on a canvas of the game's 1440 x 2560 reference: a nine-sliced panel at the top with

@@ -7,7 +7,7 @@ using Seekscape.Engine.Rendering;
 using Seekscape.Engine.Tweens;
 using Color = Seekscape.Engine.Mathematics.Color;
 
-namespace Seekscape.Sandbox;
+namespace Seekscape.Dev.sandbox;
 
 /// <summary>
 /// A test bed for the engine and the window: a large landscape to pan (drag) and zoom (wheel), scenery and a few

@@ -1,4 +1,4 @@
-namespace Seekscape.autoplay;
+namespace Seekscape.Dev.autoplay;
 
 /// <summary>How the bot plays. Times are seconds of the world's clock.</summary>
 public sealed class AutoplaySettings

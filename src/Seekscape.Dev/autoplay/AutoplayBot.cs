@@ -5,7 +5,7 @@ using Seekscape.data;
 using Seekscape.flow;
 using Seekscape.play;
 
-namespace Seekscape.autoplay;
+namespace Seekscape.Dev.autoplay;
 
 /// <summary>
 /// A player made of code, for testing the whole game: it plays <see cref="AutoplaySettings.levels"/> levels and

@@ -3,9 +3,10 @@ using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Routines;
+using Seekscape.flow;
 using Seekscape.screens.common;
 
-namespace Seekscape.flow;
+namespace Seekscape.Dev.demos;
 
 /// <summary>
 /// Development: opens one of the persistent interface's screens to look at it: "settings", "shop", "daily",

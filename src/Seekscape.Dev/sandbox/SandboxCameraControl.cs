@@ -2,7 +2,7 @@ using System.Numerics;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Rendering;
 
-namespace Seekscape.Sandbox;
+namespace Seekscape.Dev.sandbox;
 
 /// <summary>Pans the sandbox camera with a left-button drag and zooms it with the wheel (one world unit a notch), inside the map.</summary>
 public sealed class SandboxCameraControl : Component

@@ -5,8 +5,9 @@ using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Routines;
 using Seekscape.flow;
 using Seekscape.play;
+using Seekscape.screens.map;
 
-namespace Seekscape.screens.map;
+namespace Seekscape.Dev.demos;
 
 /// <summary>
 /// Development: opens one of the progress screens on sample progress, to look at it. "map": the map of maps with

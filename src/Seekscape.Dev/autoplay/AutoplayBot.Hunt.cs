@@ -7,7 +7,7 @@ using Seekscape.Engine.UI;
 using Seekscape.play;
 using Seekscape.play.tutorial;
 
-namespace Seekscape.autoplay;
+namespace Seekscape.Dev.autoplay;
 
 public sealed partial class AutoplayBot
 {

@@ -6,7 +6,7 @@ using Seekscape.Engine.Rendering;
 using Seekscape.Engine.UI;
 using Seekscape.play;
 
-namespace Seekscape.autoplay;
+namespace Seekscape.Dev.autoplay;
 
 /// <summary>
 /// What the bot can see of a level: which hidden objects show on the screen, and where a tap on one would land on it.

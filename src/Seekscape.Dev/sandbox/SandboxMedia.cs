@@ -10,7 +10,7 @@ using Seekscape.Engine.UI;
 using Color = Seekscape.Engine.Mathematics.Color;
 using UIText = Seekscape.Engine.UI.Text;
 
-namespace Seekscape.Sandbox;
+namespace Seekscape.Dev.sandbox;
 
 /// <summary>
 /// Texts, particles and sound of the sandbox: a title in Chinese and English across the top of the panel (with a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Seekscape.Engine.InputSystem;
 
-namespace Seekscape.autoplay;
+namespace Seekscape.Dev.autoplay;
 
 /// <summary>
 /// The bot's hand: gestures planned as frames of raw input (where the mouse is, whether the left button is down,

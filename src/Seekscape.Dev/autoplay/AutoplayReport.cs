@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Seekscape.autoplay;
+namespace Seekscape.Dev.autoplay;
 
 /// <summary>
 /// What the bot did: levels finished, objects found, hints used, exceptions the game logged, the maps open when it
