@@ -16,7 +16,7 @@ namespace Seekscape.Benchmarks.Generation;
 /// Time and allocation of one level generation: 50 objects from a 150-template catalogue (5 active segments,
 /// 3 bands, 4 placements per template and segment, pair share 0.5), headless, preferences in memory. The usage
 /// history is saved as the game saves it (after the catalogue walk and after every copy), so its serialisation is
-/// part of the figures; the copies of the previous level are destroyed between runs, outside the measurement.
+/// part of the figures (a text the store builds at the end of the frame is shown on a line of its own); the copies of the previous level are destroyed between runs, outside the measurement.
 /// </summary>
 public sealed class GenerationBenchmark : IBenchmark
 {
@@ -24,6 +24,8 @@ public sealed class GenerationBenchmark : IBenchmark
     private const int Segments = 5;
     private const int Placements = 4;
     private const int Warmup = 30;
+    // Counted runs alone leave the hot methods at the first JIT tier; the runtime moves them up after a while.
+    private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(3);
     private const int Runs = 300;
 
     public string Name => "generation";
@@ -49,7 +51,9 @@ public sealed class GenerationBenchmark : IBenchmark
         var cpuTimes = new List<double>();
         var allocations = new List<double>();
         var objects = 0;
-        for (var i = 0; i < Warmup + Runs; i++)
+        var warmupStarted = Stopwatch.GetTimestamp();
+        var warmups = 0;
+        for (var i = 0; i < Runs; i++)
         {
             foreach (var a in generator.FindObjectActors) GameObject.Destroy(a.GameObject);
             foreach (var v in generator.ObjectViews) GameObject.Destroy(v.GameObject);
@@ -62,7 +66,12 @@ public sealed class GenerationBenchmark : IBenchmark
             var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             var cpu = ThreadCpuMilliseconds() - cpuStarted;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            if (i < Warmup) continue;
+            if (warmups < Warmup || Stopwatch.GetElapsedTime(warmupStarted) < WarmupTime)
+            {
+                warmups++;
+                i = -1;
+                continue;
+            }
             times.Add(elapsed);
             cpuTimes.Add(cpu);
             allocations.Add(bytes);
@@ -83,11 +92,26 @@ public sealed class GenerationBenchmark : IBenchmark
         }
         var text = world.Preferences.GetString("objectUsages");
 
+        // What the end of the frame adds when the saves are deferred: the latest save's text, built once.
+        var buildBytes = new List<double>();
+        var buildTimes = new List<double>();
+        for (var i = 0; i < 200; i++)
+        {
+            usages.Save();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var started = Stopwatch.GetTimestamp();
+            world.Preferences.Flush();
+            buildTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            buildBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+        }
+
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv, "generation-level: objects_per_level={0:0.0} history_records={1} history_text_chars={2}",
             objects / (double)Runs, usages.Value.objectTotalUsages!.Count + usages.Value.objectPositionUsages!.Count, text.Length));
         Console.WriteLine(string.Format(inv, "generation-save: saves_per_level={0} median_ms={1:0.000} alloc_kb={2:0.0}",
             objects / Runs + 1, Median.Of(saveTimes), Median.Of(saveBytes) / 1024.0));
+        Console.WriteLine(string.Format(inv, "generation-frame-end: text_build_ms={0:0.000} alloc_kb={1:0.0}",
+            Median.Of(buildTimes), Median.Of(buildBytes) / 1024.0));
         Console.WriteLine(string.Format(inv, "generation-cpu: median_thread_cpu_ms={0:0.000} min_ms={1:0.000}", Median.Of(cpuTimes), times.Min()));
         Console.WriteLine(string.Format(inv, "generation: median_ms={0:0.000} alloc_kb={1:0.0}", Median.Of(times), Median.Of(allocations) / 1024.0));
         return 0;

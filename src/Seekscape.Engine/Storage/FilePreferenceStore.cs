@@ -18,6 +18,7 @@ namespace Seekscape.Engine.Storage;
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly DeferredTexts _deferred = new();
     private bool _dirty;
     private bool _failureReported;
 
@@ -38,27 +39,45 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the real one.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => _values.ContainsKey(key) || _deferred.Has(key);
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (_deferred.Count > 0 && _deferred.Settle(key, _values)) _dirty = true;
+        return _values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         value ??= "";
+        _deferred.Drop(key);
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         _dirty = true;
     }
 
-    public void DeleteKey(string key) { if (_values.Remove(key)) _dirty = true; }
+    /// <summary>The text is built at the latest when the file is next written; a text equal to the stored one writes nothing.</summary>
+    public void SetDeferred(string key, IDeferredText text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(text);
+        _deferred.Set(key, text);
+    }
 
-    public void DeleteAll() { _values.Clear(); _dirty = true; }
+    public void DeleteKey(string key)
+    {
+        _deferred.Drop(key);
+        if (_values.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll() { _deferred.Clear(); _values.Clear(); _dirty = true; }
 
     public void Save() => _dirty = true;
 
     public void Flush()
     {
+        if (_deferred.SettleAll(_values)) _dirty = true;
         if (!_dirty) return;
         _dirty = false;
         try

@@ -9,6 +9,12 @@ public interface IPreferenceStore
     bool HasKey(string key);
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Sets the text under the key to what <paramref name="text"/> builds, made when the key is next read or the
+    /// store writes its values; until then the store keeps the object. Reads see exactly the text built.
+    /// </summary>
+    void SetDeferred(string key, IDeferredText text) => SetString(key, text.Build());
     void DeleteKey(string key);
     void DeleteAll();
 

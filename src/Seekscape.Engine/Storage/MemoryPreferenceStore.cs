@@ -1,18 +1,57 @@
 namespace Seekscape.Engine.Storage;
 
-/// <summary>A preference store held in memory only (tests, benchmarks).</summary>
+/// <summary>A preference store held in memory only (tests, benchmarks). Deferred texts are built when read or flushed.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly DeferredTexts _deferred = new();
 
     public int SaveCount { get; private set; }
-    public IReadOnlyDictionary<string, string> Values => _values;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetString(string key, string value) => _values[key] = value ?? "";
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
+    /// <summary>Every stored text (deferred ones built first).</summary>
+    public IReadOnlyDictionary<string, string> Values
+    {
+        get
+        {
+            _deferred.SettleAll(_values);
+            return _values;
+        }
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key) || _deferred.Has(key);
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (_deferred.Count > 0) _deferred.Settle(key, _values);
+        return _values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        _deferred.Drop(key);
+        _values[key] = value ?? "";
+    }
+
+    public void SetDeferred(string key, IDeferredText text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(text);
+        _deferred.Set(key, text);
+    }
+
+    public void DeleteKey(string key)
+    {
+        _deferred.Drop(key);
+        _values.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        _deferred.Clear();
+        _values.Clear();
+    }
+
     public void Save() => SaveCount++;
-    public void Flush() { }
+
+    public void Flush() => _deferred.SettleAll(_values);
 }

@@ -1,5 +1,6 @@
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Storage;
 
 namespace Seekscape.data;
 
@@ -14,6 +15,7 @@ public sealed class PreferenceValue<T> : IPreferenceValue
     private readonly IDataResolver? m_DataResolver;
     private string? m_Version;
     private T m_Value;
+    private Snapshot? m_Snapshot;
 
     /// <summary>Reads the text under the key; missing or empty text (or text that cannot be read) gives the default.</summary>
     public PreferenceValue(string key, T defaultValue)
@@ -70,10 +72,22 @@ public sealed class PreferenceValue<T> : IPreferenceValue
     public static implicit operator T(PreferenceValue<T> preference) => preference.m_Value;
 
     /// <summary>Writes the value with the current application version under the key (the file follows at the end of the frame).</summary>
+    /// <remarks>
+    /// A record that copies itself (<see cref="ISnapshotRecord{T}"/>) is copied into a reused snapshot instead, and the
+    /// store builds the same text from that snapshot when the key is read or the file written.
+    /// </remarks>
     public void Save()
     {
         m_Version = m_World.Application.Version;
-        m_World.Preferences.SetString(m_Key, PreferenceJson.Write(m_Version, m_Value));
+        var store = m_World.Preferences;
+        if (m_Value is ISnapshotRecord<T> record)
+        {
+            // The store keeps at most the latest snapshot of a key, so one snapshot a store is enough.
+            if (m_Snapshot is null || !ReferenceEquals(m_Snapshot.Store, store)) m_Snapshot = new Snapshot(store);
+            m_Snapshot.Take(m_Version, record);
+            store.SetDeferred(m_Key, m_Snapshot);
+        }
+        else store.SetString(m_Key, PreferenceJson.Write(m_Version, m_Value));
         OnSaved?.Invoke(m_Value);
     }
 
@@ -86,6 +100,22 @@ public sealed class PreferenceValue<T> : IPreferenceValue
 
     /// <summary>The stored text this value would write now (for diagnostics and tests).</summary>
     internal string ToStoredText(string version) => PreferenceJson.Write(version, m_Value);
+
+    private sealed class Snapshot(IPreferenceStore store) : IDeferredText
+    {
+        private string m_SavedVersion = "";
+        private T? m_Copy;
+
+        public IPreferenceStore Store { get; } = store;
+
+        public void Take(string version, ISnapshotRecord<T> record)
+        {
+            m_SavedVersion = version;
+            m_Copy = record.CopyInto(m_Copy);
+        }
+
+        public string Build() => PreferenceJson.Write(m_SavedVersion, m_Copy);
+    }
 
     private static T ZeroValue()
     {
