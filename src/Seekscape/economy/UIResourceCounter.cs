@@ -38,9 +38,6 @@ public sealed partial class UIResourceCounter : Component
     /// <summary>The strip routine a caller runs on its own component (the daily bonus keeps it here).</summary>
     public Routine? stripRoutine;
 
-    /// <summary>Tells whether a screen that keeps the game paused (settings, shop, fill hints) is open.</summary>
-    public Func<bool>? isModalScreenOpen;
-
     /// <summary>Raised with every coin total shown, stored or not; the coin display follows it.</summary>
     public event Action<int>? OnCoinsShown;
 
@@ -80,8 +77,10 @@ public sealed partial class UIResourceCounter : Component
         var current = type == ResourceType.Hints ? data.hint.Value : data.coins.Value;
         if (counterIcon is not null) SetIcon(counterIcon, type == ResourceType.Hints ? hintsIcon : coinsIcon);
         Show(type, current);
-        GameSettings.IS_PAUSED = true;
         counter?.SetActive(true);
+        // The pop-up holds the pause while it shows; hiding it lets go without touching what other screens hold.
+        Component holder = counterText is not null ? counterText : this;
+        GameSettings.HoldPause(holder);
 
         var key = NewKey();
         countersValues[key] = current;
@@ -109,7 +108,7 @@ public sealed partial class UIResourceCounter : Component
         data.SaveAll();
         if (counterText is not null) counterText.Transform.LocalScale = Vector3.One;
         counter?.SetActive(false);
-        GameSettings.IS_PAUSED = isModalScreenOpen?.Invoke() ?? false;
+        GameSettings.ReleasePause(holder);
         action?.Invoke();
     }
 

@@ -78,6 +78,5 @@ public sealed partial class PanelManager
         winPanel = panel.GameObject;
         resourceCounter = counter;
         counter.OnCoinsShown += total => settingPanel?.UpdateCoinsCountText(total);
-        counter.isModalScreenOpen = () => settingsScreen is { IsOpen: true } || shopScreen is { IsOpen: true } || fillHintsScreen is { IsOpen: true };
     }
 }

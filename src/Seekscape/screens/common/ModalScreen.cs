@@ -8,8 +8,9 @@ namespace Seekscape.screens.common;
 
 /// <summary>
 /// A screen shown over the others: a dimmed backdrop that takes every tap, a cream panel with a title ribbon and a
-/// close button. It holds the global pause flag while it is open (the last writer wins, as for every modal screen)
-/// and closes with its button, a tap on the backdrop, or Esc through the panel manager.
+/// close button. It holds the global pause while it is open, whatever other screens open and close meanwhile, and
+/// closes with its button, a tap on the backdrop, or Esc through the panel manager, except while it is busy (a
+/// reward on its way to the counters).
 /// </summary>
 public abstract class ModalScreen : Component
 {
@@ -45,10 +46,13 @@ public abstract class ModalScreen : Component
     /// <summary>Opens the screen; calling it while open does nothing.</summary>
     public virtual void Show() => GameObject.SetActive(true);
 
-    /// <summary>Closes the screen; calling it while closed does nothing.</summary>
+    /// <summary>True while the screen must not close (a grant in flight); the close button, the backdrop and Esc wait.</summary>
+    public virtual bool IsBusy => false;
+
+    /// <summary>Closes the screen; calling it while closed, or while it is busy, does nothing.</summary>
     public virtual void Hide()
     {
-        if (!IsOpen) return;
+        if (!IsOpen || IsBusy) return;
         GameObject.SetActive(false);
         OnClosed();
     }
@@ -57,13 +61,13 @@ public abstract class ModalScreen : Component
     {
         OpenScreens.Remove(this);
         OpenScreens.Add(this);
-        GameSettings.IS_PAUSED = true;
+        GameSettings.HoldPause(this);
     }
 
     protected override void OnDisable()
     {
         OpenScreens.Remove(this);
-        GameSettings.IS_PAUSED = false;
+        GameSettings.ReleasePause(this);
     }
 
     /// <summary>

@@ -176,6 +176,8 @@ public sealed partial class UISettingsPanel : Component
         tapToStart.Interactable = false;
         if (OverlayImage is { } image) image.Color = Color.Black;
         tapToStart.GameObject.SetActive(true);
+        // The map behind stays paused while the overlay shows, whatever screens open and close over it.
+        GameSettings.HoldPause(tapToStart);
     }
 
     private void OnTapToStart()
@@ -185,6 +187,7 @@ public sealed partial class UISettingsPanel : Component
         {
             tapToStart.Interactable = false;
             tapToStart.GameObject.SetActive(false);
+            GameSettings.ReleasePause(tapToStart);
         }
         if (OverlayImage is { } image) image.Color = Color.Black;
         GameSettings.IS_PAUSED = false;
