@@ -28,6 +28,7 @@ public class CheckTests
     private const string Cat = "maps/garden/catalogue.json";
     private const string Scene = "maps/garden/scene.json";
     private const string Map = "maps/garden/map.json";
+    private const string Cues = "sounds/cues.json";
 
     private static JsonNode Setup0(JsonNode cat, int template) => cat["templates"]![template]!["segments"]![0]!["setups"]![0]!;
 
@@ -53,6 +54,8 @@ public class CheckTests
         { "one block with a fog piece fewer", Scene, "pieces; every block has" },
         { "pan speed left at the default", Scene, "camera.panSpeed" },
         { "zoomed out past the map", Scene, "void would show" },
+        { "cue naming a sound that is not shipped", Cues, "unresolved reference" },
+        { "cue kind given twice", Cues, "is given twice" },
     };
 
     [Theory]
@@ -73,6 +76,12 @@ public class CheckTests
     {
         switch (what)
         {
+            case "cue naming a sound that is not shipped":
+                copy.Edit(Cues, c => c["data"]![0]!["clip"] = "sounds/missing.wav");
+                break;
+            case "cue kind given twice":
+                copy.Edit(Cues, c => c["data"]![1]!["audioDefault"] = c["data"]![0]!["audioDefault"]!.GetValue<string>());
+                break;
             case "placement moved out of its block":
                 copy.Edit(Cat, c => Setup0(c, 0)["position"]![0] = -0.2);
                 break;

@@ -7,7 +7,7 @@
 set -euo pipefail
 
 ROOT="$(cd "$(dirname "$0")/../.." && pwd)"
-OUT="$ROOT/assets/sounds"
+OUT="${OUT:-$ROOT/assets/sounds}"   # OUT=DIR writes elsewhere (to take one file)
 TMP="$(mktemp -d)"
 trap 'rm -rf "$TMP"' EXIT
 mkdir -p "$OUT"
@@ -259,5 +259,20 @@ at "$TMP/gull.wav" 5.1 0.05 "$TMP/sg1.wav"
 at "$TMP/gull.wav" 14.6 0.04 "$TMP/sg2.wav"
 mix "$TMP/sea.wav" "$TMP/s_pad.wav" "$TMP/s_wave.wav" "$TMP/sg1.wav" "$TMP/sg2.wav"
 loopify "$TMP/sea.wav" "$OUT/ambient_seaside.ogg"
+
+# --- menu: a calm, slow pad (suspended chords drifting every 6 s) with a soft
+# kalimba-like figure; no wind, birds or waves, so it is apart from every map
+pad "$TMP/m_pad1.wav" 0.45 196.00 293.66 392.00 440.00
+pad "$TMP/m_pad2.wav" 0.40 174.61 261.63 349.23 392.00
+parts=("$TMP/m_pad1.wav" "$TMP/m_pad2.wav")
+melody=(587.33 783.99 659.26 587.33 523.25 587.33 440.00 523.25)
+for n in "${!melody[@]}"; do
+  bell "$TMP/mk$n.wav" "${melody[$n]}" 1.8
+  at "$TMP/mk$n.wav" "$(echo "1.0 + $n * 3.0" | bc -l)" 0.06 "$TMP/mkp$n.wav"
+  parts+=("$TMP/mkp$n.wav")
+done
+mix "$TMP/menu_m.wav" "${parts[@]}"
+sox "$TMP/menu_m.wav" "$TMP/menu.wav" vol 0.5 reverb 80 50 100 lowpass 5000
+loopify "$TMP/menu.wav" "$OUT/ambient_menu.ogg"
 
 ls -l "$OUT"

@@ -112,6 +112,15 @@ public sealed class ContentReader
         return level;
     }
 
+    /// <summary>The cue catalogue (by default the game's own); an unreadable file gives an empty catalogue, with an error.</summary>
+    public AudioInfo ReadAudioInfo(string path = AudioInfo.ContentPath)
+    {
+        var info = new AudioInfo();
+        if (ReadFile(path) is not { } f) return info;
+        foreach (var entry in f.Array("data")) info.data.Add(ReadAudio(entry));
+        return info;
+    }
+
     private AudioData ReadAudio(JsonFields a) =>
         new(a.String("id"), a.Enum("audioDefault", AudioDefault.Custom), ReadClip(a.String("clip")), a.Float("volume", 1f)) { loop = a.Bool("loop") };
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Seekscape.content;
 using Seekscape.data;
 using Seekscape.economy;
+using Seekscape.feedback;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.UI;
 using Seekscape.play;
@@ -52,6 +53,8 @@ public static class PersistentScene
         var scenes = managers.AddComponent<SceneController>();
         scenes.levelSequence = maps();
         new GameObject("GameManager").AddComponent<GameManager>();
+        // Sound from the first screen on: the manager lives here, not in the level scene.
+        new GameObject(nameof(SoundControl)).AddComponent<SoundControl>();
 
         var ui = new GameObject("Interface");
         var scalers = new List<CanvasScaler>();

@@ -48,6 +48,7 @@ public sealed partial class ContentChecker
 
     public void Run()
     {
+        CheckCues();
         const string mapsFile = "maps/maps.json";
         if (!Ref(mapsFile, "(file)", mapsFile)) return;
         var maps = Load<MapsFile>(mapsFile);

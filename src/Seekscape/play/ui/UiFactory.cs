@@ -65,6 +65,7 @@ public static class UiFactory
     {
         Image(rt, sprite, color);
         var button = rt.GameObject.AddComponent<Button>();
+        rt.GameObject.AddComponent<feedback.ButtonSound>();
         if (caption is not null) Text(Fill("Caption", rt), caption, captionSize, Color.White, bold: true);
         return button;
     }

@@ -71,6 +71,7 @@ public static class UiKit
     {
         Image(rt, sprite, color);
         var button = rt.GameObject.AddComponent<Button>();
+        rt.GameObject.AddComponent<feedback.ButtonSound>();
         if (captionKey is not null)
         {
             var caption = Localized(Fill("Caption", rt, 12), captionKey, captionSize, Color.White, bold: true);

@@ -87,6 +87,7 @@ public sealed partial class UISettingsPanel
         var daily = UiKit.At("DailyRewardButton", canvas, topRight, square, new Vector2(-Margin, -Margin));
         var dailyImage = UiKit.Image(daily, null, Color.Clear);
         panel.dailyRewardButton = daily.GameObject.AddComponent<Button>();
+        daily.GameObject.AddComponent<feedback.ButtonSound>();
         panel.dailyRewardButton.TargetGraphic = dailyImage;
         var plain = UiKit.Fill("DefaultBackground", daily);
         UiKit.Image(plain, "ui/button_grey.png", white).RaycastTarget = false;

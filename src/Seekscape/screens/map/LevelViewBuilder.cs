@@ -30,6 +30,7 @@ public static class LevelViewBuilder
         var view = root.GameObject.AddComponent<LevelView>();
         var back = Panel(root, Color.FromBytes(255, 248, 232));
         view.selectLevelButton = root.GameObject.AddComponent<Button>();
+        root.GameObject.AddComponent<feedback.ButtonSound>();
         view.selectLevelButton.TargetGraphic = back;
 
         var window = UiFactory.Rect("Picture", root, Vector2.Zero, Vector2.One, Vector2.Zero);

@@ -64,7 +64,7 @@ public sealed class UIPreviewSegment : Component
         yield return new WaitForSeconds(0.5f);
         if (target > image.FillAmount)
         {
-            if (SoundControl.HasInstance) SoundControl.Instance.PlayEffect(AudioDefault.OpenSegment);
+            if (SoundControl.HasInstance) SoundControl.Instance.PlayEffect(AudioDefault.OpenSegment, fillSpeed);
             fill.Set(image.TweenFillAmount(target, fillSpeed));
         }
         if (target < 1f) yield break;
