@@ -68,6 +68,8 @@ public sealed partial class PanelManager
     /// <summary>After the interstitial (or at once without one): the map, or the next level.</summary>
     public void ContinueAfterAd()
     {
+        // The won level's log goes out before the next level (or the map) starts counting anew.
+        AnalyticsManager.Instance.QuillLevelLogEvent();
         if (isNeedToRedirect) LoadMainMenu();
         else OnContinueButtonClick();
     }

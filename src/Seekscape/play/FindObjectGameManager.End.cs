@@ -2,6 +2,7 @@ using System.Collections;
 using Seekscape.economy;
 using Seekscape.Engine.Routines;
 using Seekscape.flow;
+using Seekscape.services;
 
 namespace Seekscape.play;
 
@@ -15,6 +16,7 @@ public sealed partial class FindObjectGameManager
     {
         var timer = TimerManager.Instance;
         timer.levelEndTime = timer.seconds;
+        AnalyticsManager.Instance.SendLevelFinishEvent(LevelFinishType.Complete);
         uiFindObjectScene?.HideHintClickAnimation();
         uiFindObjectScene?.StopHintButtonPulsation();
         yield return new WaitForSeconds(WinDelay);

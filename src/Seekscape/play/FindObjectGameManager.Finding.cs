@@ -2,6 +2,7 @@ using Seekscape.data;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Rendering;
 using Seekscape.feedback;
+using Seekscape.services;
 
 namespace Seekscape.play;
 
@@ -41,7 +42,9 @@ public sealed partial class FindObjectGameManager
         foreach (var p in findParticleSystems) p.Play();
         SoundControl.Instance.PlayEffect(AudioDefault.ObjectFound);
         var byHint = hintWasUsed && hintUsedViewId == actor.ViewId;
-        Log.Info($"Found {ObjectName(actor.Transform.Parent?.GameObject.GetComponent<FindObjectActor>() ?? actor)}{(byHint ? " (hint)" : "")}");
+        var name = ObjectName(actor.Transform.Parent?.GameObject.GetComponent<FindObjectActor>() ?? actor);
+        Log.Info($"Found {name}{(byHint ? " (hint)" : "")}");
+        AnalyticsManager.Instance.SendObjectFoundEvent(name, cameraHandler?.GameCamera?.OrthographicSize ?? 0f, byHint);
         hintWasUsed = false;
 
         findObjectActors.Remove(actor);

@@ -7,6 +7,7 @@ using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.feedback;
 using Seekscape.flow;
+using Seekscape.services;
 
 namespace Seekscape.play;
 
@@ -57,6 +58,7 @@ public sealed partial class FindObjectGameManager
             hintWasUsed = true;
             hintUsedCount++;
             Log.Info($"Hint {hintUsedCount} on {actor.Name}");
+            AnalyticsManager.Instance.SendHintUsedEvent(actor.Name, hintUsedCount);
         }
 
         if (cameraHandler is not { } handler) return;

@@ -9,6 +9,7 @@ using Seekscape.Engine.UI;
 using Seekscape.feedback;
 using Seekscape.flow;
 using Seekscape.play.ui;
+using Seekscape.services;
 
 namespace Seekscape.play;
 
@@ -48,6 +49,7 @@ public sealed partial class FindObjectGameManager
 
         if (map?.AudioData is { } ambient) SoundControl.Instance.PlayAmbient(ambient, true, 0, true, 2);
         SetupLevelBlocks();
+        AnalyticsManager.Instance.SendLevelStartEvent(map?.LocationPack.LocationName ?? "");
 
         settingsPanel?.UpdateLevelNumberText();
         settingsPanel?.SwitchLevelNumberVisibility(true);

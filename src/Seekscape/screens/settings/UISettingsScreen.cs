@@ -1,10 +1,12 @@
 using System.Numerics;
 using Seekscape.data;
+using Seekscape.economy;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.UI;
 using Seekscape.flow;
 using Seekscape.screens.common;
+using Seekscape.services;
 using Color = Seekscape.Engine.Mathematics.Color;
 
 namespace Seekscape.screens.settings;
@@ -50,6 +52,11 @@ public sealed class UISettingsScreen : ModalScreen
         var panels = PanelManager.Instance;
         if (panels is not null && panels.IsLevelOpen)
         {
+            // A level left behind its tap-to-start overlay was never played: it reports no time, not the last level's.
+            var timer = TimerManager.Instance;
+            if (!panels.isGameStarted) timer.levelStartTime = timer.seconds;
+            timer.levelEndTime = timer.seconds;
+            AnalyticsManager.Instance.SendLevelFinishEvent(LevelFinishType.Exit);
             panels.SettingPanel?.SwitchLevelNumberVisibility(false);
             panels.LoadMainMenu();
         }

@@ -266,6 +266,7 @@ public sealed partial class UIWinPanel : Component
         ads.adPlacement = "level_complete";
         ads.ShowInterstitialAdsWithAction(() =>
         {
+            AnalyticsManager.Instance.QuillLevelLogEvent();
             GameObject.SetActive(false);
             panels.LoadMainMenu();
         });
