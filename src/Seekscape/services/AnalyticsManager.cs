@@ -353,10 +353,11 @@ public sealed class AnalyticsManager : Component
 
     private static bool AddRevenue(double revenue)
     {
-        if (!PlayerData.HasInstance || SceneController.Instance is not { } scene) return false;
+        if (!PlayerData.HasInstance) return false;
+        var map = SceneController.Instance?.currentMapId ?? 0;
         var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
-        if (records is null || scene.currentMapId < 0 || scene.currentMapId >= records.Count) return false;
-        var segment = records[scene.currentMapId].segment ??= new SegmentProgress();
+        if (records is null || map < 0 || map >= records.Count) return false;
+        var segment = records[map].segment ??= new SegmentProgress();
         (segment.levelMonetization ??= new LevelMonetization()).adRevenue += (float)revenue;
         return true;
     }

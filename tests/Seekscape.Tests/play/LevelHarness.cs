@@ -22,7 +22,7 @@ public sealed class LevelHarness : IDisposable
     public const float Frame = 1f / 60f;
     public readonly World World;
 
-    public LevelHarness(int mapId = 0, Action<PlayerData>? prepare = null)
+    public LevelHarness(int mapId = 0, Action<PlayerData>? prepare = null, string? dataPath = null)
     {
         Log.ToConsole = false;
         GameSettings.IS_PAUSED = false;
@@ -32,6 +32,7 @@ public sealed class LevelHarness : IDisposable
         AssetLoader.AssetsRoot = assets;
         World = new World(new MemoryPreferenceStore());
         World.Application.Version = "1.0.0";
+        if (dataPath is not null) World.Application.DataPath = dataPath;
         World.Screen.Resize(540, 960);
         GameScene.Register(World);
         GameBootstrap.OpenMapsForDevelopment(mapId);
