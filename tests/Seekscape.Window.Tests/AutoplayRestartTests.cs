@@ -106,6 +106,7 @@ public sealed class AutoplayRestartTests : IDisposable
 
         var end = SavedState.Read(prefs)!;
         CheckWhole(end, keys, "at the end");
+        Assert.NotNull(last);
         CheckNothingTakenBack(last, end, "the end");
         // Forty wins in all, as one run of forty levels would have: the first launch is over and the second map open.
         Assert.Equal(Levels, end.TotalLevel);

@@ -16,13 +16,14 @@ public sealed class GenerationPropertyTests
     /// count every list entry right, and keep the history's counts consistent.
     /// </summary>
     [Fact]
-    public void RandomCataloguesAndLevelsKeepTheGenerationsPromises()
+    public async Task RandomCataloguesAndLevelsKeepTheGenerationsPromises()
     {
         using var log = new LogCapture();
         for (var seed = 1; seed <= 150; seed++)
         {
             var run = Task.Run(() => CheckOneCase(seed));
-            Assert.True(run.Wait(TimeSpan.FromSeconds(20)), $"case {seed} did not finish");
+            var finished = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20)));
+            Assert.True(finished == run, $"case {seed} did not finish");
             if (run.Exception is not null) throw new Xunit.Sdk.XunitException($"case {seed}: {run.Exception.InnerException}");
         }
     }

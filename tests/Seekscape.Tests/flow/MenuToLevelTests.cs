@@ -39,7 +39,7 @@ public sealed class MenuToLevelTests
             Assert.False(panels.SettingPanel!.GameObject.ActiveSelf);
             game.RunUntil(() => panels.currentWindow == CurrentWindowName.Find, 5, "the level");
             Assert.False(panels.LoadingScreenPanel.ActiveSelf);
-            Assert.False(panels.mainMenu.GameObject.ActiveSelf);
+            Assert.False(panels.mainMenu!.GameObject.ActiveSelf);
             Assert.Equal(GameSettings.GAME_SCENE_NAME, game.ActiveScene);
             var level = game.World.FindObjectOfType<FindObjectGameManager>()!;
             game.RunUntil(() => level.initialized && !game.Scenes.isFading, 5, "the level to be ready");

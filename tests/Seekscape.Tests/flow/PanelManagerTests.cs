@@ -85,7 +85,7 @@ public sealed class PanelManagerTests
             Assert.True(hud.GameObject.ActiveSelf);
             Assert.False(hud.levelNumberHolder.ActiveSelf);
             Assert.True(panels.mainMenu!.GameObject.ActiveSelf);
-            var card = panels.mainMenu.levelSelectScreen!.levelViews[0];
+            var card = panels.mainMenu.levelSelectScreen!.levelViews![0];
             // The card shows the segment reached, counted from 1.
             Assert.Equal($"{entry + 1}", card.segmentId!.Value);
         }

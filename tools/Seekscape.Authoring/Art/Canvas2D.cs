@@ -46,6 +46,40 @@ public sealed class Canvas2D
         Canvas.DrawRect(rect, p);
     }
 
+    /// <summary>A closed polygon through world points, for walls, roofs, flaps and other straight-edged shapes.</summary>
+    public SKPathBuilder Polygon(params ReadOnlySpan<(float X, float Y)> corners)
+    {
+        Span<SKPoint> points = corners.Length <= 32 ? stackalloc SKPoint[corners.Length] : new SKPoint[corners.Length];
+        for (int i = 0; i < corners.Length; i++) points[i] = P(corners[i].X, corners[i].Y);
+        return PolygonPx(points);
+    }
+
+    /// <summary>A closed polygon through canvas points (pixels, y down).</summary>
+    public static SKPathBuilder PolygonPx(params ReadOnlySpan<SKPoint> points)
+    {
+        var shape = new SKPathBuilder();
+        shape.AddPoly(points, close: true);
+        return shape;
+    }
+
+    public void FillPath(SKPathBuilder shape, SKColor c, float blur = 0)
+    {
+        using var path = shape.Snapshot();
+        FillPath(path, c, blur);
+    }
+
+    public void FillPathGradient(SKPathBuilder shape, float yTop, float yBottom, SKColor top, SKColor bottom)
+    {
+        using var path = shape.Snapshot();
+        FillPathGradient(path, yTop, yBottom, top, bottom);
+    }
+
+    public void StrokePath(SKPathBuilder shape, SKColor c, float width, float blur = 0)
+    {
+        using var path = shape.Snapshot();
+        StrokePath(path, c, width, blur);
+    }
+
     public void FillPath(SKPath path, SKColor c, float blur = 0)
     {
         using var p = new SKPaint { Color = c, IsAntialias = true };
@@ -148,7 +182,7 @@ public sealed class Canvas2D
     {
         var r = new Random(seed);
         double ph1 = r.NextDouble() * 6.28, ph2 = r.NextDouble() * 6.28, ph3 = r.NextDouble() * 6.28;
-        var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(P(x0, bottomY));
         for (float x = x0; x <= x1 + 0.001f; x += 0.1f)
         {
@@ -158,7 +192,7 @@ public sealed class Canvas2D
         }
         path.LineTo(P(x1, bottomY));
         path.Close();
-        return path;
+        return path.Detach();
     }
 
     /// <summary>Height of the same wavy line at x (for standing things on a hill).</summary>
@@ -193,7 +227,7 @@ public sealed class Canvas2D
             float h = Range(minH, maxH), lean = Range(-0.4f, 0.4f) * h;
             p.Color = Lerp(dark, light, (float)Rng.NextDouble());
             p.StrokeWidth = L(Range(0.015f, 0.035f));
-            using var path = new SKPath();
+            using var path = new SKPathBuilder();
             path.MoveTo(P(x, y));
             path.QuadTo(P(x + lean * 0.2f, y + h * 0.6f), P(x + lean, y + h));
             Canvas.DrawPath(path, p);
@@ -225,4 +259,20 @@ public sealed class Canvas2D
     }
 
     public static SKColor Hex(string hex) => SKColor.Parse(hex);
+}
+
+/// <summary>Draws and clips to shapes still being built, so callers keep one <see cref="SKPathBuilder"/> per shape.</summary>
+public static class PathBuilderDrawing
+{
+    public static void DrawPath(this SKCanvas canvas, SKPathBuilder shape, SKPaint paint)
+    {
+        using var path = shape.Snapshot();
+        canvas.DrawPath(path, paint);
+    }
+
+    public static void ClipPath(this SKCanvas canvas, SKPathBuilder shape, SKClipOperation operation = SKClipOperation.Intersect, bool antialias = false)
+    {
+        using var path = shape.Snapshot();
+        canvas.ClipPath(path, operation, antialias);
+    }
 }

@@ -26,7 +26,7 @@ public static class ClutterArt
             float shade = (float)r.NextDouble();
             p.Color = Canvas2D.Lerp(dark, light, shade * 0.8f + (lean < 0 ? 0.2f : 0f));
             p.StrokeWidth = 3.5f + 3f * (float)r.NextDouble();
-            using var blade = new SKPath();
+            using var blade = new SKPathBuilder();
             blade.MoveTo(x, height - 2);
             blade.QuadTo(x + lean * 0.2f, height - h * 0.6f, x + lean, height - h);
             c.DrawPath(blade, p);
@@ -114,11 +114,11 @@ public static class ClutterArt
         using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         var c = surface.Canvas;
         c.Clear(SKColors.Transparent);
-        c.DrawBitmap(bush, 0, 0);
+        c.DrawBitmap(bush, 0, 0, SKSamplingOptions.Default, null);
         using var p = new SKPaint { IsAntialias = true };
         using var sh = SKShader.CreateLinearGradient(new SKPoint(50, 0), new SKPoint(150, 0), new[] { Props.Lighter(pot, 0.2f), Props.Darker(pot, 0.3f) }, null, SKShaderTileMode.Clamp);
         p.Shader = sh;
-        using var body = new SKPath();
+        using var body = new SKPathBuilder();
         body.MoveTo(52, 150); body.LineTo(148, 150); body.LineTo(134, 238); body.LineTo(66, 238); body.Close();
         c.DrawPath(body, p);
         p.Shader = null; p.Color = Props.Lighter(pot, 0.3f);
@@ -151,10 +151,10 @@ public static class ClutterArt
         {
             p.Color = Props.Darker(body, 0.2f);
             c.DrawRect(new SKRect(w / 2f - 3, 40, w / 2f + 3, h - 2), p);
-            using var flap = new SKPath();
+            using var flap = new SKPathBuilder();
             flap.MoveTo(10, 40); flap.LineTo(40, 6); flap.LineTo(110, 22); flap.LineTo(110, 40); flap.Close();
             p.Color = Props.Lighter(body, 0.1f); c.DrawPath(flap, p);
-            using var flap2 = new SKPath();
+            using var flap2 = new SKPathBuilder();
             flap2.MoveTo(w - 10, 40); flap2.LineTo(w - 30, 10); flap2.LineTo(130, 24); flap2.LineTo(130, 40); flap2.Close();
             p.Color = Props.Darker(body, 0.05f); c.DrawPath(flap2, p);
         }

@@ -31,7 +31,7 @@ public static class MapCards
             var c = icon.Canvas;
             c.Clear(SKColors.Transparent);
             using (var p = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#e3a624") }) c.DrawCircle(iw / 2f, iw / 2f, iw / 2f - 2, p);
-            using (var clip = new SKPath())
+            using (var clip = new SKPathBuilder())
             {
                 clip.AddCircle(iw / 2f, iw / 2f, iw / 2f - 10);
                 c.Save();
@@ -54,7 +54,7 @@ public static class MapCards
         var c = s.Canvas;
         c.Clear(SKColors.Transparent);
         float r = w * 0.07f;
-        using var clip = new SKPath();
+        using var clip = new SKPathBuilder();
         clip.AddRoundRect(new SKRect(0, 0, w, h), r, r);
         c.Save();
         c.ClipPath(clip, antialias: true);

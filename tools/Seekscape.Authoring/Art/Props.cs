@@ -64,7 +64,7 @@ public static class Props
         c.FillRect(l, y - 0.02f, r, y, Lighter(wood, 0.35f));
         foreach (float x in new[] { l + 0.3f, r - 0.3f })
         {
-            using var path = new SKPath();
+            using var path = new SKPathBuilder();
             path.MoveTo(c.P(x - 0.05f, y - 0.14f)); path.LineTo(c.P(x + 0.05f, y - 0.14f)); path.LineTo(c.P(x + 0.05f, y - 0.45f)); path.Close();
             c.FillPath(path, Darker(wood, 0.35f));
         }
@@ -102,7 +102,7 @@ public static class Props
         c.Line((l + r) / 2, b, (l + r) / 2, t, frame, 0.07f);
         c.Line(l, (b + t) / 2, r, (b + t) / 2, frame, 0.07f);
         c.RoundRectGradient(l - 0.2f, b - 0.22f, r + 0.2f, b - 0.06f, 0.03f, Lighter(frame, 0.2f), Darker(frame, 0.2f));
-        using (var shine = new SKPath())
+        using (var shine = new SKPathBuilder())
         {
             shine.MoveTo(c.P(l + 0.1f, t - 0.1f)); shine.LineTo(c.P(l + 0.5f, t - 0.1f)); shine.LineTo(c.P(l + 0.1f, t - 0.6f)); shine.Close();
             c.FillPath(shine, new SKColor(255, 255, 255, 70));
@@ -111,7 +111,7 @@ public static class Props
             foreach (float side in new[] { -1f, 1f })
             {
                 float x = side < 0 ? l - 0.35f : r + 0.35f;
-                using var path = new SKPath();
+                using var path = new SKPathBuilder();
                 path.MoveTo(c.P(x - 0.35f, t + 0.3f)); path.LineTo(c.P(x + 0.35f, t + 0.3f));
                 path.QuadTo(c.P(x + 0.1f * -side, (b + t) / 2), c.P(x + 0.25f * -side, b - 0.4f));
                 path.LineTo(c.P(x - 0.25f * -side + side * 0.2f, b - 0.4f)); path.Close();
@@ -168,7 +168,7 @@ public static class Props
     public static void Bunting(Canvas2D c, float x0, float x1, float y, float sag, int seed)
     {
         var colors = new[] { H("#ef476f"), H("#ffd166"), H("#06d6a0"), H("#118ab2"), H("#f78c6b") };
-        using (var cord = new SKPath())
+        using (var cord = new SKPathBuilder())
         {
             cord.MoveTo(c.P(x0, y)); cord.QuadTo(c.P((x0 + x1) / 2, y - sag * 2), c.P(x1, y));
             c.StrokePath(cord, H("#8d6e63"), 0.025f);
@@ -178,7 +178,7 @@ public static class Props
         {
             float t = (i + 0.5f) / n, x = x0 + (x1 - x0) * t;
             float cy = y - sag * 4 * t * (1 - t);
-            using var flag = new SKPath();
+            using var flag = new SKPathBuilder();
             flag.MoveTo(c.P(x - 0.15f, cy)); flag.LineTo(c.P(x + 0.15f, cy)); flag.LineTo(c.P(x, cy - 0.34f)); flag.Close();
             c.FillPath(flag, colors[(i + seed) % colors.Length]);
         }
@@ -232,7 +232,7 @@ public static class Props
     public static void PendantLamp(Canvas2D c, float x, float ceiling, float drop, SKColor shade)
     {
         c.Line(x, ceiling, x, ceiling - drop, H("#424242"), 0.025f);
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(c.P(x - 0.1f, ceiling - drop)); path.LineTo(c.P(x + 0.1f, ceiling - drop));
         path.LineTo(c.P(x + 0.38f, ceiling - drop - 0.42f)); path.LineTo(c.P(x - 0.38f, ceiling - drop - 0.42f)); path.Close();
         c.FillPath(path, shade);

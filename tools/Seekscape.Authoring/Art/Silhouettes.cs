@@ -15,9 +15,9 @@ public static class Silhouettes
         // Rim: the shape grown slightly in a light colour, then the dark body on top.
         using (var rim = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(235, 240, 250), SKBlendMode.SrcIn),
                    ImageFilter = SKImageFilter.CreateDilate(3, 3) })
-            c.DrawImage(img, 0, 0, rim);
+            c.DrawImage(img, 0, 0, SKSamplingOptions.Default, rim);
         using (var body = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(52, 62, 88), SKBlendMode.SrcIn) })
-            c.DrawImage(img, 0, 0, body);
+            c.DrawImage(img, 0, 0, SKSamplingOptions.Default, body);
         ClutterArt.Save(surface, target);
     }
 }

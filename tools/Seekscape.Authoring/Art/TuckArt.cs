@@ -14,7 +14,7 @@ public static class TuckArt
         int w = 200, h = 130;
         Draw(path, w, h, (c, p) =>
         {
-            using var shape = new SKPath();
+            using var shape = new SKPathBuilder();
             shape.MoveTo(14, 30); shape.QuadTo(w / 2f, 8, w - 14, 30);
             shape.QuadTo(w - 2, h / 2f, w - 14, h - 10); shape.QuadTo(w / 2f, h + 4, 14, h - 10);
             shape.QuadTo(2, h / 2f, 14, 30); shape.Close();
@@ -65,7 +65,7 @@ public static class TuckArt
         int w = 180, h = 150;
         Draw(path, w, h, (c, p) =>
         {
-            using var fan = new SKPath();
+            using var fan = new SKPathBuilder();
             fan.MoveTo(w / 2f, h - 16);
             fan.LineTo(10, 60); fan.QuadTo(30, 8, w / 2f, 6); fan.QuadTo(w - 30, 8, w - 10, 60); fan.Close();
             Gradient(p, 30, 10, w - 20, h, Props.Lighter(body, 0.35f), Props.Darker(body, 0.2f));
@@ -80,7 +80,7 @@ public static class TuckArt
             }
             p.Style = SKPaintStyle.Fill;
             p.Color = Props.Darker(body, 0.15f);
-            using var hinge = new SKPath();
+            using var hinge = new SKPathBuilder();
             hinge.MoveTo(w / 2f - 28, h - 4); hinge.LineTo(w / 2f + 28, h - 4); hinge.LineTo(w / 2f + 12, h - 24); hinge.LineTo(w / 2f - 12, h - 24); hinge.Close();
             c.DrawPath(hinge, p);
         });
@@ -95,7 +95,7 @@ public static class TuckArt
             p.Style = SKPaintStyle.Stroke; p.StrokeWidth = 6; p.Color = Props.Darker(body, 0.35f);
             c.DrawArc(new SKRect(28, 8, w - 28, 110), 180, 180, false, p);
             p.Style = SKPaintStyle.Fill;
-            using var body0 = new SKPath();
+            using var body0 = new SKPathBuilder();
             body0.MoveTo(18, 60); body0.LineTo(w - 18, 60); body0.LineTo(w - 36, h - 4); body0.LineTo(36, h - 4); body0.Close();
             Gradient(p, 18, 0, w - 18, 0, Props.Lighter(body, 0.25f), Props.Darker(body, 0.3f));
             c.DrawPath(body0, p);

@@ -51,7 +51,7 @@ public static class UiArt
         Add("sparkle.png", 64, 64, null, "particle: four-pointed sparkle", (c, w, h) =>
         {
             using var p = new SKPaint { IsAntialias = true, Color = SKColors.White, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.2f) };
-            using var path = new SKPath();
+            using var path = new SKPathBuilder();
             float cx = w / 2f, cy = h / 2f, a = w * 0.48f, b = w * 0.09f;
             path.MoveTo(cx, cy - a); path.QuadTo(cx + b, cy - b, cx + a, cy); path.QuadTo(cx + b, cy + b, cx, cy + a);
             path.QuadTo(cx - b, cy + b, cx - a, cy); path.QuadTo(cx - b, cy - b, cx, cy - a); path.Close();
@@ -135,7 +135,7 @@ public static class UiArt
 
     public static void Star(SKCanvas c, float cx, float cy, float r, SKColor? light = null, SKColor? dark = null)
     {
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         for (int i = 0; i < 10; i++)
         {
             float a = -MathF.PI / 2 + i * MathF.PI / 5, rad = i % 2 == 0 ? r : r * 0.45f;
@@ -220,7 +220,7 @@ public static class UiArt
         p.Color = SKColor.Parse("#5fd046");
         c.DrawCircle(w / 2f, h / 2f - 2, w * 0.42f, p);
         p.Style = SKPaintStyle.Stroke; p.StrokeWidth = w * 0.12f; p.StrokeCap = SKStrokeCap.Round; p.StrokeJoin = SKStrokeJoin.Round; p.Color = SKColors.White;
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(w * 0.28f, h * 0.52f); path.LineTo(w * 0.44f, h * 0.68f); path.LineTo(w * 0.73f, h * 0.36f);
         c.DrawPath(path, p);
     }

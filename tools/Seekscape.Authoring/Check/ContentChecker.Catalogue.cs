@@ -112,7 +112,7 @@ public sealed partial class ContentChecker
                 if (ClutterSprite(cl, scene.PixelsPerUnit) is not { } cs) continue;
                 bool touches = here.Any(p => MathF.Abs(p.Sprite.X - cs.X) < p.Sprite.HalfWidth + cs.HalfWidth && MathF.Abs(p.Sprite.Y - cs.Y) < p.Sprite.HalfHeight + cs.HalfHeight);
                 if (touches && (cl.Tag != "Enviroment" || !cl.Collider))
-                    Fault(scene == null ? file : file.Replace("catalogue.json", "scene.json"), $"blocks[{k}].clutter[{c}]", "overlaps hidden objects: needs the \"Enviroment\" tag and a collider");
+                    Fault(file.Replace("catalogue.json", "scene.json"), $"blocks[{k}].clutter[{c}]", "overlaps hidden objects: needs the \"Enviroment\" tag and a collider");
             }
         }
     }

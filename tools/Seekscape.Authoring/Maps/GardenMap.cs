@@ -55,7 +55,7 @@ public sealed class GardenMap : MapDesign
         // Mowing stripes, then grain, clover patches and daisies scattered in the lawn.
         for (float x = -2; x < W + 2; x += 1.6f)
         {
-            using var band = new SKPath();
+            using var band = new SKPathBuilder();
             band.MoveTo(c.P(x, 0)); band.LineTo(c.P(x + 0.8f, 0)); band.LineTo(c.P(x + 0.3f, 26.4f)); band.LineTo(c.P(x - 0.5f, 26.4f)); band.Close();
             c.FillPath(band, new SKColor(255, 255, 220, 22));
         }
@@ -245,7 +245,7 @@ public sealed class GardenMap : MapDesign
 
     private static void PaintPath(Canvas2D c)
     {
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(c.P(7.6f, 0));
         path.CubicTo(c.P(8.2f, 6), c.P(10.8f, 9.5f), c.P(9.6f, 13.5f));
         path.CubicTo(c.P(8.6f, 17.5f), c.P(8.3f, 20.5f), c.P(8.7f, 23.6f));
@@ -288,7 +288,7 @@ public sealed class GardenMap : MapDesign
             c.Ellipse(x + 0.03f, y - 0.03f, 0.26f, 0.17f, new SKColor(50, 50, 40, 90), 0.03f);
             c.Ellipse(x, y, 0.24f, 0.16f, Canvas2D.Lerp(H("#b9b6a8"), H("#e3e0d3"), (float)c.Rng.NextDouble()));
         }
-        using (var water = new SKPath())
+        using (var water = new SKPathBuilder())
         {
             water.AddOval(new SKRect(c.P(cx - rx, cy).X, c.P(0, cy + ry).Y, c.P(cx + rx, cy).X, c.P(0, cy - ry).Y));
             c.FillPathGradient(water, cy + ry, cy - ry, H("#2f7fa8"), H("#69c3dd"));
@@ -331,7 +331,7 @@ public sealed class GardenMap : MapDesign
     {
         c.ContactShadow((l + r) / 2 + 0.3f, b, r - l + 0.4f, 0.35f);
         c.VGradient(l, b, r, t - 0.6f, new SKColor(210, 240, 235, 200), new SKColor(160, 205, 190, 210));
-        using (var roof = new SKPath())
+        using (var roof = new SKPathBuilder())
         {
             roof.MoveTo(c.P(l - 0.1f, t - 0.6f)); roof.LineTo(c.P((l + r) / 2, t)); roof.LineTo(c.P(r + 0.1f, t - 0.6f)); roof.Close();
             c.FillPath(roof, new SKColor(220, 245, 240, 220));

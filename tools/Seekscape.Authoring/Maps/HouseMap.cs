@@ -60,10 +60,8 @@ public sealed class HouseMap : MapDesign
         // Doorway between kitchen and living room.
         c.VGradient(8.85f, 1.9f, 9.15f, 6.2f, H("#7a5a40"), H("#5a4030"));
         // Roof.
-        using (var roof = new SKPath())
+        using (var roof = c.Polygon((-0.4f, 27.6f), (9, 32.3f), (W + 0.4f, 27.6f), (W + 0.4f, 28.3f), (9, 33.0f), (-0.4f, 28.3f)))
         {
-            roof.MoveTo(c.P(-0.4f, 27.6f)); roof.LineTo(c.P(9, 32.3f)); roof.LineTo(c.P(W + 0.4f, 27.6f));
-            roof.LineTo(c.P(W + 0.4f, 28.3f)); roof.LineTo(c.P(9, 33.0f)); roof.LineTo(c.P(-0.4f, 28.3f)); roof.Close();
             c.FillPath(roof, H("#b4553a"));
             c.StrokePath(roof, H("#7e3526"), 0.06f);
         }
@@ -71,6 +69,18 @@ public sealed class HouseMap : MapDesign
         c.FillRect(13.5f, 31.9f, 14.5f, 32.15f, H("#7e3526"));
 
         layout.Sprites.AddRange(FrontClutter(c, assets));
+    }
+
+    /// <summary>The back wall of a top-floor room between the attic floor and the roof's slope, shaded down from the ridge.</summary>
+    /// <remarks>With <paramref name="battens"/>, thin upright boards every 0.75 units, cut off by the slope.</remarks>
+    private static void UnderRoofWall(Canvas2D c, float l, float r, Func<float, float> roof, SKColor top, SKColor bottom, SKColor? battens = null)
+    {
+        using var wall = c.Polygon((l, 22.5f), (l, roof(l)), (r, roof(r)), (r, 22.5f));
+        c.FillPathGradient(wall, 32.6f, 22.5f, top, bottom);
+        if (battens is not { } batten) return;
+        c.Canvas.Save(); c.Canvas.ClipPath(wall, antialias: true);
+        for (float x = l + 0.5f; x < r; x += 0.75f) c.FillRect(x, 22.5f, x + 0.03f, 33, batten);
+        c.Canvas.Restore();
     }
 
     private static void RoomShade(Canvas2D c, float l, float b, float r, float t)
@@ -224,14 +234,7 @@ public sealed class HouseMap : MapDesign
 
     private void Attic(Canvas2D c, List<Surface> S)
     {
-        using (var wall = new SKPath())
-        {
-            wall.MoveTo(c.P(0, 22.5f)); wall.LineTo(c.P(0, RoofLeft(0))); wall.LineTo(c.P(9, RoofLeft(9))); wall.LineTo(c.P(9, 22.5f)); wall.Close();
-            c.FillPathGradient(wall, 32.6f, 22.5f, H("#d9b48a"), H("#c2955f"));
-            c.Canvas.Save(); c.Canvas.ClipPath(wall, antialias: true);
-            for (float x = 0.5f; x < 9; x += 0.75f) c.FillRect(x, 22.5f, x + 0.03f, 33, H("#a9794a"));
-            c.Canvas.Restore();
-        }
+        UnderRoofWall(c, 0, 9, RoofLeft, H("#d9b48a"), H("#c2955f"), battens: H("#a9794a"));
         Props.Planks(c, 0, 22.5f, 9, 24.0f, H("#a97b4f"));
         // Round window under the roof.
         c.Ellipse(6.6f, 28.6f, 0.95f, 0.95f, H("#8a5a36"));
@@ -261,11 +264,7 @@ public sealed class HouseMap : MapDesign
 
     private void Study(Canvas2D c, List<Surface> S)
     {
-        using (var wall = new SKPath())
-        {
-            wall.MoveTo(c.P(9, 22.5f)); wall.LineTo(c.P(9, RoofRight(9))); wall.LineTo(c.P(18, RoofRight(18))); wall.LineTo(c.P(18, 22.5f)); wall.Close();
-            c.FillPathGradient(wall, 32.6f, 22.5f, H("#f3e3c3"), H("#e2c99d"));
-        }
+        UnderRoofWall(c, 9, 18, RoofRight, H("#f3e3c3"), H("#e2c99d"));
         Props.Planks(c, 9, 22.5f, 18, 24.0f, H("#b78a5c"));
         Props.Rug(c, 13.8f, 23.2f, 2.6f, 0.42f, H("#5e9e6e"), H("#f0d58a"));
         // Bookshelf, desk with a lamp, window.

@@ -57,7 +57,7 @@ public sealed class SeasideMap : MapDesign
         c.FillRect(15.9f, 31.5f, 16.9f, 31.6f, H("#3e4a59"));
         c.RoundRect(16.05f, 31.6f, 16.75f, 32.05f, 0.08f, H("#ffe08a"));
         c.Glow(16.4f, 31.8f, 1.1f, new SKColor(255, 236, 150, 150));
-        using (var cap = new SKPath()) { cap.MoveTo(c.P(15.95f, 32.05f)); cap.LineTo(c.P(16.4f, 32.25f)); cap.LineTo(c.P(16.85f, 32.05f)); cap.Close(); c.FillPath(cap, H("#3e4a59")); }
+        using (var cap = new SKPathBuilder()) { cap.MoveTo(c.P(15.95f, 32.05f)); cap.LineTo(c.P(16.4f, 32.25f)); cap.LineTo(c.P(16.85f, 32.05f)); cap.Close(); c.FillPath(cap, H("#3e4a59")); }
         c.DrawPicture(assets.Picture("scenery/church.png"), 3.0f, Canvas2D.HillY(3.0f, 28.6f, 0.8f, 10, 5) - 0.2f, 1.5f, shadow: false, haze: 0.35f, hazeColor: haze);
 
         // Row of houses along the street.
@@ -87,7 +87,7 @@ public sealed class SeasideMap : MapDesign
         c.VGradient(l, b, r, t, Props.Lighter(wall, 0.1f), Props.Darker(wall, 0.12f));
         c.FillRect(r - 0.12f, b, r, t, new SKColor(0, 0, 0, 40));
         // Roof.
-        using (var roof = new SKPath())
+        using (var roof = new SKPathBuilder())
         {
             roof.MoveTo(c.P(l - 0.1f, t)); roof.LineTo(c.P((l + r) / 2, t + 0.9f)); roof.LineTo(c.P(r + 0.1f, t)); roof.Close();
             c.FillPath(roof, index % 2 == 0 ? H("#c0553d") : H("#5d6d7e"));
@@ -124,7 +124,7 @@ public sealed class SeasideMap : MapDesign
         for (int k = 0; k < 4; k++)
         {
             float ax = dx - 0.6f + k * 0.3f;
-            using var flap = new SKPath();
+            using var flap = new SKPathBuilder();
             flap.MoveTo(c.P(ax, b + 2.05f)); flap.LineTo(c.P(ax + 0.3f, b + 2.05f)); flap.LineTo(c.P(ax + 0.3f, b + 1.8f));
             flap.QuadTo(c.P(ax + 0.15f, b + 1.7f), c.P(ax, b + 1.8f)); flap.Close();
             c.FillPath(flap, k % 2 == 0 ? Props.Darker(wall, 0.35f) : H("#fdfdf8"));
@@ -231,7 +231,7 @@ public sealed class SeasideMap : MapDesign
         for (int i = 0; i < n; i++)
         {
             float x0 = x - 0.75f + i * 1.5f / n, x1 = x0 + 1.5f / n;
-            using var path = new SKPath();
+            using var path = new SKPathBuilder();
             path.MoveTo(c.P(x, floorY + 2.3f)); path.LineTo(c.P(x0, floorY + 1.85f)); path.LineTo(c.P(x1, floorY + 1.85f)); path.Close();
             c.FillPath(path, i % 2 == 0 ? parasol : H("#fdfdf8"));
         }
@@ -248,7 +248,7 @@ public sealed class SeasideMap : MapDesign
     private static void Boat(Canvas2D c, float cx, float waterY, float len, SKColor hull)
     {
         c.Ellipse(cx, waterY - 0.05f, len * 0.55f, 0.12f, new SKColor(0, 40, 70, 80), 0.05f);
-        using (var path = new SKPath())
+        using (var path = new SKPathBuilder())
         {
             path.MoveTo(c.P(cx - len / 2, waterY + 0.55f)); path.LineTo(c.P(cx + len / 2, waterY + 0.55f));
             path.LineTo(c.P(cx + len / 2 - 0.35f, waterY)); path.LineTo(c.P(cx - len / 2 + 0.25f, waterY)); path.Close();
@@ -256,7 +256,7 @@ public sealed class SeasideMap : MapDesign
         }
         c.FillRect(cx - len / 2, waterY + 0.45f, cx + len / 2, waterY + 0.55f, H("#ffffff"));
         c.Line(cx, waterY + 0.55f, cx, waterY + 2.0f, H("#6e4a2f"), 0.06f);
-        using var sail = new SKPath();
+        using var sail = new SKPathBuilder();
         sail.MoveTo(c.P(cx + 0.05f, waterY + 1.95f)); sail.LineTo(c.P(cx + 0.05f, waterY + 0.7f)); sail.LineTo(c.P(cx + len * 0.4f, waterY + 0.7f)); sail.Close();
         c.FillPath(sail, H("#fbfbf5"));
     }
@@ -275,7 +275,7 @@ public sealed class SeasideMap : MapDesign
         for (int i = 0; i < n; i++)
         {
             float x0 = l - 0.2f + i * 0.4f;
-            using var path = new SKPath();
+            using var path = new SKPathBuilder();
             path.MoveTo(c.P(x0, top + 0.6f)); path.LineTo(c.P(x0 + 0.4f, top + 0.6f)); path.LineTo(c.P(x0 + 0.4f, top - 0.05f));
             path.QuadTo(c.P(x0 + 0.2f, top - 0.3f), c.P(x0, top - 0.05f)); path.Close();
             c.FillPath(path, i % 2 == 0 ? stripe : H("#fdfdf8"));
@@ -312,7 +312,7 @@ public sealed class SeasideMap : MapDesign
             c.ContactShadow((l + r) / 2 + 0.2f, 8.4f, 2.2f, 0.35f);
             c.FillRect(l, 8.4f, r, 10.3f, H("#fbfbf5"));
             for (float x = l; x < r; x += 0.38f) c.FillRect(x, 8.4f, x + 0.19f, 10.3f, H(hutColors[i]));
-            using var roof = new SKPath();
+            using var roof = new SKPathBuilder();
             roof.MoveTo(c.P(l - 0.15f, 10.3f)); roof.LineTo(c.P((l + r) / 2, 10.85f)); roof.LineTo(c.P(r + 0.15f, 10.3f)); roof.Close();
             c.FillPath(roof, Props.Darker(H(hutColors[i]), 0.25f));
             c.RoundRect((l + r) / 2 - 0.35f, 8.4f, (l + r) / 2 + 0.35f, 9.7f, 0.06f, H("#6b4a30"));
@@ -395,7 +395,7 @@ public sealed class SeasideMap : MapDesign
         for (int i = 0; i < n; i++)
         {
             float x0 = x - 1.2f + i * 2.4f / n, x1 = x0 + 2.4f / n;
-            using var path = new SKPath();
+            using var path = new SKPathBuilder();
             path.MoveTo(c.P(x + 0.15f, top));
             path.LineTo(c.P(x0, top - 0.55f));
             path.QuadTo(c.P((x0 + x1) / 2, top - 0.38f), c.P(x1, top - 0.55f));

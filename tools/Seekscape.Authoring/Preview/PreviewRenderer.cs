@@ -48,7 +48,7 @@ public static class PreviewRenderer
                 using var bg = SKBitmap.Decode(assets.Full(block.Background));
                 using var surface = SKSurface.Create(new SKImageInfo(bg.Width, bg.Height));
                 var c = surface.Canvas;
-                c.DrawBitmap(bg, 0, 0);
+                c.DrawBitmap(bg, 0, 0, SKSamplingOptions.Default, null);
                 var items = new List<(PlacedSprite Sprite, SKColor? Tint)>();
                 foreach (var cl in block.Clutter)
                     items.Add((new PlacedSprite(assets.Picture(cl.Sprite), cl.Position[0], cl.Position[1], ppu, cl.Scale, cl.SortingOrder), null));
