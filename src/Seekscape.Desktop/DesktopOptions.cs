@@ -22,6 +22,7 @@ public sealed class DesktopOptions
           --sandbox            show the engine's sandbox scene instead of the game
           --show SCREEN        development: open a screen to look at it: map, preview, win or coins on sample progress;
                                settings, shop, daily, hints or help over the menu; pause over a level
+          --version            print the game's version
           --help               show this text
         """;
 
@@ -34,6 +35,7 @@ public sealed class DesktopOptions
     public bool Dev { get; private set; }
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool Sandbox { get; private set; }
     public int? MapId { get; private set; }
     public string? Show { get; private set; }
@@ -57,6 +59,7 @@ public sealed class DesktopOptions
             switch (arg)
             {
                 case "--help" or "-h": options.Help = true; break;
+                case "--version": options.Version = true; break;
                 case "--dev": options.Dev = true; break;
                 case "--headless": options.Headless = true; break;
                 case "--sandbox": options.Sandbox = true; break;

@@ -17,6 +17,12 @@ if (!DesktopOptions.TryParse(args, out var options, out var error))
     Console.Error.WriteLine(DesktopOptions.Usage);
     return 2;
 }
+if (options.Version)
+{
+    // The same version the settings screen shows and the saved file records.
+    Console.WriteLine($"Seekscape {new ApplicationState().Version}");
+    return 0;
+}
 if (options.Help)
 {
     Console.WriteLine(DesktopOptions.Usage);

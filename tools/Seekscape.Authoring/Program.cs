@@ -36,6 +36,7 @@ public static class Program
                 "check" => RunCheck(assets, Console.Out),
                 "preview" => RunPreview(assets, Console.Out),
                 "stats" => RunStats(assets, Console.Out),
+                "icon" => RunIcon(assets, Console.Out),
                 _ => Usage(),
             };
         }
@@ -48,7 +49,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Seekscape.Authoring build|check|preview|stats [--assets DIR]");
+        Console.Error.WriteLine("usage: Seekscape.Authoring build|check|preview|stats|icon [--assets DIR]");
         return 2;
     }
 
@@ -58,6 +59,7 @@ public static class Program
         foreach (var dir in new[] { "objects/trimmed", "objects/silhouettes" })
             if (Directory.Exists(assets.Full(dir))) Directory.Delete(assets.Full(dir), recursive: true);
         UiArt.Build(assets.Full("ui"));
+        GameIcon.Build(assets.Full("icons"), log);
         var list = new MapsFile();
         for (int i = 0; i < Designs.Length; i++)
         {
@@ -66,6 +68,13 @@ public static class Program
         }
         ContentJson.Write(assets.Full("maps/maps.json"), list);
         log.WriteLine("build: done");
+        return 0;
+    }
+
+    /// <summary>Draws the game's icons alone (the build draws them too).</summary>
+    public static int RunIcon(AssetStore assets, TextWriter log)
+    {
+        GameIcon.Build(assets.Full("icons"), log);
         return 0;
     }
 

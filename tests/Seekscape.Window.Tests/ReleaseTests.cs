@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Seekscape.Window.Tests;
+
+/// <summary>
+/// The player's release, end to end: made from this checkout, unpacked, installed into a home of its own, started
+/// from its launcher command with no .NET on the path (offscreen, and headless through one level from an empty data
+/// folder), its launcher entry validated, and removed again, leaving the player's progress alone.
+/// </summary>
+public sealed class ReleaseTests : IDisposable
+{
+    private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("seekscape-release-");
+
+    public void Dispose()
+    {
+        try { _root.Delete(recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [Fact]
+    public void A_release_installs_starts_without_the_sdk_and_uninstalls_leaving_the_progress()
+    {
+        var repo = FindRepo();
+        var version = VersionOfBuiltGame();
+        var outDir = Path.Combine(_root.FullName, "out");
+        var made = Run("bash", new[] { Path.Combine(repo, "tools/release/make-release.sh"), outDir }, TimeSpan.FromMinutes(15));
+        Assert.True(made.ExitCode == 0, made.Output);
+        var tarball = Path.Combine(outDir, $"seekscape-{version}-linux-x64.tar.gz");
+        Assert.True(File.Exists(tarball), $"no {Path.GetFileName(tarball)} in {outDir}:\n{made.Output}");
+
+        var unpacked = Path.Combine(_root.FullName, "unpacked");
+        Directory.CreateDirectory(unpacked);
+        Assert.Equal(0, Run("tar", new[] { "-xzf", tarball, "-C", unpacked }, TimeSpan.FromMinutes(2)).ExitCode);
+        var release = Path.Combine(unpacked, $"seekscape-{version}-linux-x64");
+        foreach (var part in new[] { "bin/Seekscape", "assets/objects", "CREDITS.md", "THIRD-PARTY-NOTICES.md", "licenses/SDL-LICENSE.txt", "install.sh", "uninstall.sh" })
+            Assert.True(Path.Exists(Path.Combine(release, part)), $"the release lacks {part}");
+
+        var home = Path.Combine(_root.FullName, "home");
+        Directory.CreateDirectory(home);
+        var installed = Run("sh", new[] { Path.Combine(release, "install.sh") }, TimeSpan.FromMinutes(2), home);
+        Assert.True(installed.ExitCode == 0, installed.Output);
+        Directory.Delete(unpacked, recursive: true);   // the installed game needs nothing of what it came in
+
+        var local = Path.Combine(home, ".local");
+        var launcher = Path.Combine(local, "bin/seekscape");
+        var entry = Path.Combine(local, "share/applications/seekscape.desktop");
+        var icons = new[] { 16, 32, 48, 128, 256, 512 }.Select(s => Path.Combine(local, $"share/icons/hicolor/{s}x{s}/apps/seekscape.png")).ToArray();
+        foreach (var f in icons.Append(launcher).Append(entry)) Assert.True(File.Exists(f), $"the install made no {f}");
+        Assert.Contains($"Exec={launcher}", File.ReadAllText(entry));
+
+        // The installed program, as the launcher starts it: its own runtime, no SDK, no display.
+        var printed = Run(launcher, new[] { "--version" }, TimeSpan.FromMinutes(1), home);
+        Assert.Equal($"Seekscape {version}", printed.Output.Trim());
+        var shown = Run(launcher, new[] { "--quit-after", "1" }, TimeSpan.FromMinutes(2), home);
+        Assert.True(shown.ExitCode == 0 && shown.Output.Contains("First frame shown"), shown.Output);
+        Assert.Contains(Path.Combine(local, "lib/seekscape/assets"), shown.Output);
+        var played = Run(launcher, new[] { "--headless", "--autoplay", "1" }, TimeSpan.FromMinutes(3), home);
+        Assert.True(played.ExitCode == 0, played.Output);
+        Assert.Contains("autoplay: levels=1 ", played.Output);
+        var progress = Path.Combine(local, "share/seekscape/prefs.json");
+        Assert.True(File.Exists(progress), "the game kept no progress in the player's data folder");
+        Assert.Contains("\\\"version\\\":\\\"" + version + "\\\"", File.ReadAllText(progress));   // the saved file records the same version
+
+        if (Which("desktop-file-validate") is { } validate)
+        {
+            var valid = Run(validate, new[] { entry }, TimeSpan.FromMinutes(1), home);
+            Assert.True(valid.ExitCode == 0 && valid.Output.Trim().Length == 0, valid.Output);
+        }
+        else Assert.False(IsCi, "desktop-file-validate is not installed");
+
+        var removed = Run("sh", new[] { Path.Combine(local, "lib/seekscape/uninstall.sh") }, TimeSpan.FromMinutes(1), home);
+        Assert.True(removed.ExitCode == 0, removed.Output);
+        foreach (var f in icons.Append(launcher).Append(entry)) Assert.False(File.Exists(f), $"the uninstall left {f}");
+        Assert.False(Directory.Exists(Path.Combine(local, "lib")), "the uninstall left the program's folder");
+        Assert.False(Directory.Exists(Path.Combine(local, "share/icons")), "the uninstall left the folders it made for the icons");
+        Assert.True(File.Exists(progress), "the uninstall removed the player's progress");
+    }
+
+    private static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    private static string FindRepo()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "tools/release/make-release.sh"))) return dir.FullName;
+        throw new InvalidOperationException($"No checkout with tools/release above {AppContext.BaseDirectory}.");
+    }
+
+    private static string VersionOfBuiltGame()
+    {
+        var r = GameProcess.Run(null, TimeSpan.FromMinutes(1), "--version");
+        Assert.Equal(0, r.ExitCode);
+        var line = r.Output.Trim();
+        Assert.StartsWith("Seekscape ", line);
+        return line["Seekscape ".Length..];
+    }
+
+    private static string? Which(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+
+    /// <summary>
+    /// Runs a program. With <paramref name="home"/> it runs as a player would: that home, a path without any .NET
+    /// (only a folder of the few shell tools the scripts use), no DOTNET_ROOT and no display.
+    /// </summary>
+    private ProcessOutcome Run(string program, string[] args, TimeSpan timeout, string? home = null)
+    {
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (home is not null)
+        {
+            info.Environment.Clear();
+            info.Environment["HOME"] = home;
+            info.Environment["PATH"] = ToolsWithoutDotnet();
+            info.Environment["LANG"] = "C.UTF-8";
+        }
+        var output = new StringBuilder();
+        using var p = new Process { StartInfo = info };
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} did not finish within {timeout}:\n{output}");
+        }
+        p.WaitForExit();
+        lock (output) return new ProcessOutcome(p.ExitCode, output.ToString());
+    }
+
+    private string? _tools;
+
+    /// <summary>A folder of links to the shell tools the install scripts use, and nothing else.</summary>
+    private string ToolsWithoutDotnet()
+    {
+        if (_tools is not null) return _tools;
+        _tools = Path.Combine(_root.FullName, "tools");
+        Directory.CreateDirectory(_tools);
+        foreach (var tool in new[] { "sh", "cat", "cp", "mv", "rm", "rmdir", "mkdir", "chmod", "dirname", "basename", "sed", "sort", "tail", "mktemp", "printf", "ls", "env", "desktop-file-validate" })
+            if (Which(tool) is { } path) File.CreateSymbolicLink(Path.Combine(_tools, tool), path);
+        return _tools;
+    }
+}
+
+/// <summary>What a finished program printed and returned.</summary>
+public sealed record ProcessOutcome(int ExitCode, string Output);
+
