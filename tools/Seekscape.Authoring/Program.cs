@@ -1,3 +1,4 @@
+using Seekscape.Authoring.Analytics;
 using Seekscape.Authoring.Art;
 using Seekscape.Authoring.Build;
 using Seekscape.Authoring.Check;
@@ -27,6 +28,12 @@ public static class Program
         }
         string command = rest.FirstOrDefault() ?? "help";
         if (command == "--preview") command = "preview";
+        // The analytics report reads a player's data folder and needs no assets.
+        if (command == "analytics")
+        {
+            if (rest.Count != 2) return Usage();
+            return AnalyticsReport.Run(rest[1], Console.Out, Console.Error);
+        }
         try
         {
             var assets = AssetStore.Locate(assetsDir);
@@ -50,6 +57,7 @@ public static class Program
     private static int Usage()
     {
         Console.Error.WriteLine("usage: Seekscape.Authoring build|check|preview|stats|icon [--assets DIR]");
+        Console.Error.WriteLine("       Seekscape.Authoring analytics DATA_DIR");
         return 2;
     }
 
