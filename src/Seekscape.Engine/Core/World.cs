@@ -27,7 +27,7 @@ namespace Seekscape.Engine.Core;
 /// 8. late update: LateUpdate of active, enabled components;
 /// 9. physics: new and ended trigger contacts are reported;
 /// 10. end of frame: end-of-frame routines resume, destroyed objects are removed, and end-of-frame hooks run
-///     (the preference store writes its file here).
+///     (the preference store hands its changes to its writer here).
 /// A component enabled during a frame (after its start phase) starts at the start of the next frame; one enabled
 /// while starts run starts in the same pass. While the frame runs, <see cref="Routines"/>' main-thread context is
 /// the current synchronization context, so an await made in game code resumes on the main thread in a later routine phase.
@@ -225,13 +225,20 @@ public sealed partial class World
         catch (Exception e) { Log.Exception(e, what); }
     }
 
-    /// <summary>Fires the quit event and flushes the preference store; the host calls it once when the game closes.</summary>
+    /// <summary>Longest wait for the last save when the game closes.</summary>
+    public static readonly TimeSpan QuitSaveTimeout = TimeSpan.FromSeconds(20);
+
+    /// <summary>Fires the quit event and saves the preference store, waiting for the disk; the host calls it once when the game closes.</summary>
     public void Quit()
     {
         // A failing quit handler must not cost the player the last save.
         try { Application.RaiseQuitting(); }
         catch (Exception e) { Log.Exception(e, "Quit handler"); }
-        try { Preferences.Flush(); }
+        try
+        {
+            // Waits for the disk: after this the process may end at once.
+            if (!Preferences.FlushAndWait(QuitSaveTimeout)) Log.Error("The last changes could not be saved before quitting.");
+        }
         catch (Exception e) { Log.Exception(e, "Saving preferences on quit"); }
     }
 }

@@ -1,4 +1,5 @@
-using System.Text;
+using System.Buffers;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Seekscape.Engine.Diagnostics;
 
@@ -6,38 +7,66 @@ namespace Seekscape.Engine.Storage;
 
 /// <summary>
 /// Preferences kept in one JSON object file ({"key":"text",...}). Values live in memory and every read sees the latest
-/// write at once; a change (or <see cref="Save"/>) marks the store, and <see cref="Flush"/>, which the world calls at
-/// the end of every frame and on quit, rewrites the whole file when marked: so the file is written at most once per
-/// frame, and everything saved in one frame lands in one write. A write goes to "FILE.tmp", is flushed to disk and
-/// then renamed over the file, so a crash leaves the old file or the new one, never a half-written or mixed one;
-/// a failed write leaves the old file untouched, is logged once, and is tried again in the next frame.
-/// At start, a file that cannot be read or is not a JSON object of texts (garbage, empty, another shape) is moved
-/// aside to "FILE.corrupt-YYYYMMDD-HHMMSS" (with "-N" added when taken), reported as an error, and the store starts
-/// empty. When the file is missing but a complete "FILE.tmp" is there, the values are taken from it.
+/// write at once. A change (or <see cref="Save"/>) marks the store; <see cref="Flush"/>, which the world calls at the end
+/// of every frame, turns the values into the file's bytes on the game thread and hands only those bytes to a writer
+/// thread (<see cref="PreferenceFileWriter"/>: newest state wins, file then folder flushed, last good copy kept as
+/// "FILE.bak"); <see cref="FlushAndWait"/> does the same and waits, for quitting.
+///
+/// At start every key is read on its own. The file is trusted whole when it reads to its end, holds only texts and
+/// is within <see cref="FileLimit"/>. Otherwise it is set aside as "FILE.corrupt-YYYYMMDD-HHMMSS" and the values are
+/// taken from the last good copy, then from a whole "FILE.tmp" (a write stopped before its rename), with the keys
+/// still readable in the damaged file laid over them; this is logged and <see cref="RestoredFrom"/> says so. A text
+/// over <see cref="ValueLimit"/> is moved to "FILE.oversized-…" instead of being kept (it would make every save
+/// huge); a key written twice is reported and its last text used.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
+    /// <summary>Largest file read as it is; a larger one is set aside (its keys are still salvaged).</summary>
+    public const long FileLimit = 16L * 1024 * 1024;
+
+    /// <summary>Largest text kept under one key.</summary>
+    public const int ValueLimit = 4 * 1024 * 1024;
+
+    // A file larger than this is not even opened for salvage.
+    private const long SalvageLimit = 512L * 1024 * 1024;
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _backup = new(StringComparer.Ordinal);
     private readonly DeferredTexts _deferred = new();
+    private readonly List<string> _sortedKeys = new();
+    private readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
+    private readonly PreferenceFileWriter _writer;
+    private Utf8JsonWriter? _json;
+    private bool _keysChanged = true;
     private bool _dirty;
-    private bool _failureReported;
+    private string? _loadedFrom;
 
     public FilePreferenceStore(string path)
     {
         FilePath = Path.GetFullPath(path);
+        _writer = new PreferenceFileWriter(FilePath);
         Load();
     }
 
     public string FilePath { get; }
 
-    /// <summary>Set when the file found at start could not be read and was moved to this path.</summary>
+    public string BackupPath => FilePath + ".bak";
+
+    /// <summary>Set when the file found at start could not be trusted and was moved to this path.</summary>
     public string? CorruptFileMovedTo { get; private set; }
 
-    /// <summary>Number of times the file was written (for tests and diagnostics).</summary>
-    public int WriteCount { get; private set; }
+    public string? RestoredFrom { get; private set; }
 
-    /// <summary>Test hook: runs after the temporary file is written and before it replaces the real one.</summary>
-    internal Action<string>? BeforeReplace { get; set; }
+    /// <summary>Number of writes that reached the disk (for tests and diagnostics).</summary>
+    public int WriteCount => _writer.WriteCount;
+
+    /// <summary>Test hook: runs on the writer's thread after the temporary file is written and before it replaces the real one.</summary>
+    internal Action<string>? BeforeReplace { get => _writer.BeforeReplace; set => _writer.BeforeReplace = value; }
+
+    /// <summary>Pause before a failed write is tried again.</summary>
+    internal TimeSpan RetryDelay { get => _writer.RetryDelay; set => _writer.RetryDelay = value; }
 
     public bool HasKey(string key) => _values.ContainsKey(key) || _deferred.Has(key);
 
@@ -52,12 +81,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         value ??= "";
         _deferred.Drop(key);
-        if (_values.TryGetValue(key, out var old) && old == value) return;
+        if (_values.TryGetValue(key, out var old))
+        {
+            if (old == value) return;
+        }
+        else _keysChanged = true;
         _values[key] = value;
         _dirty = true;
     }
 
-    /// <summary>The text is built at the latest when the file is next written; a text equal to the stored one writes nothing.</summary>
+    /// <summary>The text is built at the latest when the file is next handed to the writer; a text equal to the stored one writes nothing.</summary>
     public void SetDeferred(string key, IDeferredText text)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -68,108 +101,177 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public void DeleteKey(string key)
     {
         _deferred.Drop(key);
-        if (_values.Remove(key)) _dirty = true;
+        if (!_values.Remove(key)) return;
+        _dirty = _keysChanged = true;
     }
 
-    public void DeleteAll() { _deferred.Clear(); _values.Clear(); _dirty = true; }
+    public void DeleteAll()
+    {
+        _deferred.Clear();
+        _values.Clear();
+        _dirty = _keysChanged = true;
+    }
 
     public void Save() => _dirty = true;
 
     public void Flush()
     {
+        // Deferred texts are built here, on the game thread; only the finished bytes go to the writer.
         if (_deferred.SettleAll(_values)) _dirty = true;
         if (!_dirty) return;
         _dirty = false;
-        try
-        {
-            Write();
-        }
-        catch (Exception e)
-        {
-            // Kept dirty, so the next frame tries again; reported once until a write succeeds, not every frame.
-            _dirty = true;
-            if (!_failureReported) Log.Error($"Saving preferences to {FilePath} failed: {e.Message}");
-            _failureReported = true;
-            return;
-        }
-        _failureReported = false;
+        _writer.Submit(Serialize());
     }
 
-    private void Write()
+    public bool FlushAndWait(TimeSpan timeout)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        var tmp = FilePath + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        Flush();
+        return _writer.Wait(timeout);
+    }
+
+    public string GetBackupString(string key) => _backup.TryGetValue(key, out var v) ? v : "";
+
+    public string? KeepCopy(string label)
+    {
+        if (_loadedFrom is null || !File.Exists(_loadedFrom)) return null;
+        var copy = FreeName($"{FilePath}.{label}");
+        try
         {
-            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-            {
-                w.WriteStartObject();
-                foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
-                w.WriteEndObject();
-            }
-            fs.Flush(flushToDisk: true);
+            File.Copy(_loadedFrom, copy);
+            return copy;
         }
-        BeforeReplace?.Invoke(tmp);
-        File.Move(tmp, FilePath, overwrite: true);
-        WriteCount++;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"A copy of {_loadedFrom} could not be kept as {copy}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The file's bytes for the values now, made in one reused buffer; only the returned array is new.</summary>
+    private byte[] Serialize()
+    {
+        // Settling a deferred text can add a key without passing through SetString.
+        if (_keysChanged || _sortedKeys.Count != _values.Count)
+        {
+            _sortedKeys.Clear();
+            _sortedKeys.AddRange(_values.Keys);
+            _sortedKeys.Sort(StringComparer.Ordinal);
+            _keysChanged = false;
+        }
+        _buffer.ResetWrittenCount();
+        var json = _json ??= new Utf8JsonWriter(_buffer, WriterOptions);
+        json.Reset(_buffer);
+        json.WriteStartObject();
+        foreach (var key in _sortedKeys) json.WriteString(key, _values[key]);
+        json.WriteEndObject();
+        json.Flush();
+        return _buffer.WrittenSpan.ToArray();
     }
 
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        var main = PreferenceFileReader.Read(FilePath, FileLimit, ValueLimit, SalvageLimit);
+        var backup = PreferenceFileReader.Read(BackupPath, FileLimit, ValueLimit, SalvageLimit);
+        var unfinished = PreferenceFileReader.Read(FilePath + ".tmp", FileLimit, ValueLimit, SalvageLimit);
+
+        // The last good copy answers for single values that cannot be read; a whole unfinished write fills its gaps.
+        if (unfinished.Whole) foreach (var (k, v) in unfinished.Values) _backup[k] = v;
+        if (backup.Exists && !backup.IsFolder) foreach (var (k, v) in backup.Values) _backup[k] = v;
+
+        foreach (var key in main.Duplicates.Distinct()) Log.Warning($"The preferences file {FilePath} holds \"{key}\" more than once; the last one is used.");
+        SetAsideOversized(main);
+
+        if (main.Whole)
         {
-            // A crash between writing the temporary file and the rename leaves a complete temporary file.
-            var tmp = FilePath + ".tmp";
-            if (File.Exists(tmp) && TryRead(tmp, out var fromTmp))
+            foreach (var (k, v) in main.Values) _values[k] = v;
+            _loadedFrom = FilePath;
+            if (!backup.Whole) _dirty = true; // makes a last good copy soon
+            return;
+        }
+
+        var fallback = backup.Whole && backup.HasValues ? backup : unfinished.Whole && unfinished.HasValues ? unfinished : null;
+        if (fallback is not null)
+        {
+            foreach (var (k, v) in fallback.Values) _values[k] = v;
+            _loadedFrom = fallback.Path;
+        }
+        if (main.Exists)
+        {
+            // The keys the damaged file still holds whole are newer than any copy. A key that holds something else than
+            // a text comes from the copy; without one its raw text is kept, for the value to make what it can of it.
+            foreach (var (k, v) in main.Values) _values[k] = v;
+            foreach (var (k, v) in main.Raw)
             {
-                foreach (var (k, v) in fromTmp) _values[k] = v;
-                Log.Warning($"Preferences recovered from {tmp}");
-                _dirty = true;
+                Log.Warning($"The preferences file {FilePath} holds \"{k}\" as {Describe(v)} instead of a text" + (_values.ContainsKey(k) ? "; the copy's text is used." : "."));
+                _values.TryAdd(k, v);
             }
-            return;
+            _loadedFrom = fallback?.Path;
+            MoveAside(main);
+            _loadedFrom ??= CorruptFileMovedTo;
         }
-        if (TryRead(FilePath, out var values))
+        if (fallback is not null)
         {
-            foreach (var (k, v) in values) _values[k] = v;
-            return;
+            RestoredFrom = fallback.Path;
+            Log.Warning(main.Exists
+                ? $"Preferences file {FilePath} could not be used whole ({main.Problem ?? "some keys are not texts"}); the values were taken from {fallback.Path}" + (main.HasValues ? " with the keys it still held whole laid over them." : ".")
+                : $"Preferences file {FilePath} is missing; the values were taken from {fallback.Path}.");
+            _dirty = true;
         }
-        var aside = $"{FilePath}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
-        for (var i = 1; File.Exists(aside); i++) aside = $"{FilePath}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}-{i}";
-        try
+        else if (main.Exists)
         {
-            File.Move(FilePath, aside);
-            CorruptFileMovedTo = aside;
-            Log.Error($"Preferences file {FilePath} could not be read; it was moved to {aside} and the game starts with empty data.");
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Preferences file {FilePath} could not be read and could not be moved aside ({e.Message}); starting with empty data.");
+            Log.Error(main.HasValues
+                ? $"Preferences file {FilePath} could not be used whole ({main.Problem}) and there is no good copy; the keys it still held whole are kept."
+                : $"Preferences file {FilePath} could not be read ({main.Problem}) and there is no good copy; the game starts with empty data.");
+            if (main.HasValues) _dirty = true;
         }
     }
 
-    private static bool TryRead(string path, out Dictionary<string, string> values)
+    private void SetAsideOversized(PreferenceFileContent main)
     {
-        values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (main.Oversized.Count == 0) return;
+        var aside = FreeName($"{FilePath}.oversized");
         try
         {
-            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(path);
-            // A file saved by a text editor may start with a byte-order mark, which the parser refuses.
-            if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
-            if (bytes.Length == 0) return false;
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.String) return false;
-                values[p.Name] = p.Value.GetString()!;
-            }
-            return true;
+            using var fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write);
+            using var w = new Utf8JsonWriter(fs, WriterOptions);
+            w.WriteStartObject();
+            foreach (var (k, v) in main.Oversized) w.WriteString(k, v);
+            w.WriteEndObject();
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or DecoderFallbackException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            Log.Error($"Values over the size limit could not be kept aside in {aside}: {e.Message}");
+            aside = "(nowhere)";
+        }
+        foreach (var (k, v) in main.Oversized)
+            Log.Warning($"The preference \"{k}\" holds {v.Length / 1024} KB, over the limit of {ValueLimit / (1024 * 1024)} MB; it was set aside in {aside} and is not kept.");
+        // Without it the file is written again, small.
+        _dirty = true;
+    }
+
+    private void MoveAside(PreferenceFileContent main)
+    {
+        var aside = FreeName($"{FilePath}.corrupt");
+        try
+        {
+            if (main.IsFolder) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside);
+            CorruptFileMovedTo = aside;
+            Log.Warning($"The unusable {(main.IsFolder ? "folder" : "file")} {FilePath} was kept as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences file {FilePath} could not be moved aside ({e.Message}).");
         }
     }
 
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+    private static string FreeName(string stem)
+    {
+        var name = $"{stem}-{DateTime.Now:yyyyMMdd-HHmmss}";
+        var path = name;
+        for (var i = 1; File.Exists(path) || Directory.Exists(path); i++) path = $"{name}-{i}";
+        return path;
+    }
+
+    private static string Describe(string raw) => raw.Length > 40 ? raw[..40] + "…" : raw;
 }

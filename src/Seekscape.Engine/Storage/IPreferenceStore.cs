@@ -2,7 +2,8 @@ namespace Seekscape.Engine.Storage;
 
 /// <summary>
 /// Text values under text keys. A value set here is visible to every later read at once; the backing file (if any)
-/// is written by <see cref="Flush"/>, which the world calls at the end of every frame and on quit.
+/// is written after <see cref="Flush"/>, which the world calls at the end of every frame, and by
+/// <see cref="FlushAndWait"/> on quit.
 /// </summary>
 public interface IPreferenceStore
 {
@@ -18,9 +19,27 @@ public interface IPreferenceStore
     void DeleteKey(string key);
     void DeleteAll();
 
-    /// <summary>Asks for the values to reach storage; file stores write at the end of the frame.</summary>
+    /// <summary>Asks for the values to reach storage; file stores hand them over at the end of the frame.</summary>
     void Save();
 
-    /// <summary>Writes pending changes now, in one atomic write. Cheap when nothing changed.</summary>
+    /// <summary>Hands pending changes over to be written, without waiting for the disk. Cheap when nothing changed.</summary>
     void Flush();
+
+    /// <summary>
+    /// Hands pending changes over and waits until they are on disk, the write has failed, or the time is up;
+    /// true when everything set so far is stored.
+    /// </summary>
+    bool FlushAndWait(TimeSpan timeout);
+
+    /// <summary>
+    /// The text the last good copy of the stored values holds under the key ("" when there is none): for a value whose
+    /// own text cannot be read.
+    /// </summary>
+    string GetBackupString(string key);
+
+    /// <summary>What the values were taken from at start instead of the file itself (a last good copy); null when the file was read whole.</summary>
+    string? RestoredFrom { get; }
+
+    /// <summary>Keeps a copy of what was stored at start beside the store, named with <paramref name="label"/>; the copy's path, or null when there was nothing to copy.</summary>
+    string? KeepCopy(string label);
 }

@@ -1,12 +1,20 @@
 namespace Seekscape.Engine.Storage;
 
-/// <summary>A preference store held in memory only (tests, benchmarks). Deferred texts are built when read or flushed.</summary>
+/// <summary>A preference store held in memory only (tests, benchmarks); <see cref="Backup"/> plays the last good copy. Deferred texts are built when read or flushed.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly DeferredTexts _deferred = new();
 
     public int SaveCount { get; private set; }
+
+    /// <summary>Texts served by <see cref="GetBackupString"/>, as a last good copy would.</summary>
+    public Dictionary<string, string> Backup { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The labels <see cref="KeepCopy"/> was called with, in order.</summary>
+    public List<string> CopiesKept { get; } = new();
+
+    public string? RestoredFrom { get; set; }
 
     /// <summary>Every stored text (deferred ones built first).</summary>
     public IReadOnlyDictionary<string, string> Values
@@ -54,4 +62,18 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void Save() => SaveCount++;
 
     public void Flush() => _deferred.SettleAll(_values);
+
+    public bool FlushAndWait(TimeSpan timeout)
+    {
+        Flush();
+        return true;
+    }
+
+    public string GetBackupString(string key) => Backup.TryGetValue(key, out var v) ? v : "";
+
+    public string? KeepCopy(string label)
+    {
+        CopiesKept.Add(label);
+        return null;
+    }
 }

@@ -8,4 +8,7 @@ public interface IPreferenceValue
 
     /// <summary>Sets the value to the type's zero and writes empty text under the key.</summary>
     void Dispose();
+
+    /// <summary>The value was read from the store's last good copy because its own text could not be read whole.</summary>
+    bool IsFromBackup { get; }
 }

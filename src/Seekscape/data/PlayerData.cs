@@ -87,11 +87,36 @@ public sealed class PlayerData : Component
         }
         if (isNeedToReset.Value)
         {
-            ResetData();
+            // Whatever was there is kept beside the store first, whether it is wiped or not.
+            var copy = World.Preferences.KeepCopy("before-first-start");
+            if (HasProgress())
+            {
+                // Data with progress whose reset flag is missing or unreadable is the player's, not an old version's.
+                Log.Warning("The stored data has progress but no \"isNeedToReset\"; it is kept and the flag added" + (copy is null ? "." : $" (a copy of it is at {copy})."));
+            }
+            else
+            {
+                if (copy is not null) Log.Info($"The stored data without progress is reset once; a copy of it is at {copy}.");
+                ResetData();
+            }
             isNeedToReset.Value = false;
             SaveAll();
         }
     }
+
+    /// <summary>Whether the values hold anything the player earned: levels won, coins, a map opened, the first launch over.</summary>
+    public bool HasProgress()
+    {
+        if (totalLevel.Value > 0 || coins.Value > 0 || totalMap.Value > 0 || !isFirstOpen.Value) return true;
+        if (levelProgress.Value?.mapProgress is { } maps)
+            for (var i = 0; i < maps.Count; i++)
+                if (maps[i] is { } p && (p.totalLevel > 0 || p.isMapCompleted || (i > 0 && p.isMapOpened))) return true;
+        return false;
+    }
+
+    /// <summary>Some values at start came from the store's last good copy (the file or a value of it could not be read whole).</summary>
+    public bool RestoredFromBackup =>
+        World.Preferences.RestoredFrom is not null || PreferenceFields.Any(f => f.GetValue(this) is IPreferenceValue { IsFromBackup: true });
 
     /// <summary>Creates every value with its key and default, each reading its stored text.</summary>
     public void Setup()

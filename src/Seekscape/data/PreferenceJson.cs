@@ -11,7 +11,7 @@ namespace Seekscape.data;
 /// <summary>
 /// The stored text of persisted values: {"m_Version":"...","m_Value":...} without whitespace, records as objects with
 /// their public fields in declaration order. Reading is forgiving: unknown members are skipped, absent lists and
-/// sub-records stay absent, and a member of the wrong type keeps its default (with a warning) without losing the rest.
+/// sub-records stay absent, and a member of the wrong type keeps its default without losing the rest; what was wrong is told to the caller.
 /// </summary>
 internal static class PreferenceJson
 {
@@ -52,31 +52,81 @@ internal static class PreferenceJson
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
+    /// <summary>How much of a stored text could be read.</summary>
+    public enum Outcome
+    {
+        /// <summary>No value: the text is not readable or holds none.</summary>
+        Failed,
+
+        /// <summary>A value, some of whose members or entries were of the wrong kind and kept their defaults.</summary>
+        Partial,
+
+        Whole,
+    }
+
+    // The problems met by the read running on this thread.
+    [ThreadStatic] private static List<string>? _problems;
+
     /// <summary>
-    /// Decodes the "m_Value" member of a stored text. Returns false (and leaves <paramref name="value"/> at the fallback)
-    /// when the text is not a stored value at all or its value is null or of the wrong kind.
+    /// Decodes the "m_Value" member of a stored text; <paramref name="value"/> stays at the fallback when nothing could
+    /// be read. What was wrong is added to <paramref name="problems"/> (one line each) rather than logged.
     /// </summary>
-    public static bool TryRead<T>(string key, string text, T fallback, out T value)
+    public static Outcome Read<T>(string key, string text, T fallback, out T value, List<string> problems)
     {
         value = fallback;
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
         catch (JsonException)
         {
-            Log.Warning($"The stored text of \"{key}\" is not readable; the default value is used.");
-            return false;
+            problems.Add($"The stored text of \"{key}\" is not readable.");
+            return Outcome.Failed;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("m_Value", out var element))
             {
-                Log.Warning($"The stored text of \"{key}\" holds no value; the default value is used.");
-                return false;
+                problems.Add($"The stored text of \"{key}\" holds no value.");
+                return Outcome.Failed;
             }
-            if (element.ValueKind == JsonValueKind.Null) return false;
-            if (!TryReadValue(element, typeof(T), key, out var read)) return false;
+            return ReadElement(element, key, fallback, out value, problems);
+        }
+    }
+
+    /// <summary>Decodes a text that holds the value itself without the stored text around it ("1856" under "coins").</summary>
+    public static Outcome ReadBare<T>(string key, string text, T fallback, out T value, List<string> problems)
+    {
+        value = fallback;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            return ReadElement(doc.RootElement, key, fallback, out value, problems);
+        }
+        catch (JsonException)
+        {
+            return Outcome.Failed;
+        }
+    }
+
+    private static Outcome ReadElement<T>(JsonElement element, string key, T fallback, out T value, List<string> problems)
+    {
+        value = fallback;
+        if (element.ValueKind == JsonValueKind.Null)
+        {
+            problems.Add($"The stored text of \"{key}\" holds no value.");
+            return Outcome.Failed;
+        }
+        var before = problems.Count;
+        var outer = _problems;
+        _problems = problems;
+        try
+        {
+            if (!TryReadValue(element, typeof(T), key, out var read)) return Outcome.Failed;
             value = (T)read!;
-            return true;
+            return problems.Count == before ? Outcome.Whole : Outcome.Partial;
+        }
+        finally
+        {
+            _problems = outer;
         }
     }
 
@@ -172,7 +222,8 @@ internal static class PreferenceJson
 
     private static bool Mismatch(string path, string expected)
     {
-        Log.Warning($"The stored value {path} is not {expected}; its default is used.");
+        var problem = $"The stored value {path} is not {expected}; its default is used.";
+        if (_problems is { } list) list.Add(problem); else Log.Warning(problem);
         return false;
     }
 

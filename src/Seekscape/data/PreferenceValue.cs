@@ -23,8 +23,7 @@ public sealed class PreferenceValue<T> : IPreferenceValue
         m_World = World.Current;
         m_Key = key ?? throw new ArgumentNullException(nameof(key));
         var text = m_World.Preferences.GetString(m_Key, "");
-        m_Value = defaultValue;
-        if (!string.IsNullOrEmpty(text)) PreferenceJson.TryRead(m_Key, text, defaultValue, out m_Value);
+        m_Value = ReadStored(text, defaultValue);
     }
 
     /// <summary>
@@ -42,10 +41,11 @@ public sealed class PreferenceValue<T> : IPreferenceValue
             Log.Info("Resolved from: " + text + " to: " + resolved);
             text = resolved ?? "";
         }
-        var zero = ZeroValue();
-        m_Value = zero;
-        if (!string.IsNullOrEmpty(text)) PreferenceJson.TryRead(m_Key, text, zero, out m_Value);
+        m_Value = ReadStored(text, ZeroValue());
     }
+
+    /// <summary>The value was read from the store's last good copy because its own text could not be read whole.</summary>
+    public bool IsFromBackup { get; private set; }
 
     /// <summary>Raised after each save with the saved value.</summary>
     public event Action<T>? OnSaved;
@@ -116,6 +116,36 @@ public sealed class PreferenceValue<T> : IPreferenceValue
 
         public string Build() => PreferenceJson.Write(m_SavedVersion, m_Copy);
     }
+
+    /// <summary>
+    /// The value of a stored text. Text that cannot be read whole gives way to the store's last good copy of the key
+    /// when that reads whole; else a bare value is taken as it is ("1856" under "coins"); else what could be read is
+    /// kept, each fault logged once, the rest at <paramref name="fallback"/>.
+    /// </summary>
+    private T ReadStored(string text, T fallback)
+    {
+        if (string.IsNullOrEmpty(text)) return fallback;
+        var problems = new List<string>();
+        var outcome = PreferenceJson.Read(m_Key, text, fallback, out var value, problems);
+        if (outcome == PreferenceJson.Outcome.Whole) return value;
+
+        var copy = m_World.Preferences.GetBackupString(m_Key);
+        if (copy.Length > 0 && copy != text && PreferenceJson.Read(m_Key, copy, fallback, out var fromCopy, new List<string>()) == PreferenceJson.Outcome.Whole)
+        {
+            Log.Warning($"{problems[0]} The last good copy of \"{m_Key}\" is used.");
+            IsFromBackup = true;
+            return fromCopy;
+        }
+        if (outcome == PreferenceJson.Outcome.Failed && PreferenceJson.ReadBare(m_Key, text, fallback, out var bare, new List<string>()) == PreferenceJson.Outcome.Whole)
+        {
+            Log.Warning($"The stored text of \"{m_Key}\" is the bare value {Shorten(text)}; it is taken as it is.");
+            return bare;
+        }
+        foreach (var problem in problems) Log.Warning(outcome == PreferenceJson.Outcome.Failed ? problem + " The default value is used." : problem);
+        return value;
+    }
+
+    private static string Shorten(string text) => text.Length > 40 ? text[..40] + "…" : text;
 
     private static T ZeroValue()
     {

@@ -62,6 +62,8 @@ public sealed class ConsecutiveLevelsTests : IDisposable
         PlayerData.Instance.SaveAll();
         var texts = FirstStartKeys.ToDictionary(k => k, k => f.World.Preferences.GetString(k));
         f.World.Step(1f / 60f);
+        // The frame handed the file to the writer; the next process starts once it is on disk.
+        Assert.True(f.World.Preferences.FlushAndWait(TimeSpan.FromSeconds(10)));
 
         var again = Game(prefs);
         foreach (var (key, text) in texts) Assert.Equal(text, again.World.Preferences.GetString(key));

@@ -75,20 +75,34 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(4, second.levelProgress.Value.mapProgress![0].totalLevel);
     }
 
-    [Fact]
-    public void DataWithoutTheResetFlagIsWipedOnce()
+    [Theory]
+    // An older version's data without progress is wiped once.
+    [InlineData(null, """{"m_Version":"0.9","m_Value":0}""", """{"m_Version":"0.9","m_Value":true}""", false)]
+    // Progress without the flag, or with the flag unreadable, is the player's and is kept.
+    [InlineData(null, """{"m_Version":"0.9","m_Value":120}""", """{"m_Version":"0.9","m_Value":false}""", true)]
+    [InlineData("""{"m_Version":"0.9","m_Value":"no"}""", """{"m_Version":"0.9","m_Value":120}""", """{"m_Version":"0.9","m_Value":true}""", true)]
+    [InlineData("""{"m_Version":"0.9","m_Va""", """{"m_Version":"0.9","m_Value":0}""", """{"m_Version":"0.9","m_Value":false}""", true)]
+    public void TheFirstStartWipesOnlyDataWithoutProgressAndKeepsACopyEitherWay(string? resetFlag, string coins, string firstOpen, bool kept)
     {
         var store = new MemoryPreferenceStore();
-        store.SetString("coins", """{"m_Version":"0.9","m_Value":120}""");
-        store.SetString("IsFirstOpen", """{"m_Version":"0.9","m_Value":false}""");
+        if (resetFlag is not null) store.SetString("isNeedToReset", resetFlag);
+        store.SetString("coins", coins);
+        store.SetString("IsFirstOpen", firstOpen);
+        store.SetString("hint", """{"m_Version":"0.9","m_Value":8}""");
         NewWorld(store);
 
         var data = PlayerData.Instance;
 
-        Assert.Equal(0, data.coins.Value);
-        Assert.True(data.isFirstOpen.Value);
-        Assert.Equal($$"""{"m_Version":"{{V}}","m_Value":0}""", store.GetString("coins"));
+        Assert.Equal(kept ? 8 : 3, data.hint.Value);
+        Assert.Equal(kept, !data.isFirstOpen.Value || data.coins.Value > 0);
+        Assert.Equal(new[] { "before-first-start" }, store.CopiesKept);
         Assert.Equal($$"""{"m_Version":"{{V}}","m_Value":false}""", store.GetString("isNeedToReset"));
+        Assert.Equal(kept, _log.Warnings.Any(w => w.Contains("has progress but no \"isNeedToReset\"")));
+
+        // The next start reads what is there and keeps no further copy.
+        NewWorld(store);
+        Assert.Equal(kept ? 8 : 3, PlayerData.Instance.hint.Value);
+        Assert.Single(store.CopiesKept);
     }
 
     [Fact]
@@ -139,6 +153,7 @@ public sealed class PlayerDataTests : IDisposable
             data.SaveAll();
             var texts = FirstStartTexts.ToDictionary(t => t.key, t => world.Preferences.GetString(t.key));
             world.Step(0.016f);
+            Assert.True(world.Preferences.FlushAndWait(TimeSpan.FromSeconds(10)));
 
             var reopened = NewWorld(new FilePreferenceStore(path));
             var again = PlayerData.Instance;

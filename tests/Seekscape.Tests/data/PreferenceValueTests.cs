@@ -169,6 +169,39 @@ public sealed class PreferenceValueTests : IDisposable
         Assert.Equal(3, new PreferenceValue<int>("hint", 3).Value);
     }
 
+    [Theory]
+    // Text that cannot be read whole gives way to the last good copy...
+    [InlineData("""{"m_Version":"1","m_Value":{"totalLevel":4""", """{"m_Version":"1","m_Value":{"totalLevel":40}}""", 40, true)]
+    [InlineData("""{"m_Version":"1","m_Value":{"totalLevel":"forty"}}""", """{"m_Version":"1","m_Value":{"totalLevel":40}}""", 40, true)]
+    [InlineData("""{"m_Version":"1","m_Value":null}""", """{"m_Version":"1","m_Value":{"totalLevel":40}}""", 40, true)]
+    // ...unless the copy is no better; a bare record is taken as the value.
+    [InlineData("""{"m_Version":"1","m_Value":{"totalLevel":"forty"}}""", """{"m_Version":"1","m_Value":{"totalLevel":"x"}}""", 0, false)]
+    [InlineData("""{"totalLevel":41}""", "", 41, false)]
+    [InlineData("""{"totalLevel":41}""", """{"m_Version":"1","m_Value":{"totalLevel":40}}""", 40, true)]
+    public void AValueThatCannotBeReadWholeIsTakenFromTheLastGoodCopy(string text, string copy, int totalLevel, bool fromCopy)
+    {
+        _store.SetString("p", text);
+        if (copy.Length > 0) _store.Backup["p"] = copy;
+        var value = new PreferenceValue<Progress>("p", new Progress());
+        Assert.Equal(totalLevel, value.Value.totalLevel);
+        Assert.Equal(fromCopy, value.IsFromBackup);
+        Assert.Single(_log.Warnings);
+    }
+
+    [Fact]
+    public void ABareNumberUnderAKeyIsTakenAsTheValueAndAWholeTextNeverGivesWayToTheCopy()
+    {
+        _store.SetString("coins", "1856");
+        Assert.Equal(1856, new PreferenceValue<int>("coins", 0).Value);
+        Assert.Contains(_log.Warnings, w => w.Contains("bare value 1856"));
+
+        _store.SetString("p", """{"m_Version":"1","m_Value":{"totalLevel":42}}""");
+        _store.Backup["p"] = """{"m_Version":"1","m_Value":{"totalLevel":40}}""";
+        var whole = new PreferenceValue<Progress>("p", new Progress());
+        Assert.Equal(42, whole.Value.totalLevel);
+        Assert.False(whole.IsFromBackup);
+    }
+
     private sealed class Upgrade(string from, string to) : IDataResolver
     {
         public bool Resolve(string data, out string resolvedData)

@@ -178,7 +178,8 @@ public sealed class WinAdvanceTests : IDisposable
             f.Run(0.2f);
             Assert.True(f.Panels.WinPanel!.GameObject.ActiveSelf);
 
-            // The process ends here: no button, no save on quit.
+            // The process ends here: no button, no save on quit, only the write the last frame started.
+            Assert.True(f.World.Preferences.FlushAndWait(TimeSpan.FromSeconds(10)));
             new World(new FilePreferenceStore(file)).Application.Version = "1.0.0";
             var data = Seekscape.data.PlayerData.Instance;
 
@@ -188,7 +189,7 @@ public sealed class WinAdvanceTests : IDisposable
         }
         finally
         {
-            File.Delete(file);
+            foreach (var left in Directory.GetFiles(Path.GetDirectoryName(file)!, Path.GetFileName(file) + "*")) File.Delete(left);
         }
     }
 }
