@@ -89,6 +89,7 @@ public static class GameBootstrap
         while (records.Count < maps.Length)
             records.Add(new Progress { segment = new SegmentProgress { levelMonetization = new LevelMonetization() }, coinsCoefficient = 1 });
         if (records.Count > 0) records[0].isMapOpened = true;
+        PlayerDataRepair.Repair(data, maps);
         var last = Math.Clamp(data.lastMapPlayed.Value, 0, Math.Max(0, maps.Length - 1));
         scene.currentMapId = last < records.Count && records[last].isMapOpened ? last : 0;
         if (scene.currentMapId < records.Count && records[scene.currentMapId].segment is { } current)

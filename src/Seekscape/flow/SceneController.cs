@@ -129,7 +129,10 @@ public sealed class SceneController : Component
         }
     }
 
-    /// <summary>Completes every progress record (segment, monetization, coefficient at least 1) and pads the list to one per map.</summary>
+    /// <summary>
+    /// Completes every progress record (segment, monetization, coefficient at least 1), pads the list to one per map,
+    /// and brings values out of range back within the content (<see cref="PlayerDataRepair"/>).
+    /// </summary>
     public void RepairProgressRecords()
     {
         var records = PlayerData.Instance.levelProgress.Value.mapProgress ??= new List<Progress>();
@@ -141,6 +144,7 @@ public sealed class SceneController : Component
             if (p.coinsCoefficient < 1f) p.coinsCoefficient = 1f;
         }
         while (records.Count < levelSequence.Length) records.Add(new Progress { segment = new SegmentProgress() });
+        PlayerDataRepair.Repair(PlayerData.Instance, levelSequence);
     }
 
     /// <summary>Loads a scene behind the fader: a switch when a level scene is active, a plain load over the persistent scene otherwise.</summary>

@@ -51,7 +51,7 @@ public sealed partial class FindObjectGameManager
         if (isTutorial || isHintTutorial) SwitchActorsActivity(index, index + 1, true);
         else
         {
-            data.hint.Value -= 1;
+            data.hint.Value = Currency.Add(data.hint.Value, -1);
             data.SaveAll();
             uiFindObjectScene?.UpdateHintsCountText(data.hint.Value);
             hintUsedViewId = targetId;

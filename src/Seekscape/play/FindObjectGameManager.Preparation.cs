@@ -135,7 +135,8 @@ public sealed partial class FindObjectGameManager
         uiFindObjectScene?.objectViewsScrollRect?.Initialize();
         if (MapProgress() is { } progress)
         {
-            progress.lastLevelObjectsCount = totalObjectsCount;
+            // A level that placed nothing must not make the next generated level of a completed map empty too.
+            if (totalObjectsCount > 0) progress.lastLevelObjectsCount = totalObjectsCount;
             if (progress.isMapCompleted) OpenGeneratedBlocks(generator.CurrentLevelAsset);
         }
         if (generator.CurrentGameMode == GameModes.Text) NameEntriesInPlayersLanguage();

@@ -71,6 +71,7 @@ public sealed class ConsecutiveLevelsTests : IDisposable
         // Level 4 after the restart: the second three are now the least used.
         var fourth = Play(again);
         Assert.Equal(second.Order(), fourth.Order());
+        Assert.True(again.World.Preferences.FlushAndWait(TimeSpan.FromSeconds(10)));
     }
 
     private static readonly string[] FirstStartKeys = PlayerDataTests.FirstStartTexts.Select(t => t.key).ToArray();

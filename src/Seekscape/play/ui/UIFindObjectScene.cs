@@ -192,7 +192,7 @@ public sealed class UIFindObjectScene : Component
     public void AddHintsByCheats()
     {
         var hint = PlayerData.Instance.hint;
-        hint.Value += 15;
+        hint.Value = Currency.Add(hint.Value, 15);
         hint.Save();
     }
 }

@@ -227,7 +227,7 @@ public sealed partial class UIWinPanel : Component
         if (isRewardMultiplied) return;
         isRewardMultiplied = true;
         var data = PlayerData.Instance;
-        data.coins.Value += WinAdvance.CurrentReward();
+        data.coins.Value = Currency.Add(data.coins.Value, WinAdvance.CurrentReward());
         data.coins.Save();
         // The display keeps the total before the reward until the doubled count-up shows it arriving.
         PanelManager.Instance?.ResourceCounter?.ShowCoinsTotal(coinsBeforeReward);

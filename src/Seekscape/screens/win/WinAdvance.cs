@@ -19,7 +19,7 @@ public static class WinAdvance
     /// integer, halves to even.
     /// </summary>
     public static int Reward(float coinsCoefficient, int defaultCoinsCount) =>
-        (int)Math.Round(coinsCoefficient * defaultCoinsCount, MidpointRounding.ToEven);
+        Currency.Bound(Math.Round((double)coinsCoefficient * defaultCoinsCount, MidpointRounding.ToEven));
 
     /// <summary>The reward the current map pays now (what a doubled reward doubles).</summary>
     public static int CurrentReward()
@@ -59,7 +59,7 @@ public static class WinAdvance
 
         data.isSegmentOpened.Value = false;
         data.isSegmentOpenAtAnotherMap.Value = false;
-        data.totalLevel.Value += 1;
+        data.totalLevel.Value = data.totalLevel.Value < int.MaxValue ? data.totalLevel.Value + 1 : int.MaxValue;
         p.totalLevel += 1;
         g.foundObjectsCount = 0;
 
@@ -92,7 +92,7 @@ public static class WinAdvance
 
         var reward = Reward(p.coinsCoefficient, map.defaultCoinsCount);
         var before = data.coins.Value;
-        data.coins.Value = before + reward;
+        data.coins.Value = Currency.Add(before, reward);
         data.SaveAll();
         scene.currentLevelId = g.level;
         scene.currentSegmentId = g.id;
