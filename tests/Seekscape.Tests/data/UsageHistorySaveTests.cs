@@ -55,7 +55,7 @@ public sealed class UsageHistorySaveTests : IDisposable
                     Assert.Equal(expected ?? "", store.GetString("objectUsages"));
                     break;
                 case 7:
-                    store.Flush();
+                    Assert.True(store.FlushAndWait(TimeSpan.FromSeconds(10)));
                     if (kind == "file" && expected is not null)
                         Assert.Equal(expected, new FilePreferenceStore(path).GetString("objectUsages"));
                     break;
@@ -71,7 +71,7 @@ public sealed class UsageHistorySaveTests : IDisposable
         value.Save();
         expected = value.ToStoredText(world.Application.Version);
         Change(value.Value, random);
-        store.Flush();
+        Assert.True(store.FlushAndWait(TimeSpan.FromSeconds(10)));
         Assert.Equal(expected, store.GetString("objectUsages"));
         if (kind == "file") Assert.Equal(expected, new FilePreferenceStore(path).GetString("objectUsages"));
     }

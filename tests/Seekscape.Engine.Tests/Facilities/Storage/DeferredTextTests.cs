@@ -37,13 +37,13 @@ public sealed class DeferredTextTests : EngineTest
 
         Assert.Equal("first", store.GetString("history"));
         Assert.Equal("first", store.GetString("history"));
-        store.Flush();
+        Assert.True(store.FlushAndWait(TimeSpan.FromSeconds(10)));
         Assert.Equal(1, history.Builds);
 
         // Handed over again after a change: the newest state is what is read.
         history.Text = "second";
         store.SetDeferred("history", history);
-        store.Flush();
+        Assert.True(store.FlushAndWait(TimeSpan.FromSeconds(10)));
         Assert.Equal(2, history.Builds);
         Assert.Equal("second", store.GetString("history"));
 
@@ -57,7 +57,7 @@ public sealed class DeferredTextTests : EngineTest
         store.SetDeferred("other", history);
         store.DeleteAll();
         Assert.False(store.HasKey("other"));
-        store.Flush();
+        Assert.True(store.FlushAndWait(TimeSpan.FromSeconds(10)));
         Assert.Equal(2, history.Builds);
     }
 
@@ -67,18 +67,18 @@ public sealed class DeferredTextTests : EngineTest
         var store = new FilePreferenceStore(FilePath);
         var text = new CountingText("usage \"中文\" 🎈 \\ end");
         store.SetDeferred("history", text);
-        store.Flush();
+        Assert.True(store.FlushAndWait(TimeSpan.FromSeconds(10)));
         Assert.Equal(1, store.WriteCount);
         Assert.Equal("usage \"中文\" 🎈 \\ end", new FilePreferenceStore(FilePath).GetString("history"));
 
         store.SetDeferred("history", text);
-        store.Flush();
+        Assert.True(store.FlushAndWait(TimeSpan.FromSeconds(10)));
         Assert.Equal(1, store.WriteCount);
 
         text.Text = "changed";
         store.SetDeferred("history", text);
         Assert.Equal("changed", store.GetString("history"));
-        store.Flush();
+        Assert.True(store.FlushAndWait(TimeSpan.FromSeconds(10)));
         Assert.Equal(2, store.WriteCount);
         Assert.Equal("changed", new FilePreferenceStore(FilePath).GetString("history"));
     }
