@@ -106,6 +106,7 @@ public static class Program
         checker.Run();
         foreach (var (file, (tucked, total)) in checker.CoverByFile)
             log.WriteLine($"{file}: {tucked} of {total} placements at least {ContentChecker.TuckedCover:P0} behind scenery");
+        foreach (var figures in SceneStats.Measure(assets)) log.WriteLine(figures);
         return 0;
     }
 

@@ -175,3 +175,36 @@ public sealed class SetupJson
     /// <summary>Tint of the placed copy, "#RRGGBBAA", or null for none.</summary>
     public string? Color { get; set; }
 }
+
+/// <summary>
+/// The things of a map that are not hidden objects, as the build laid them out (<c>maps/&lt;id&gt;/piles.json</c>): for
+/// the check and the figures only, the game never reads it. Items drawn into a block's picture are <c>baked</c>; the
+/// others stand in front of objects and are clutter entries of the scene as well.
+/// </summary>
+public sealed class PilesFile
+{
+    public List<PileBlockJson> Blocks { get; set; } = new();
+}
+
+public sealed class PileBlockJson
+{
+    public int Id { get; set; }
+    public List<PileItemJson> Items { get; set; } = new();
+}
+
+public sealed class PileItemJson
+{
+    /// <summary>The object the item is drawn from, by its English name.</summary>
+    public string Name { get; set; } = "";
+
+    /// <summary>The picture it is drawn from (the object's own picture).</summary>
+    public string Sprite { get; set; } = "";
+
+    /// <summary>Which pile of its block the item belongs to.</summary>
+    public int Pile { get; set; }
+    public float[] Position { get; set; } = new float[3];
+    public float PixelsPerUnit { get; set; } = 100;
+    public float Scale { get; set; } = 1;
+    public float Rotation { get; set; }
+    public bool Baked { get; set; }
+}
