@@ -56,7 +56,15 @@ public class CheckTests
         { "zoomed out past the map", Scene, "void would show" },
         { "cue naming a sound that is not shipped", Cues, "unresolved reference" },
         { "cue kind given twice", Cues, "is given twice" },
+        { "pile thing named like a catalogue object", Piles, "shares its name with the catalogue's" },
+        { "pile thing drawn from a catalogue object's picture", Piles, "its outline overlaps the catalogue's" },
+        { "block with too few things that are not targets", Piles, "a block holds 80 to 150" },
+        { "block with too many things that are not targets", Piles, "a block holds 80 to 150" },
+        { "piles missing", Piles, "no things that are not targets" },
+        { "two alike outlines in a silhouette level", Cat, "can meet in a silhouette level" },
     };
+
+    private const string Piles = "maps/garden/piles.json";
 
     [Theory]
     [MemberData(nameof(Breaks))]
@@ -173,6 +181,44 @@ public class CheckTests
                 break;
             case "zoomed out past the map":
                 copy.Edit(Scene, s => s["camera"]!["zoomBounds"]![1] = 40);
+                break;
+            case "pile thing named like a catalogue object":
+            {
+                var name = copy.Read(Cat)["templates"]![0]!["name"]!.GetValue<string>();
+                copy.Edit(Piles, p => p["blocks"]![1]!["items"]![3]!["name"] = "Old " + name);
+                break;
+            }
+            case "pile thing drawn from a catalogue object's picture":
+            {
+                var sprite = copy.Read(Cat)["templates"]![4]!["sprite"]!.GetValue<string>();
+                copy.Edit(Piles, p => p["blocks"]![2]!["items"]![0]!["sprite"] = sprite);
+                break;
+            }
+            case "block with too few things that are not targets":
+                copy.Edit(Piles, p =>
+                {
+                    var items = p["blocks"]![0]!["items"]!.AsArray();
+                    while (items.Count > 79) items.RemoveAt(items.Count - 1);
+                });
+                break;
+            case "block with too many things that are not targets":
+                copy.Edit(Piles, p =>
+                {
+                    var items = p["blocks"]![3]!["items"]!.AsArray();
+                    for (int i = 0; items.Count <= 150; i++) items.Add(items[i]!.DeepClone());
+                });
+                break;
+            case "piles missing":
+                copy.Delete(Piles);
+                break;
+            case "two alike outlines in a silhouette level":
+                copy.Edit(Cat, c =>
+                {
+                    // Two templates of the first block, so every silhouette level may show both.
+                    var templates = c["templates"]!.AsArray();
+                    var icon = templates[0]!["objectViewIcons"]!.AsArray().First(i => i!["gameMode"]!.GetValue<int>() == 1)!["objectView"]!.DeepClone();
+                    templates[1]!["objectViewIcons"]!.AsArray().First(i => i!["gameMode"]!.GetValue<int>() == 1)!["objectView"] = icon;
+                });
                 break;
             default:
                 throw new ArgumentException(what);

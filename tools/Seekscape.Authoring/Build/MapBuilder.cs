@@ -58,18 +58,6 @@ public sealed class MapBuilder
             }, placed));
         }
 
-        // Backgrounds.
-        for (int b = 0; b < _d.BlockCount; b++)
-        {
-            var (ox, oy) = _d.BlockOrigin(b);
-            var src = SKRectI.Create((int)(ox * Ppu), (int)((_d.MapHeight - oy - _d.BlockHeight) * Ppu), (int)(_d.BlockWidth * Ppu), (int)(_d.BlockHeight * Ppu));
-            using var sub = new SKBitmap();
-            mapBitmap.ExtractSubset(sub, src);
-            using var img = SKImage.FromBitmap(sub);
-            using var data = img.Encode(SKEncodedImageFormat.Jpeg, 86);
-            WriteData($"{Dir}/block_{b}.jpg", data);
-        }
-
         // Templates and placements.
         var templates = TemplateSelector.Select(_d, _assets, rng);
         var placer = new Placer(_d, layout, clutterByBlock, _d.Seed + 7);
@@ -78,6 +66,13 @@ public sealed class MapBuilder
         placer.PlaceAll(templates, known);
         templates = templates.Where(t => t.Placements.Count > 0).ToList();
         _d.MakeTuckArt(_assets);
+        // Piles of things that are not targets around the objects; the pieces in front join the clutter.
+        var piles = new PileMaker(_d, layout, _assets, templates, _d.Seed + 53);
+        piles.MakeAll(templates, clutterByBlock);
+        foreach (var (b, items) in piles.Items)
+            foreach (var it in items.Where(i => !i.Baked))
+                clutterJson[b].Add((new ClutterJson { Sprite = it.SpritePath, Position = new[] { it.Sprite.X, it.Sprite.Y, 0f }, Scale = it.Sprite.Scale, SortingOrder = it.Sprite.Order }, it.Sprite));
+        log.WriteLine($"{_d.Id}: {piles.Items.Values.Sum(l => l.Count)} things that are not targets ({piles.Items.Values.Sum(l => l.Count(i => !i.Baked))} in front of objects) of {piles.Kinds.Count} kinds");
         var tucker = new Tucker(_d, layout, _assets, _d.Seed + 41);
         tucker.TuckAll(templates, clutterByBlock);
         foreach (var (b, pieces) in tucker.Added)
@@ -166,6 +161,21 @@ public sealed class MapBuilder
             catalogue.Templates.Add(tj);
         }
         ContentJson.Write(_assets.Full($"{Dir}/catalogue.json"), catalogue);
+        piles.Bake(mapBitmap);
+        ContentJson.Write(_assets.Full($"{Dir}/piles.json"), piles.ToJson());
+
+        // Backgrounds.
+        for (int b = 0; b < _d.BlockCount; b++)
+        {
+            var (ox, oy) = _d.BlockOrigin(b);
+            var src = SKRectI.Create((int)(ox * Ppu), (int)((_d.MapHeight - oy - _d.BlockHeight) * Ppu), (int)(_d.BlockWidth * Ppu), (int)(_d.BlockHeight * Ppu));
+            using var sub = new SKBitmap();
+            mapBitmap.ExtractSubset(sub, src);
+            using var img = SKImage.FromBitmap(sub);
+            using var data = img.Encode(SKEncodedImageFormat.Jpeg, 86);
+            WriteData($"{Dir}/block_{b}.jpg", data);
+        }
+
 
         // Full picture with the sprites for cards and previews.
         using var full = mapBitmap.Copy();

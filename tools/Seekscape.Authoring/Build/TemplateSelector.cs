@@ -14,16 +14,23 @@ public static class TemplateSelector
     {
         var opts = new JsonSerializerOptions { PropertyNameCaseInsensitive = true };
         var entries = JsonSerializer.Deserialize<List<ObjectEntry>>(File.ReadAllText(assets.Full("objects/objects.json")), opts)!;
-        var pool = entries.Where(e => e.Theme.Contains(design.Theme) && !design.ExcludedObjects.Contains(e.Name_en)
+        // Things heaped in the piles stay out of the catalogue: a target must never have a double lying about.
+        var piled = design.PileThemes.SelectMany(t => t.Names).ToHashSet();
+        var pool = entries.Where(e => e.Theme.Contains(design.Theme) && !design.ExcludedObjects.Contains(e.Name_en) && !piled.Contains(e.Name_en)
                                       && IsUsableName(e.Name_en) && assets.Exists(e.File))
                           .OrderBy(e => e.Name_en, StringComparer.Ordinal).ToList();
         Shuffle(pool, rng);
         var chosen = new List<ObjectEntry>();
+        var outlines = new List<Picture>();
         foreach (var e in pool)
         {
             if (chosen.Count == design.Candidates) break;
             if (chosen.Any(c => Contains(c.Name_en, e.Name_en) || Contains(e.Name_en, c.Name_en))) continue;
+            // Two nearly equal outlines would read as one shape in a silhouette level (a coin and a ball).
+            var pic = assets.Picture(TrimmedOf(assets, e.File));
+            if (outlines.Any(o => Outline.Overlap(o, pic) > Outline.MaxOverlap - 0.05f)) continue;
             chosen.Add(e);
+            outlines.Add(pic);
         }
         // Home blocks: a generous first group so the first levels have choice, then a few new objects per block.
         int blocks = design.BlockCount;
@@ -38,8 +45,7 @@ public static class TemplateSelector
             {
                 var e = chosen[index];
                 string stem = Path.GetFileNameWithoutExtension(e.File);
-                string trimmed = $"objects/trimmed/{stem}.png";
-                if (!File.Exists(assets.Full(trimmed))) Trimmed.Make(assets.Full(e.File), assets.Full(trimmed));
+                string trimmed = TrimmedOf(assets, e.File);
                 var pic = assets.Picture(trimmed);
                 // Longer side of the visible object in world units: its size class with a little variety (the draw
                 // stays where it was so the rest of the plan, and with it every template name, stays as it was).
@@ -68,6 +74,14 @@ public static class TemplateSelector
                 plans.Add(plan);
             }
         return plans;
+    }
+
+    /// <summary>The object's picture cut to its visible pixels, made on first use.</summary>
+    public static string TrimmedOf(AssetStore assets, string file)
+    {
+        string trimmed = $"objects/trimmed/{Path.GetFileNameWithoutExtension(file)}.png";
+        if (!File.Exists(assets.Full(trimmed))) Trimmed.Make(assets.Full(file), assets.Full(trimmed));
+        return trimmed;
     }
 
     /// <summary>Template names are history keys: no parenthesis, no digits (the history appends "_N").</summary>

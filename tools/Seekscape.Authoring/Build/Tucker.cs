@@ -15,7 +15,7 @@ public sealed class Tucker
     public const float MinCover = 0.14f, TargetCover = 0.24f, MaxCover = 0.34f;
 
     /// <summary>Chance that an object standing in the open gets a piece in front, by band (easy, middle, hard).</summary>
-    private static readonly double[] Chance = { 0.5, 0.7, 0.85 };
+    private static readonly double[] Chance = { 0.9, 1.0, 1.0 };
 
     private readonly MapDesign _design;
     private readonly SceneLayout _layout;

@@ -98,6 +98,9 @@ public sealed partial class ContentChecker
         CheckLevels(file, map, mapIndex, mapCount, scene);
         CheckCatalogue(catFile, cat, scene);
         CheckBands(file, map, cat, catFile);
+        CheckSilhouettes(catFile, map, cat);
+        string pilesFile = $"{Path.GetDirectoryName(catFile)!.Replace('\\', '/')}/piles.json";
+        CheckPiles(pilesFile, _assets.Exists(pilesFile) ? Load<PilesFile>(pilesFile) : null, cat, scene);
     }
 
     private void CheckLevels(string file, MapFile map, int mapIndex, int mapCount, SceneFile scene)

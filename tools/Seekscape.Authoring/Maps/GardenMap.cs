@@ -17,9 +17,17 @@ public sealed class GardenMap : MapDesign
     public override int Seed => 1101;
     public override int[] LevelsPerBlock => new[] { 6, 6, 6, 7, 7, 8 };
     public override int DefaultCoinsCount => 20;
-    public override IReadOnlySet<string> ExcludedObjects => new HashSet<string> { "Star", "Spider Web", "Balloon" };
+    public override IReadOnlySet<string> ExcludedObjects => new HashSet<string> { "Star", "Spider Web", "Balloon", "Cow", "Pig", "Tractor" };
 
     private static SKColor H(string s) => Canvas2D.Hex(s);
+
+    public override IReadOnlyList<Build.PileTheme> PileThemes => new[]
+    {
+        Build.PileTheme.Of("harvest", "Carrot,Corn,Eggplant,Bell Pepper,Cherries,Kiwi Fruit,Lemon,Basket,Potted Plant"),
+        Build.PileTheme.Of("potting", "Potted Plant,Seedling,Hyacinth,Cherry Blossom,Basket,Jar,Bucket"),
+        Build.PileTheme.Of("tools", "Axe,Hammer,Broom,Bucket,Basket,Seedling,Potted Plant", onLedges: false),
+        Build.PileTheme.Of("critters", "Hedgehog,Rabbit,Lizard,Caterpillar,Rooster,Seedling,Hyacinth", onLedges: false),
+    };
 
     public override void Paint(Canvas2D c, SceneLayout layout, AssetStore assets)
     {

@@ -28,6 +28,15 @@ public sealed class HouseMap : MapDesign
     private static float RoofLeft(float x) => 28.0f + x / 9f * 4.6f;
     private static float RoofRight(float x) => 32.6f - (x - 9f) / 9f * 4.6f;
 
+    public override IReadOnlyList<Build.PileTheme> PileThemes => new[]
+    {
+        Build.PileTheme.Of("pantry", "Bowl,Bowl of Rice,Bread,Baguette,Cheese,Croissant,Cookie,Doughnut,Cake Slice,Chocolate,Pancakes,Glass of Milk,Salt Shaker,Spoon,Chopsticks,Frying Pan,Dumpling,Rice Ball,Drumstick,Lemon,Carrot,Corn,Eggplant,Bell Pepper,Cherries", onGround: false),
+        Build.PileTheme.Of("toys", "Teddy Bear,Chess Pawn,Balloon,Bowling,Crown,Magic Wand,Rocket,Medal,Ribbon,Maracas,Flute,Airplane,Bus,Helicopter,Carousel Horse,Kite"),
+        Build.PileTheme.Of("desk", "Alarm Clock,Candle,Light Bulb,Key,Lock,Magnifying Glass,Paintbrush,Ruler,Sewing Needle,Radio,Telephone,Parcel,Framed Picture,Potted Plant,Seashell", onGround: false),
+        Build.PileTheme.Of("floor", "Sneaker,School Bag,Purse,Top Hat,Parcel,Basket,Teddy Bear,Sun Hat,Boots,Hiking Boot,Roller Skate,Bucket,Potted Plant", onLedges: false),
+        Build.PileTheme.Of("bath", "Toothbrush,Sponge,Bandage,Seashell,Potted Plant,Candle,Glass of Milk", onGround: false),
+    };
+
     public override void Paint(Canvas2D c, SceneLayout layout, AssetStore assets)
     {
         float W = MapWidth;

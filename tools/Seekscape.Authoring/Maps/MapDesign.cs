@@ -59,6 +59,9 @@ public abstract class MapDesign
     /// </summary>
     public virtual IReadOnlyList<(string Path, float Height)> TuckPieces(float x, float y, bool ledge) => Array.Empty<(string, float)>();
 
+    /// <summary>Kinds of pile of things that are not targets heaped around the objects and scattered between them.</summary>
+    public virtual IReadOnlyList<Build.PileTheme> PileThemes => Array.Empty<Build.PileTheme>();
+
     /// <summary>Paints the whole map picture and records its surfaces and separate sprites.</summary>
     public abstract void Paint(Canvas2D c, SceneLayout layout, AssetStore assets);
 }

@@ -21,9 +21,18 @@ public sealed class SeasideMap : MapDesign
     public override double SecondBlockChance => 0.3;
     public override (SKColor Light, SKColor Shade) FogColors => (new SKColor(248, 252, 255), new SKColor(208, 222, 234));
     public override SKColor ObjectLight => new(252, 250, 244);
-    public override IReadOnlySet<string> ExcludedObjects => new HashSet<string> { "Cruise Ship", "Bus", "Airplane", "Helicopter", "Steam Locomotive", "Whale", "Rocket" };
+    public override IReadOnlySet<string> ExcludedObjects => new HashSet<string> { "Cruise Ship", "Ship", "Bus", "Airplane", "Helicopter", "Steam Locomotive", "Whale", "Rocket" };
 
     private static SKColor H(string s) => Canvas2D.Hex(s);
+
+    public override IReadOnlyList<Build.PileTheme> PileThemes => new[]
+    {
+        Build.PileTheme.Of("beach", "Seashell,Sun Hat,Soda Cup,Basket,Balloon,Maracas,Kite,Teddy Bear,Rope Knot"),
+        Build.PileTheme.Of("catch", "Fish,Lobster,Rope Knot,Basket,Seashell,Bell"),
+        Build.PileTheme.Of("snacks", "Doughnut,Cookie,Croissant,Baguette,Cheese,Rice Ball,Cake Slice,Glass of Milk,Cherries,Corn,Soda Cup,Drumstick,Bread"),
+        Build.PileTheme.Of("toys", "Carousel Horse,Dolphin,Balloon,Teddy Bear,Kite,Maracas,Bowling,Chess Pawn"),
+        Build.PileTheme.Of("stall", "Paper Lantern,Potted Plant,Parcel,Framed Picture,Bell,Candle,Sun Hat,Basket"),
+    };
 
     public override void Paint(Canvas2D c, SceneLayout layout, AssetStore assets)
     {
