@@ -1,5 +1,6 @@
 using System.Numerics;
 using Seekscape.Dev.autoplay;
+using Seekscape.screens.common;
 using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Mathematics;
@@ -179,13 +180,13 @@ public sealed class AutoplayRunTests
 
         public static SurprisePopup Build(string buttonName, bool marked)
         {
-            var canvas = UiFactory.Canvas("Surprise", 500);
+            var canvas = UiKit.Canvas("Surprise", 500);
             GameObject.DontDestroyOnLoad(canvas.GameObject);
             var popup = canvas.GameObject.AddComponent<SurprisePopup>();
-            var dim = UiFactory.Fill("Dim", canvas);
-            UiFactory.Image(dim, null, new Color(0, 0, 0, 0.5f));
-            var rt = UiFactory.Rect(buttonName, dim, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(400, 200), new Vector2(120, -300));
-            var button = UiFactory.Button(rt, null, Color.White);
+            var dim = UiKit.Fill("Dim", canvas);
+            UiKit.Image(dim, null, new Color(0, 0, 0, 0.5f));
+            var rt = UiKit.Rect(buttonName, dim, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(400, 200), new Vector2(120, -300));
+            var button = UiKit.Button(rt, null, Color.White);
             if (marked) rt.GameObject.AddComponent<MainButton>();
             button.OnClick.AddListener(() => { popup.Clicks++; popup.Close(); });
             canvas.GameObject.SetActive(false);

@@ -3,6 +3,7 @@ using Seekscape.Dev.autoplay;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.UI;
+using Seekscape.screens.common;
 using Seekscape.play.ui;
 
 namespace Seekscape.Tests.autoplay;
@@ -25,13 +26,13 @@ public sealed class MainButtonTests
     {
         var world = new World();
         world.Screen.Resize(540, 960);
-        return (world, UiFactory.Canvas("Low", 10), UiFactory.Canvas("High", 20));
+        return (world, UiKit.Canvas("Low", 10), UiKit.Canvas("High", 20));
     }
 
     private static Button ButtonOn(Canvas canvas, string name, Vector2 position)
     {
-        var rt = UiFactory.Rect(name, canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300, 150), position);
-        return UiFactory.Button(rt, null, Color.White);
+        var rt = UiKit.Rect(name, canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300, 150), position);
+        return UiKit.Button(rt, null, Color.White);
     }
 
     [Fact]
@@ -57,8 +58,8 @@ public sealed class MainButtonTests
         var (world, low, high) = Screens();
         var next = ButtonOn(low, "ContinueButton", new Vector2(0, 0));
         // A dim layer over the whole screen on the upper canvas hides it; the layer's own OK button is what shows.
-        var dim = UiFactory.Fill("Dim", high);
-        UiFactory.Image(dim, null, new Color(0, 0, 0, 0.5f));
+        var dim = UiKit.Fill("Dim", high);
+        UiKit.Image(dim, null, new Color(0, 0, 0, 0.5f));
         var ok = ButtonOn(high, "OkButton", new Vector2(0, -300));
         world.Step(1f / 60f);
         Assert.Same(ok, MainButton.FindPressable(world, out _));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.UI;
+using Seekscape.screens.common;
 using Seekscape.play.ui;
 using Seekscape.screens.map;
 using Seekscape.Tests.support;
@@ -33,7 +34,7 @@ public sealed class MapScreenTests : IDisposable
 
     private static LevelSelectScreen Enter(ProgressFixture f)
     {
-        var canvas = UiFactory.Canvas("Menu", 10);
+        var canvas = UiKit.Canvas("Menu", 10);
         var screen = LevelSelectScreen.Create(canvas);
         screen.GameObject.SetActive(true);
         screen.StartRoutine(screen.Init());

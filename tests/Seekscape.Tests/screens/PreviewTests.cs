@@ -1,3 +1,4 @@
+using Seekscape.screens.common;
 using Seekscape.play.ui;
 using Seekscape.screens.map;
 using Seekscape.screens.preview;
@@ -15,7 +16,7 @@ public sealed class PreviewTests : IDisposable
     {
         var f = new ProgressFixture((20, new[] { 5, 5, 5, 5 }), (30, new[] { 4, 4 }));
         f.Data.isFirstOpen.Value = false;
-        var screen = LevelSelectScreen.Create(UiFactory.Canvas("Menu", 10));
+        var screen = LevelSelectScreen.Create(UiKit.Canvas("Menu", 10));
         screen.GameObject.SetActive(true);
         var preview = screen.levelPreview!;
         preview.GameObject.SetActive(true);

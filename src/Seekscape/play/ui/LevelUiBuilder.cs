@@ -1,4 +1,5 @@
 using System.Numerics;
+using Seekscape.screens.common;
 using Seekscape.content;
 using Seekscape.Engine.Animation;
 using Seekscape.Engine.Core;
@@ -52,7 +53,7 @@ public static class LevelUiBuilder
 
     public static GameObject Build(GameModes mode, Transform? parent = null)
     {
-        var canvas = UiFactory.Canvas($"LevelUI {mode}", 0, parent);
+        var canvas = UiKit.Canvas($"LevelUI {mode}", 0, parent);
         var root = canvas.GameObject;
         root.SetActive(false);
         canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = ReferenceResolution;
@@ -62,21 +63,20 @@ public static class LevelUiBuilder
 
         // The bar is the scroll view itself, so a drag anywhere on it moves the row.
         // A full-screen area holds the bar; lifting the area's lower edge lifts the bar above a banner.
-        var area = UiFactory.Fill("ListArea", canvas);
+        var area = UiKit.Fill("ListArea", canvas);
         ui.objectViewsBar = area;
-        var bar = UiFactory.Rect("ObjectViewsBar", area, Vector2.Zero, new Vector2(1, 0), new Vector2(0, BarHeight), Vector2.Zero, new Vector2(0.5f, 0));
+        var bar = UiKit.Rect("ObjectViewsBar", area, Vector2.Zero, Anchor.BottomRight, new Vector2(0, BarHeight), Vector2.Zero, Anchor.Bottom);
         var barImage = mode == GameModes.Text
-            ? UiFactory.Image(bar, "ui/panel.png", white)
-            : UiFactory.Image(bar, "ui/panel_blue.png", mode == GameModes.Line ? Color.FromBytes(190, 214, 255) : white);
+            ? UiKit.Image(bar, "ui/panel.png", white)
+            : UiKit.Image(bar, "ui/panel_blue.png", mode == GameModes.Line ? Color.FromBytes(190, 214, 255) : white);
         barImage.PixelsPerUnitMultiplier = 1.6f;
 
-        var viewport = UiFactory.Rect("Viewport", bar, Vector2.Zero, Vector2.One, Vector2.Zero);
+        var viewport = UiKit.Fill("Viewport", bar);
         viewport.OffsetMin = new Vector2(20, ViewportBottom);
         viewport.OffsetMax = new Vector2(-(HintButtonSize + 50), ViewportTop);
         viewport.GameObject.AddComponent<RectMask2D>();
 
-        var holder = UiFactory.Rect("ObjectViewsHolder", viewport, new Vector2(0, 0.5f), new Vector2(0, 0.5f),
-            new Vector2(800, FindObjectViewTemplate.EntryHeight + 42));
+        var holder = UiKit.Rect("ObjectViewsHolder", viewport, Anchor.Left, Anchor.Left, new Vector2(800, FindObjectViewTemplate.EntryHeight + 42));
         var layout = holder.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleLeft;
         ui.objectViewsHolder = holder.Transform;
@@ -97,11 +97,11 @@ public static class LevelUiBuilder
         wrapper.hintButton = ui.hintButton;
 
         // Development aids, shown only in development builds.
-        var findAll = UiFactory.Rect("FindAllObjects", canvas, new Vector2(1, 1), new Vector2(1, 1), new Vector2(200, 90), new Vector2(-30, -40), new Vector2(1, 1));
-        ui.findAllObjects = UiFactory.Button(findAll, "ui/button_grey.png", white, "ALL", 44);
+        var findAll = UiKit.At("FindAllObjects", canvas, Anchor.TopRight, new Vector2(200, 90), new Vector2(-30, -40));
+        ui.findAllObjects = UiKit.FixedCaptionButton(findAll, "ui/button_grey.png", white, "ALL", 44);
         findAll.GameObject.SetActive(false);
-        var addHints = UiFactory.Rect("AddHints", bar, new Vector2(1, 1), new Vector2(1, 1), new Vector2(130, 70), new Vector2(-10, 60), new Vector2(1, 0));
-        ui.addHintsButton = UiFactory.Button(addHints, "ui/button_grey.png", white, "+15", 36);
+        var addHints = UiKit.Rect("AddHints", bar, Anchor.TopRight, Anchor.TopRight, new Vector2(130, 70), new Vector2(-10, 60), Anchor.BottomRight);
+        ui.addHintsButton = UiKit.FixedCaptionButton(addHints, "ui/button_grey.png", white, "+15", 36);
         addHints.GameObject.SetActive(false);
 
         BuildTutorial(ui, canvas, barImage);
@@ -110,13 +110,13 @@ public static class LevelUiBuilder
 
     private static void BuildCounter(UIFindObjectScene ui, RectTransform bar, GameModes mode)
     {
-        var plate = UiFactory.Rect("Counter", bar, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(260, 84), new Vector2(-(HintButtonSize + 30) * 0.5f, 20), new Vector2(0.5f, 0.5f));
-        UiFactory.Image(plate, mode == GameModes.Text ? "ui/button_orange.png" : "ui/button_blue.png", Color.White).PixelsPerUnitMultiplier = 1.8f;
+        var plate = UiKit.Rect("Counter", bar, Anchor.Top, Anchor.Top, new Vector2(260, 84), new Vector2(-(HintButtonSize + 30) * 0.5f, 20), Anchor.Center);
+        UiKit.Image(plate, mode == GameModes.Text ? "ui/button_orange.png" : "ui/button_blue.png", Color.White).PixelsPerUnitMultiplier = 1.8f;
         var cream = Color.FromBytes(255, 244, 214);
-        ui.foundObjectsCountText = UiFactory.Text(UiFactory.Rect("Found", plate, new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(-24, 0), new Vector2(-12, 2)),
+        ui.foundObjectsCountText = UiKit.Text(UiKit.Rect("Found", plate, Anchor.BottomLeft, Anchor.Top, new Vector2(-24, 0), new Vector2(-12, 2)),
             "0", 52, cream, TextAnchor.MiddleRight, bold: true);
-        UiFactory.Text(UiFactory.Rect("Slash", plate, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(40, 0), new Vector2(0, 2)), "/", 52, cream, bold: true);
-        ui.totalObjectsCountText = UiFactory.Text(UiFactory.Rect("Total", plate, new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(-24, 0), new Vector2(12, 2)),
+        UiKit.Text(UiKit.Rect("Slash", plate, Anchor.Bottom, Anchor.Top, new Vector2(40, 0), new Vector2(0, 2)), "/", 52, cream, bold: true);
+        ui.totalObjectsCountText = UiKit.Text(UiKit.Rect("Total", plate, Anchor.Bottom, Anchor.TopRight, new Vector2(-24, 0), new Vector2(12, 2)),
             "0", 52, cream, TextAnchor.MiddleLeft, bold: true);
         foreach (var t in new[] { ui.foundObjectsCountText, ui.totalObjectsCountText }) t.Wrap = false;
     }
@@ -124,26 +124,26 @@ public static class LevelUiBuilder
     private static void BuildHintButton(UIFindObjectScene ui, RectTransform bar, GameModes mode)
     {
         var white = Color.White;
-        var rt = UiFactory.Rect("HintButton", bar, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(HintButtonSize, HintButtonSize), new Vector2(-(HintButtonSize * 0.5f + 25), 10));
-        ui.hintButton = UiFactory.Button(rt, "ui/button_orange.png", white);
+        var rt = UiKit.Rect("HintButton", bar, Anchor.Right, Anchor.Right, new Vector2(HintButtonSize, HintButtonSize), new Vector2(-(HintButtonSize * 0.5f + 25), 10));
+        ui.hintButton = UiKit.Button(rt, "ui/button_orange.png", white);
         rt.GetComponent<Image>()!.PixelsPerUnitMultiplier = 1.4f;
-        var icon = UiFactory.Rect("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(130, 130), new Vector2(-6, 6));
-        UiFactory.Image(icon, mode == GameModes.Text ? "ui/hint_bulb.png" : "ui/hint.png", white, true).RaycastTarget = false;
+        var icon = UiKit.At("Icon", rt, Anchor.Center, new Vector2(130, 130), new Vector2(-6, 6));
+        UiKit.Image(icon, mode == GameModes.Text ? "ui/hint_bulb.png" : "ui/hint.png", white, true).RaycastTarget = false;
 
-        var badge = UiFactory.Rect("Badge", rt, new Vector2(1, 1), new Vector2(1, 1), new Vector2(84, 84), new Vector2(-14, -14));
-        UiFactory.Image(badge, "ui/button_green.png", white).PixelsPerUnitMultiplier = 2.2f;
+        var badge = UiKit.Rect("Badge", rt, Anchor.TopRight, Anchor.TopRight, new Vector2(84, 84), new Vector2(-14, -14));
+        UiKit.Image(badge, "ui/button_green.png", white).PixelsPerUnitMultiplier = 2.2f;
         badge.GetComponent<Image>()!.RaycastTarget = false;
-        ui.hintsCount = UiFactory.Text(UiFactory.Fill("Count", badge), "0", 46, white, bold: true);
+        ui.hintsCount = UiKit.Text(UiKit.Fill("Count", badge), "0", 46, white, bold: true);
         ui.hintsCount.Wrap = false;
         // With an empty stock the badge offers a reward instead of a number: a coin with a plus.
-        var reward = UiFactory.Fill("Reward", badge, 10);
-        UiFactory.Image(reward, "ui/coin.png", white, true).RaycastTarget = false;
-        UiFactory.Text(UiFactory.Rect("Plus", reward, new Vector2(1, 1), new Vector2(1, 1), new Vector2(40, 40), new Vector2(-2, -2)), "+", 44, white, bold: true);
+        var reward = UiKit.Fill("Reward", badge, 10);
+        UiKit.Image(reward, "ui/coin.png", white, true).RaycastTarget = false;
+        UiKit.Text(UiKit.Rect("Plus", reward, Anchor.TopRight, Anchor.TopRight, new Vector2(40, 40), new Vector2(-2, -2)), "+", 44, white, bold: true);
         ui.rewardIcon = reward.GameObject;
         ui.rewardIcon.SetActive(false);
 
         // The tap-me hand points at the button from its upper left and presses it again and again.
-        var click = UiFactory.Rect("HintClick", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1, 1), new Vector2(-10, 0));
+        var click = UiKit.At("HintClick", rt, Anchor.Center, new Vector2(1, 1), new Vector2(-10, 0));
         var hand = Hand(click, "Hand", 0.8f, -135f);
         var fade = hand.GameObject.AddComponent<UIHandClick>();
         fade.overlay = hand.GetComponent<Image>();
@@ -161,7 +161,7 @@ public static class LevelUiBuilder
     {
         var white = Color.White;
 
-        var panelMask = UiFactory.Rect("TutorialPanelMask", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(6000, 6000));
+        var panelMask = UiKit.At("TutorialPanelMask", canvas, Anchor.Center, new Vector2(6000, 6000));
         var panelShade = panelMask.GameObject.AddComponent<CutoutOverlay>();
         panelShade.Color = Shade;
         panelShade.Holes.Add(barImage);
@@ -170,12 +170,12 @@ public static class LevelUiBuilder
         ui.tutorialPanelMaskUI = panelMask;
 
         // The spot's glow picture is the hole; the dark overlay under it covers the rest of the screen.
-        var spot = UiFactory.Rect("TutorialHintMask", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(HintButtonSize * 1.7f, HintButtonSize * 1.7f));
-        UiFactory.Image(spot, "ui/glow.png", white).RaycastTarget = false;
+        var spot = UiKit.At("TutorialHintMask", canvas, Anchor.Center, new Vector2(HintButtonSize * 1.7f, HintButtonSize * 1.7f));
+        UiKit.Image(spot, "ui/glow.png", white).RaycastTarget = false;
         spot.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        var spotShade = UiFactory.Rect("Shade", spot, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(8000, 8000)).GameObject.AddComponent<CutoutOverlay>();
+        var spotShade = UiKit.At("Shade", spot, Anchor.Center, new Vector2(8000, 8000)).GameObject.AddComponent<CutoutOverlay>();
         spotShade.Color = Shade;
-        var finger = UiFactory.Rect("Finger", spot, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1, 1), new Vector2(-20, 10));
+        var finger = UiKit.At("Finger", spot, Anchor.Center, new Vector2(1, 1), new Vector2(-20, 10));
         var fingerHand = Hand(finger, "Hand", 0.9f, -135f);
         fingerHand.GameObject.SetActive(false);
         finger.GameObject.AddComponent<FingerHint>().animationName = TapAnimation;
@@ -183,14 +183,14 @@ public static class LevelUiBuilder
         spot.GameObject.SetActive(false);
         ui.tutorialHintMaskUI = spot;
 
-        var hints = UiFactory.Fill("TutorialTextHints", canvas);
-        var container = UiFactory.Rect("Container", hints, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(960, 250), new Vector2(0, TutorialLayout.StartY));
-        UiFactory.Image(container, "ui/panel.png", white).RaycastTarget = false;
-        var text = UiFactory.Text(UiFactory.Fill("Text", container, 50), "", 58, Ink, bold: true);
+        var hints = UiKit.Fill("TutorialTextHints", canvas);
+        var container = UiKit.At("Container", hints, Anchor.Center, new Vector2(960, 250), new Vector2(0, TutorialLayout.StartY));
+        UiKit.Image(container, "ui/panel.png", white).RaycastTarget = false;
+        var text = UiKit.Text(UiKit.Fill("Text", container, 50), "", 58, Ink, bold: true);
         text.Wrap = true;
         // Just above the panel, wherever the panel stands.
-        var more = UiFactory.Rect("TapToContinue", container, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(900, 110), new Vector2(0, 70));
-        var moreText = UiFactory.Text(more, Engine.Localization.Localization.GetText("level.tapToContinue"), 64, white, bold: true);
+        var more = UiKit.Rect("TapToContinue", container, Anchor.Top, Anchor.Top, new Vector2(900, 110), new Vector2(0, 70));
+        var moreText = UiKit.Text(more, Engine.Localization.Localization.GetText("level.tapToContinue"), 64, white, bold: true);
         more.GameObject.AddComponent<Engine.Localization.LocalizedText>().Key = "level.tapToContinue";
         moreText.RaycastTarget = false;
         more.GameObject.SetActive(false);
@@ -204,11 +204,11 @@ public static class LevelUiBuilder
         ui.tutorialTextHints = panel;
         prompt.tutorialTextHints = panel;
 
-        var demo = UiFactory.Rect("ControlTutorial", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1, 1), new Vector2(0, 60));
+        var demo = UiKit.At("ControlTutorial", canvas, Anchor.Center, new Vector2(1, 1), new Vector2(0, 60));
         var control = demo.GameObject.AddComponent<ControlTutorial>();
         // Two finger tips close together that spread apart: one towards the upper right, one towards the lower left.
-        control.hand1 = Hand(UiFactory.Rect("Hand1", demo, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1, 1), new Vector2(50, 50)), "Hand", 0.9f, 135f).ParentRectTransform!;
-        control.hand2 = Hand(UiFactory.Rect("Hand2", demo, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1, 1), new Vector2(-50, -50)), "Hand", 0.9f, -45f).ParentRectTransform!;
+        control.hand1 = Hand(UiKit.At("Hand1", demo, Anchor.Center, new Vector2(1, 1), new Vector2(50, 50)), "Hand", 0.9f, 135f).ParentRectTransform!;
+        control.hand2 = Hand(UiKit.At("Hand2", demo, Anchor.Center, new Vector2(1, 1), new Vector2(-50, -50)), "Hand", 0.9f, -45f).ParentRectTransform!;
         demo.GameObject.SetActive(false);
         ui.controlTutorial = control;
     }
@@ -218,8 +218,8 @@ public static class LevelUiBuilder
     {
         var sprite = UiSprites.Get(HandPath);
         var size = sprite is null ? new Vector2(160, 220) : new Vector2(sprite.Width, sprite.Height);
-        var rt = UiFactory.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size * scale, Vector2.Zero, HandTip);
-        UiFactory.Image(rt, HandPath, Color.White, true).RaycastTarget = false;
+        var rt = UiKit.Rect(name, parent, Anchor.Center, Anchor.Center, size * scale, Vector2.Zero, HandTip);
+        UiKit.Image(rt, HandPath, Color.White, true).RaycastTarget = false;
         rt.Transform.LocalRotationZ = degrees;
         return rt;
     }

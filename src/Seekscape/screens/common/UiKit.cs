@@ -4,14 +4,15 @@ using Seekscape.Engine.Localization;
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.UI;
-using Seekscape.play.ui;
 
 namespace Seekscape.screens.common;
 
 /// <summary>
-/// Builders for the persistent interface made in code: canvases on the 1440 x 2560 portrait reference, rectangles,
-/// pictures of assets/ui (nine-sliced where ui/ui.json gives a border), texts that follow the player's language, and
-/// buttons. A picture that is missing draws as a plain tinted rectangle, so every screen still builds headless.
+/// The one set of builders for the interface made in code, for every screen and the level's own interface:
+/// canvases on the 1440 x 2560 portrait reference, rectangles (by anchors, at a named <see cref="Anchor"/>, over a
+/// region, filling the parent), pictures of assets/ui (nine-sliced where ui/ui.json gives a border), texts (fixed or
+/// following the player's language) and buttons. A picture that is missing draws as a plain tinted rectangle, so
+/// every screen still builds headless.
 /// </summary>
 public static class UiKit
 {
@@ -20,20 +21,43 @@ public static class UiKit
     public static readonly Color Night = Color.FromBytes(22, 34, 58);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 
-
-    /// <summary>A root canvas with a scaler on the reference resolution.</summary>
-    public static Canvas Canvas(string name, int sortingOrder, Transform? parent = null) => UiFactory.Canvas(name, sortingOrder, parent);
+    /// <summary>A root canvas with a scaler on the reference resolution, matching width and height halfway.</summary>
+    public static Canvas Canvas(string name, int sortingOrder, Transform? parent = null)
+    {
+        var go = World.Current.CreateObject(name, parent);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        go.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        return canvas;
+    }
 
     /// <summary>A rectangle under <paramref name="parent"/> with the given anchors, size, position and pivot (centre by default).</summary>
-    public static RectTransform Rect(string name, Component parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position = default, Vector2? pivot = null) =>
-        UiFactory.Rect(name, parent, anchorMin, anchorMax, size, position, pivot);
+    public static RectTransform Rect(string name, Component parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position = default, Vector2? pivot = null)
+    {
+        var go = World.Current.CreateObject(name, parent.Transform);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot ?? Anchor.Center;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
 
-    /// <summary>A rectangle anchored at one point of its parent (fractions), pivoted there too.</summary>
+    /// <summary>
+    /// A rectangle of a fixed size anchored and pivoted at one point of its parent (<see cref="Anchor.Top"/>,
+    /// <see cref="Anchor.BottomRight"/>, any fractions), moved from there by <paramref name="position"/>.
+    /// </summary>
     public static RectTransform At(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 position = default) =>
         Rect(name, parent, anchor, anchor, size, position, anchor);
 
+    /// <summary>A rectangle that stretches over the part of its parent between two fractions (a column, a band).</summary>
+    public static RectTransform Region(string name, Component parent, Vector2 from, Vector2 to) =>
+        Rect(name, parent, from, to, Vector2.Zero);
+
     /// <summary>A rectangle that fills its parent, inset on every side.</summary>
-    public static RectTransform Fill(string name, Component parent, float inset = 0) => UiFactory.Fill(name, parent, inset);
+    public static RectTransform Fill(string name, Component parent, float inset = 0) =>
+        Rect(name, parent, Vector2.Zero, Vector2.One, new Vector2(-2 * inset, -2 * inset));
 
     /// <summary>A picture on a rectangle: sliced when the picture has borders, a plain tint without a picture.</summary>
     public static Image Image(RectTransform rt, string? sprite, Color color, bool preserveAspect = false)
@@ -46,7 +70,16 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A text with a fixed value.</summary>
+    /// <summary>An icon picture kept in proportion inside its rectangle; draws nothing when the picture is missing.</summary>
+    public static Image Icon(RectTransform rt, string sprite)
+    {
+        var image = Image(rt, sprite, Color.White, preserveAspect: true);
+        image.RaycastTarget = false;
+        if (image.Sprite is null) image.Color = Color.Clear;
+        return image;
+    }
+
+    /// <summary>A text with a fixed value (numbers, names, values set later by the screen).</summary>
     public static Text Text(RectTransform rt, string value, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
         var text = rt.GameObject.AddComponent<Text>();
@@ -66,12 +99,13 @@ public static class UiKit
         return text;
     }
 
-    /// <summary>A button with a picture and, when a key is given, a centred caption in the player's language.</summary>
+    /// <summary>
+    /// A button with a picture and a click sound; when a key is given, a centred caption in the player's language on
+    /// one line, inset from the button's edge.
+    /// </summary>
     public static Button Button(RectTransform rt, string? sprite, Color color, string? captionKey = null, float captionSize = 64)
     {
-        Image(rt, sprite, color);
-        var button = rt.GameObject.AddComponent<Button>();
-        rt.GameObject.AddComponent<feedback.ButtonSound>();
+        var button = PlainButton(rt, sprite, color);
         if (captionKey is not null)
         {
             var caption = Localized(Fill("Caption", rt, 12), captionKey, captionSize, Color.White, bold: true);
@@ -80,15 +114,22 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>An icon picture kept in proportion inside its rectangle; draws nothing when the picture is missing.</summary>
-    public static Image Icon(RectTransform rt, string sprite)
+    /// <summary>A button whose caption is a fixed text that is never translated ("+15", development buttons).</summary>
+    public static Button FixedCaptionButton(RectTransform rt, string? sprite, Color color, string caption, float captionSize = 64)
     {
-        var image = Image(rt, sprite, Color.White, preserveAspect: true);
-        image.RaycastTarget = false;
-        if (image.Sprite is null) image.Color = Color.Clear;
-        return image;
+        var button = PlainButton(rt, sprite, color);
+        Text(Fill("Caption", rt), caption, captionSize, Color.White, bold: true);
+        return button;
     }
 
     /// <summary>The picture of a content path ("ui/panel.png"), with the nine-slice border that ui/ui.json gives it.</summary>
     public static Sprite? Sprite(string contentPath) => UiSprites.Get(contentPath);
+
+    private static Button PlainButton(RectTransform rt, string? sprite, Color color)
+    {
+        Image(rt, sprite, color);
+        var button = rt.GameObject.AddComponent<Button>();
+        rt.GameObject.AddComponent<feedback.ButtonSound>();
+        return button;
+    }
 }

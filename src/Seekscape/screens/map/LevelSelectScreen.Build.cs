@@ -3,7 +3,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.UI;
-using Seekscape.play.ui;
+using Seekscape.screens.common;
 using Seekscape.screens.preview;
 
 namespace Seekscape.screens.map;
@@ -22,32 +22,32 @@ public sealed partial class LevelSelectScreen
     /// </summary>
     public static LevelSelectScreen Create(Component parent, Button? continueButton = null)
     {
-        var root = UiFactory.Fill("LevelSelectScreen", parent);
+        var root = UiKit.Fill("LevelSelectScreen", parent);
         root.GameObject.SetActive(false);
         var screen = root.GameObject.AddComponent<LevelSelectScreen>();
 
         // The landscape behind everything: sky above, a meadow below, soft light in between.
-        var back = UiFactory.Rect("Background", root, Vector2.Zero, Vector2.One, new Vector2(0, 100), new Vector2(0, 50));
-        UiFactory.Image(back, null, Sky).RaycastTarget = false;
-        var meadow = UiFactory.Rect("Meadow", back, Vector2.Zero, new Vector2(1, 0.45f), Vector2.Zero);
-        UiFactory.Image(meadow, null, Meadow).RaycastTarget = false;
-        var glow = UiFactory.Rect("Glow", back, new Vector2(0.5f, 0.45f), new Vector2(0.5f, 0.45f), new Vector2(2600, 1400));
-        UiFactory.Image(glow, "ui/glow.png", new Color(1f, 1f, 0.9f, 0.55f)).RaycastTarget = false;
+        var back = UiKit.Rect("Background", root, Vector2.Zero, Vector2.One, new Vector2(0, 100), new Vector2(0, 50));
+        UiKit.Image(back, null, Sky).RaycastTarget = false;
+        var meadow = UiKit.Region("Meadow", back, Vector2.Zero, new Vector2(1, 0.45f));
+        UiKit.Image(meadow, null, Meadow).RaycastTarget = false;
+        var glow = UiKit.Rect("Glow", back, new Vector2(0.5f, 0.45f), new Vector2(0.5f, 0.45f), new Vector2(2600, 1400));
+        UiKit.Image(glow, "ui/glow.png", new Color(1f, 1f, 0.9f, 0.55f)).RaycastTarget = false;
 
-        var container = UiFactory.Fill("Container", root);
+        var container = UiKit.Fill("Container", root);
         screen.container = container.GameObject;
-        var title = UiFactory.Rect("Title", container, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(900, 150), new Vector2(0, -130), new Vector2(0.5f, 1));
-        UiFactory.Image(title, "ui/button_orange.png", Color.White).RaycastTarget = false;
-        Localized(UiFactory.Text(UiFactory.Fill("Text", title, 12), "", 84, Color.White, bold: true), "map.title");
+        var title = UiKit.At("Title", container, Anchor.Top, new Vector2(900, 150), new Vector2(0, -130));
+        UiKit.Image(title, "ui/button_orange.png", Color.White).RaycastTarget = false;
+        Localized(UiKit.Text(UiKit.Fill("Text", title, 12), "", 84, Color.White, bold: true), "map.title");
 
-        var scrollRect = UiFactory.Rect("Scroll", container, Vector2.Zero, Vector2.One, new Vector2(0, -300), new Vector2(0, -150));
+        var scrollRect = UiKit.Rect("Scroll", container, Vector2.Zero, Vector2.One, new Vector2(0, -300), new Vector2(0, -150));
         var scroll = scrollRect.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.Vertical = true;
-        var viewport = UiFactory.Fill("Viewport", scrollRect);
+        var viewport = UiKit.Fill("Viewport", scrollRect);
         viewport.GameObject.AddComponent<RectMask2D>();
-        UiFactory.Image(viewport, null, new Color(1, 1, 1, 0.001f));
-        var holder = UiFactory.Rect("Cards", viewport, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-100, 2000), Vector2.Zero, new Vector2(0.5f, 1));
+        UiKit.Image(viewport, null, new Color(1, 1, 1, 0.001f));
+        var holder = UiKit.Rect("Cards", viewport, Anchor.TopLeft, Anchor.TopRight, new Vector2(-100, 2000), Vector2.Zero, Anchor.Top);
         var grid = holder.GameObject.AddComponent<GridLayoutGroup>();
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 2;
@@ -62,14 +62,14 @@ public sealed partial class LevelSelectScreen
 
         if (continueButton is null)
         {
-            var next = UiFactory.Rect("ContinueButton", container, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(720, 210), new Vector2(0, 50), new Vector2(0.5f, 0));
-            continueButton = UiFactory.Button(next, "ui/button_green.png", Color.White);
-            Localized(UiFactory.Text(UiFactory.Fill("Caption", next, 16), "", 88, Color.White, bold: true), "map.continue");
+            var next = UiKit.At("ContinueButton", container, Anchor.Bottom, new Vector2(720, 210), new Vector2(0, 50));
+            continueButton = UiKit.Button(next, "ui/button_green.png", Color.White);
+            Localized(UiKit.Text(UiKit.Fill("Caption", next, 16), "", 88, Color.White, bold: true), "map.continue");
         }
         screen.continueButton = continueButton;
         continueButton.OnClick.AddListener(screen.ContinueButtonHandler);
 
-        var templates = UiFactory.Rect("Templates", root, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var templates = UiKit.Rect("Templates", root, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         templates.GameObject.SetActive(false);
         screen.cardTemplate = LevelViewBuilder.Card(templates);
         screen.openLevelParticles = Burst("OpenLevelParticles", root, 16, 60, 340);
@@ -83,15 +83,15 @@ public sealed partial class LevelSelectScreen
     /// <summary>An effect object with one burst of <paramref name="count"/> sparkles.</summary>
     public static GameObject Burst(string name, Component parent, int count, float size, float radius)
     {
-        var effect = UiFactory.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
-        var burstRect = UiFactory.Rect("Burst", effect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var effect = UiKit.At(name, parent, Anchor.Center, Vector2.Zero);
+        var burstRect = UiKit.At("Burst", effect, Anchor.Center, Vector2.Zero);
         var burst = burstRect.GameObject.AddComponent<SparkleBurst>();
         burst.radius = radius;
         for (var i = 0; i < count; i++)
         {
-            var sparkle = UiFactory.Rect("Sparkle", burstRect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(size, size));
+            var sparkle = UiKit.At("Sparkle", burstRect, Anchor.Center, new Vector2(size, size));
             var tint = i % 3 == 0 ? Color.White : i % 3 == 1 ? Color.FromBytes(255, 226, 110) : Color.FromBytes(255, 170, 200);
-            UiFactory.Image(sparkle, "ui/sparkle.png", tint.WithAlpha(0f)).RaycastTarget = false;
+            UiKit.Image(sparkle, "ui/sparkle.png", tint.WithAlpha(0f)).RaycastTarget = false;
         }
         return effect.GameObject;
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.UI;
-using Seekscape.play.ui;
+using Seekscape.screens.common;
 
 namespace Seekscape.screens.map;
 
@@ -18,7 +18,7 @@ public static class LevelViewBuilder
     /// <summary>A solid rounded face on <paramref name="rect"/>.</summary>
     public static Image Panel(RectTransform rect, Color color)
     {
-        var image = UiFactory.Image(rect, null, color);
+        var image = UiKit.Image(rect, null, color);
         image.Sprite = RoundedPanel.Sprite;
         image.Type = ImageType.Sliced;
         return image;
@@ -26,64 +26,64 @@ public static class LevelViewBuilder
 
     public static LevelView Card(Component parent)
     {
-        var root = UiFactory.Rect("LevelView", parent, new Vector2(0, 1), new Vector2(0, 1), new Vector2(650, 854), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var root = UiKit.Rect("LevelView", parent, Anchor.TopLeft, Anchor.TopLeft, new Vector2(650, 854), Vector2.Zero, Anchor.Center);
         var view = root.GameObject.AddComponent<LevelView>();
         var back = Panel(root, Color.FromBytes(255, 248, 232));
         view.selectLevelButton = root.GameObject.AddComponent<Button>();
         root.GameObject.AddComponent<feedback.ButtonSound>();
         view.selectLevelButton.TargetGraphic = back;
 
-        var window = UiFactory.Rect("Picture", root, Vector2.Zero, Vector2.One, Vector2.Zero);
+        var window = UiKit.Fill("Picture", root);
         window.OffsetMin = new Vector2(34, 250);
         window.OffsetMax = new Vector2(-34, -34);
         window.GameObject.AddComponent<RectMask2D>();
-        var picture = UiFactory.Rect("Image", window, new Vector2(0, -0.42f), new Vector2(1, 1.42f), Vector2.Zero);
-        view.levelViewImage = UiFactory.Image(picture, null, Color.White);
+        var picture = UiKit.Region("Image", window, new Vector2(0, -0.42f), new Vector2(1, 1.42f));
+        view.levelViewImage = UiKit.Image(picture, null, Color.White);
         view.levelViewImage.RaycastTarget = false;
 
-        var frame = UiFactory.Rect("Frame", root, Vector2.Zero, Vector2.One, Vector2.Zero);
+        var frame = UiKit.Fill("Frame", root);
         frame.OffsetMin = new Vector2(20, 236);
         frame.OffsetMax = new Vector2(-20, -20);
-        view.frame = UiFactory.Image(frame, "ui/card_frame.png", Color.White);
+        view.frame = UiKit.Image(frame, "ui/card_frame.png", Color.White);
         view.frame.RaycastTarget = false;
         view.frame.FillCenter = false;
 
-        var done = UiFactory.Rect("FrameCompleted", root, Vector2.Zero, Vector2.One, Vector2.Zero);
+        var done = UiKit.Fill("FrameCompleted", root);
         done.OffsetMin = new Vector2(12, 228);
         done.OffsetMax = new Vector2(-12, -12);
-        var doneFrame = UiFactory.Image(done, "ui/card_frame.png", Gold);
+        var doneFrame = UiKit.Image(done, "ui/card_frame.png", Gold);
         doneFrame.RaycastTarget = false;
         doneFrame.FillCenter = false;
-        var badge = UiFactory.Rect("Badge", done, new Vector2(1, 1), new Vector2(1, 1), new Vector2(150, 150), new Vector2(-30, -30));
-        UiFactory.Image(badge, "ui/star.png", Color.White, true).RaycastTarget = false;
-        var check = UiFactory.Rect("Check", badge, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(70, 70));
-        UiFactory.Image(check, "ui/check.png", Color.White, true).RaycastTarget = false;
+        var badge = UiKit.Rect("Badge", done, Anchor.TopRight, Anchor.TopRight, new Vector2(150, 150), new Vector2(-30, -30));
+        UiKit.Image(badge, "ui/star.png", Color.White, true).RaycastTarget = false;
+        var check = UiKit.At("Check", badge, Anchor.Center, new Vector2(70, 70));
+        UiKit.Image(check, "ui/check.png", Color.White, true).RaycastTarget = false;
         view.frameCompleted = done.GameObject;
 
-        var closed = UiFactory.Rect("Closed", window, Vector2.Zero, Vector2.One, Vector2.Zero);
-        UiFactory.Image(closed, null, new Color(0.1f, 0.1f, 0.15f, 0.35f)).RaycastTarget = false;
-        var lockIcon = UiFactory.Rect("Lock", closed, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(200, 200));
-        UiFactory.Image(lockIcon, "ui/lock.png", Color.White, true).RaycastTarget = false;
+        var closed = UiKit.Fill("Closed", window);
+        UiKit.Image(closed, null, new Color(0.1f, 0.1f, 0.15f, 0.35f)).RaycastTarget = false;
+        var lockIcon = UiKit.At("Lock", closed, Anchor.Center, new Vector2(200, 200));
+        UiKit.Image(lockIcon, "ui/lock.png", Color.White, true).RaycastTarget = false;
         view.closedMark = closed.GameObject;
 
-        var nameHolder = UiFactory.Rect("Name", root, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-60, 100), new Vector2(0, 160));
-        view.locationName = UiFactory.Text(nameHolder, "", 64, Ink, bold: true);
+        var nameHolder = UiKit.Rect("Name", root, Anchor.BottomLeft, Anchor.BottomRight, new Vector2(-60, 100), new Vector2(0, 160));
+        view.locationName = UiKit.Text(nameHolder, "", 64, Ink, bold: true);
         view.locationNameHolder = nameHolder.GameObject;
 
-        var segments = UiFactory.Rect("Segments", root, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-70, 70), new Vector2(0, 70));
+        var segments = UiKit.Rect("Segments", root, Anchor.BottomLeft, Anchor.BottomRight, new Vector2(-70, 70), new Vector2(0, 70));
         view.segmentProgressHolder = segments.GameObject;
-        var bars = UiFactory.Rect("Bars", segments, new Vector2(0, 0), new Vector2(1, 1), new Vector2(-170, 0), new Vector2(-85, 0));
+        var bars = UiKit.Rect("Bars", segments, Anchor.BottomLeft, Anchor.TopRight, new Vector2(-170, 0), new Vector2(-85, 0));
         var row = bars.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 8;
         row.ChildAlignment = TextAnchor.MiddleLeft;
         var progress = bars.GameObject.AddComponent<SegmentProgress>();
         for (var i = 0; i < BarCount; i++)
         {
-            var trough = UiFactory.Rect("Bar", bars, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(48, 34));
-            var troughImage = UiFactory.Image(trough, "ui/bar_back.png", Color.White);
+            var trough = UiKit.Rect("Bar", bars, Anchor.Left, Anchor.Left, new Vector2(48, 34));
+            var troughImage = UiKit.Image(trough, "ui/bar_back.png", Color.White);
             troughImage.PixelsPerUnitMultiplier = 2.5f;
             troughImage.RaycastTarget = false;
-            var fill = UiFactory.Image(UiFactory.Fill("Fill", trough), "ui/bar_fill.png", Color.White);
+            var fill = UiKit.Image(UiKit.Fill("Fill", trough), "ui/bar_fill.png", Color.White);
             fill.Type = ImageType.Filled;
             fill.FillMethod = FillMethod.Horizontal;
             fill.FillAmount = 0f;
@@ -91,22 +91,22 @@ public static class LevelViewBuilder
             progress.segmentProgressbars.Add(fill);
         }
         view.segmentProgress = progress;
-        var count = UiFactory.Rect("Count", segments, new Vector2(1, 0), new Vector2(1, 1), new Vector2(160, 0), Vector2.Zero, new Vector2(1, 0.5f));
-        view.segmentId = UiFactory.Text(UiFactory.Rect("Segment", count, Vector2.Zero, new Vector2(0.45f, 1), Vector2.Zero), "1", 56, Ink, TextAnchor.MiddleRight, bold: true);
-        UiFactory.Text(UiFactory.Rect("Slash", count, new Vector2(0.45f, 0), new Vector2(0.6f, 1), Vector2.Zero), "/", 56, Ink, bold: true);
-        view.segmentsCount = UiFactory.Text(UiFactory.Rect("Segments", count, new Vector2(0.6f, 0), Vector2.One, Vector2.Zero), "1", 56, Ink, TextAnchor.MiddleLeft, bold: true);
+        var count = UiKit.Rect("Count", segments, Anchor.BottomRight, Anchor.TopRight, new Vector2(160, 0), Vector2.Zero, Anchor.Right);
+        view.segmentId = UiKit.Text(UiKit.Region("Segment", count, Vector2.Zero, new Vector2(0.45f, 1)), "1", 56, Ink, TextAnchor.MiddleRight, bold: true);
+        UiKit.Text(UiKit.Region("Slash", count, new Vector2(0.45f, 0), new Vector2(0.6f, 1)), "/", 56, Ink, bold: true);
+        view.segmentsCount = UiKit.Text(UiKit.Region("Segments", count, new Vector2(0.6f, 0), Vector2.One), "1", 56, Ink, TextAnchor.MiddleLeft, bold: true);
 
-        var soon = UiFactory.Rect("ComingSoon", window, Vector2.Zero, Vector2.One, Vector2.Zero);
-        UiFactory.Image(soon, null, Color.FromBytes(214, 222, 232)).RaycastTarget = false;
-        var soonIcon = UiFactory.Rect("Icon", soon, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(200, 200), new Vector2(0, 110));
-        UiFactory.Image(soonIcon, "ui/lock.png", new Color(1, 1, 1, 0.8f), true).RaycastTarget = false;
-        LevelSelectScreen.Localized(UiFactory.Text(UiFactory.Rect("Text", soon, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 200), new Vector2(0, -120)), "", 58, Ink, bold: true), "map.comingSoon");
+        var soon = UiKit.Fill("ComingSoon", window);
+        UiKit.Image(soon, null, Color.FromBytes(214, 222, 232)).RaycastTarget = false;
+        var soonIcon = UiKit.At("Icon", soon, Anchor.Center, new Vector2(200, 200), new Vector2(0, 110));
+        UiKit.Image(soonIcon, "ui/lock.png", new Color(1, 1, 1, 0.8f), true).RaycastTarget = false;
+        LevelSelectScreen.Localized(UiKit.Text(UiKit.Rect("Text", soon, Anchor.Left, Anchor.Right, new Vector2(-40, 200), new Vector2(0, -120)), "", 58, Ink, bold: true), "map.comingSoon");
         soon.GameObject.SetActive(false);
         view.comingSoonLabel = soon.GameObject;
 
-        var debug = UiFactory.Rect("DebugOpen", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(170, 90), new Vector2(40, -40), new Vector2(0, 1));
-        view.debugOpenLevelButton = UiFactory.Button(debug, "ui/button_grey.png", Color.White);
-        LevelSelectScreen.Localized(UiFactory.Text(UiFactory.Fill("Caption", debug, 8), "", 40, Color.White, bold: true), "map.open");
+        var debug = UiKit.At("DebugOpen", root, Anchor.TopLeft, new Vector2(170, 90), new Vector2(40, -40));
+        view.debugOpenLevelButton = UiKit.Button(debug, "ui/button_grey.png", Color.White);
+        LevelSelectScreen.Localized(UiKit.Text(UiKit.Fill("Caption", debug, 8), "", 40, Color.White, bold: true), "map.open");
         debug.GameObject.SetActive(false);
         return view;
     }

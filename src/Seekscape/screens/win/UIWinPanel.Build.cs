@@ -5,7 +5,7 @@ using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.UI;
-using Seekscape.play.ui;
+using Seekscape.screens.common;
 using Seekscape.screens.hud;
 
 namespace Seekscape.screens.win;
@@ -22,42 +22,42 @@ public sealed partial class UIWinPanel
     public static UIWinPanel Create(Transform? parent)
     {
         // Under the top panel, whose coins count the reward in.
-        var canvas = UiFactory.Canvas("WinPanel", SortingOrder, parent);
+        var canvas = UiKit.Canvas("WinPanel", SortingOrder, parent);
         canvas.GameObject.SetActive(false);
         var panel = canvas.AddComponent<UIWinPanel>();
-        var shade = UiFactory.Fill("Shade", canvas);
-        UiFactory.Image(shade, null, new Color(0.04f, 0.06f, 0.14f, 0.94f));
+        var shade = UiKit.Fill("Shade", canvas);
+        UiKit.Image(shade, null, new Color(0.04f, 0.06f, 0.14f, 0.94f));
 
-        var rays = UiFactory.Rect("Rays", shade, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1300, 1300), new Vector2(0, 100));
-        UiFactory.Image(rays, "ui/glow.png", new Color(1f, 0.84f, 0.4f, 0.55f)).RaycastTarget = false;
+        var rays = UiKit.At("Rays", shade, Anchor.Center, new Vector2(1300, 1300), new Vector2(0, 100));
+        UiKit.Image(rays, "ui/glow.png", new Color(1f, 0.84f, 0.4f, 0.55f)).RaycastTarget = false;
         rays.GameObject.AddComponent<SlowSpin>();
 
-        var title = UiFactory.Rect("Title", shade, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(1160, 230), new Vector2(0, -190), new Vector2(0.5f, 1));
-        UiFactory.Image(title, "ui/button_orange.png", Color.White);
-        var titleText = UiFactory.Text(UiFactory.Fill("Text", title, 20), "", 104, Color.White, bold: true);
+        var title = UiKit.At("Title", shade, Anchor.Top, new Vector2(1160, 230), new Vector2(0, -190));
+        UiKit.Image(title, "ui/button_orange.png", Color.White);
+        var titleText = UiKit.Text(UiKit.Fill("Text", title, 20), "", 104, Color.White, bold: true);
         titleText.GameObject.AddComponent<LocalizedText>().Key = "win.title";
 
         panel.progressHolder = BuildProgress(shade);
         panel.rewardHolder = BuildReward(shade);
 
-        var buttons = UiFactory.Rect("Buttons", shade, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(1240, 240), new Vector2(0, 230), new Vector2(0.5f, 0));
-        var map = UiFactory.Rect("MapButton", buttons, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(520, 220), new Vector2(0, 0), new Vector2(0, 0.5f));
-        panel.mapButton = UiFactory.Button(map, "ui/button_blue.png", Color.White);
+        var buttons = UiKit.At("Buttons", shade, Anchor.Bottom, new Vector2(1240, 240), new Vector2(0, 230));
+        var map = UiKit.At("MapButton", buttons, Anchor.Left, new Vector2(520, 220), new Vector2(0, 0));
+        panel.mapButton = UiKit.Button(map, "ui/button_blue.png", Color.White);
         Caption(map, "win.map");
-        var badge = UiFactory.Rect("Notification", map, new Vector2(1, 1), new Vector2(1, 1), new Vector2(110, 110), new Vector2(-10, -10));
-        UiFactory.Image(badge, "ui/star.png", Color.White, true).RaycastTarget = false;
+        var badge = UiKit.Rect("Notification", map, Anchor.TopRight, Anchor.TopRight, new Vector2(110, 110), new Vector2(-10, -10));
+        UiKit.Image(badge, "ui/star.png", Color.White, true).RaycastTarget = false;
         badge.GameObject.SetActive(false);
         panel.notification = badge.GameObject;
 
-        var next = UiFactory.Rect("ContinueButton", buttons, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(640, 220), new Vector2(0, 0), new Vector2(1, 0.5f));
-        panel.continueButton = UiFactory.Button(next, "ui/button_green.png", Color.White);
+        var next = UiKit.At("ContinueButton", buttons, Anchor.Right, new Vector2(640, 220), new Vector2(0, 0));
+        panel.continueButton = UiKit.Button(next, "ui/button_green.png", Color.White);
         Caption(next, "common.continue");
 
-        var tutorial = UiFactory.Rect("Tutorial", map, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(640, 340));
-        var scope = UiFactory.Rect("Scope", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(640, 340));
-        UiFactory.Image(scope, "ui/glow.png", new Color(1f, 0.95f, 0.5f, 0.9f)).RaycastTarget = false;
-        var hand = UiFactory.Rect("Hand", tutorial, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(60, 90));
-        UiFactory.Image(hand, "ui/star.png", Gold, true).RaycastTarget = false;
+        var tutorial = UiKit.At("Tutorial", map, Anchor.Center, new Vector2(640, 340));
+        var scope = UiKit.At("Scope", tutorial, Anchor.Center, new Vector2(640, 340));
+        UiKit.Image(scope, "ui/glow.png", new Color(1f, 0.95f, 0.5f, 0.9f)).RaycastTarget = false;
+        var hand = UiKit.Rect("Hand", tutorial, Anchor.Top, Anchor.Top, new Vector2(170, 170), new Vector2(60, 90));
+        UiKit.Image(hand, "ui/star.png", Gold, true).RaycastTarget = false;
         hand.GameObject.SetActive(false);
         tutorial.GameObject.SetActive(false);
         panel.tutorial = tutorial.GameObject;
@@ -69,8 +69,8 @@ public sealed partial class UIWinPanel
         flight.source = panel.rewardHolder.Transform.Find("Coins/Coin")?.GameObject.GetComponent<RectTransform>();
         for (var i = 0; i < 12; i++)
         {
-            var coin = UiFactory.Rect("FlyingCoin", shade, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(110, 110));
-            UiFactory.Image(coin, "ui/coin.png", Color.White, true).RaycastTarget = false;
+            var coin = UiKit.At("FlyingCoin", shade, Anchor.Center, new Vector2(110, 110));
+            UiKit.Image(coin, "ui/coin.png", Color.White, true).RaycastTarget = false;
             coin.GameObject.SetActive(false);
             flight.coins.Add(coin);
         }
@@ -85,24 +85,24 @@ public sealed partial class UIWinPanel
 
     private static ProgressHolder BuildProgress(RectTransform shade)
     {
-        var box = UiFactory.Rect("Progress", shade, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(1240, 440), new Vector2(0, -470), new Vector2(0.5f, 1));
+        var box = UiKit.At("Progress", shade, Anchor.Top, new Vector2(1240, 440), new Vector2(0, -470));
         screens.map.LevelViewBuilder.Panel(box, Color.FromBytes(255, 246, 226));
         var holder = box.GameObject.AddComponent<ProgressHolder>();
-        holder.mapName = UiFactory.Text(UiFactory.Rect("MapName", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-120, 110), new Vector2(0, -95)), "", 72, Brown, bold: true);
+        holder.mapName = UiKit.Text(UiKit.Rect("MapName", box, Anchor.TopLeft, Anchor.TopRight, new Vector2(-120, 110), new Vector2(0, -95)), "", 72, Brown, bold: true);
 
-        var barHolder = UiFactory.Rect("Bar", box, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(1120, 260), new Vector2(0, 40), new Vector2(0.5f, 0));
+        var barHolder = UiKit.At("Bar", box, Anchor.Bottom, new Vector2(1120, 260), new Vector2(0, 40));
         holder.progressBarHolder = barHolder.GameObject;
-        var trough = UiFactory.Rect("Trough", barHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(720, 70), new Vector2(0, 20));
-        UiFactory.Image(trough, "ui/bar_back.png", Color.White);
-        var fill = UiFactory.Rect("Fill", trough, Vector2.Zero, Vector2.One, Vector2.Zero);
-        var fillImage = UiFactory.Image(fill, "ui/bar_fill.png", Color.White);
+        var trough = UiKit.At("Trough", barHolder, Anchor.Center, new Vector2(720, 70), new Vector2(0, 20));
+        UiKit.Image(trough, "ui/bar_back.png", Color.White);
+        var fill = UiKit.Fill("Fill", trough);
+        var fillImage = UiKit.Image(fill, "ui/bar_fill.png", Color.White);
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0f;
         holder.progressBar = fillImage;
 
-        var mark = UiFactory.Rect("TimerMark", fill, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(64, 64), Vector2.Zero, new Vector2(0, 0.5f));
-        UiFactory.Image(mark, "ui/star.png", Color.White, true).RaycastTarget = false;
+        var mark = UiKit.At("TimerMark", fill, Anchor.Left, new Vector2(64, 64));
+        UiKit.Image(mark, "ui/star.png", Color.White, true).RaycastTarget = false;
         mark.GameObject.SetActive(false);
         holder.timerMarkTemplate = mark;
 
@@ -114,20 +114,20 @@ public sealed partial class UIWinPanel
     private static (GameObject, Image, Text) Block(string name, RectTransform bar, int side)
     {
         var anchor = side < 0 ? new Vector2(0, 0.5f) : new Vector2(1, 0.5f);
-        var block = UiFactory.Rect(name + "Segment", bar, anchor, anchor, new Vector2(190, 250), new Vector2(side * -95, 0));
-        var frame = UiFactory.Rect("Frame", block, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(180, 180), Vector2.Zero, new Vector2(0.5f, 1));
-        UiFactory.Image(frame, "ui/card_frame.png", Gold);
-        var icon = UiFactory.Image(UiFactory.Rect("Icon", frame, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(140, 140)), null, Color.White);
-        var number = UiFactory.Text(UiFactory.Rect("Number", block, new Vector2(0, 0), new Vector2(1, 0), new Vector2(60, 70), Vector2.Zero, new Vector2(0.5f, 0)), "", 54, Brown, bold: true);
+        var block = UiKit.Rect(name + "Segment", bar, anchor, anchor, new Vector2(190, 250), new Vector2(side * -95, 0));
+        var frame = UiKit.At("Frame", block, Anchor.Top, new Vector2(180, 180));
+        UiKit.Image(frame, "ui/card_frame.png", Gold);
+        var icon = UiKit.Image(UiKit.At("Icon", frame, Anchor.Center, new Vector2(140, 140)), null, Color.White);
+        var number = UiKit.Text(UiKit.Rect("Number", block, Anchor.BottomLeft, Anchor.BottomRight, new Vector2(60, 70), Vector2.Zero, Anchor.Bottom), "", 54, Brown, bold: true);
         return (block.GameObject, icon, number);
     }
 
     private static RewardHolder BuildReward(RectTransform shade)
     {
-        var box = UiFactory.Rect("Reward", shade, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1240, 1000), new Vector2(0, -200));
+        var box = UiKit.At("Reward", shade, Anchor.Center, new Vector2(1240, 1000), new Vector2(0, -200));
         var holder = box.GameObject.AddComponent<RewardHolder>();
-        var chest = UiFactory.Rect("Chest", box, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(500, 416), new Vector2(0, -400), new Vector2(0.5f, 0.1f));
-        UiFactory.Image(chest, "ui/chest_closed.png", Color.White, true).RaycastTarget = false;
+        var chest = UiKit.Rect("Chest", box, Anchor.Top, Anchor.Top, new Vector2(500, 416), new Vector2(0, -400), new Vector2(0.5f, 0.1f));
+        UiKit.Image(chest, "ui/chest_closed.png", Color.White, true).RaycastTarget = false;
         var animator = chest.GameObject.AddComponent<KeyframeAnimator>();
         try { animator.Animations = AnimationSet.Load("win_chest"); }
         catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
@@ -136,19 +136,19 @@ public sealed partial class UIWinPanel
         }
         holder.chestAnimation = animator;
 
-        var reward = UiFactory.Rect("Coins", box, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(560, 170), new Vector2(0, -60));
-        UiFactory.Image(UiFactory.Rect("Coin", reward, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(150, 150), new Vector2(30, 0), new Vector2(0, 0.5f)), "ui/coin.png", Color.White, true);
-        holder.rewardCoinsCount = UiFactory.Text(UiFactory.Rect("Count", reward, Vector2.Zero, Vector2.One, new Vector2(-200, 0), new Vector2(100, 0)), "+0", 120, Gold, TextAnchor.MiddleLeft, bold: true);
+        var reward = UiKit.At("Coins", box, Anchor.Center, new Vector2(560, 170), new Vector2(0, -60));
+        UiKit.Image(UiKit.At("Coin", reward, Anchor.Left, new Vector2(150, 150), new Vector2(30, 0)), "ui/coin.png", Color.White, true);
+        holder.rewardCoinsCount = UiKit.Text(UiKit.Rect("Count", reward, Vector2.Zero, Vector2.One, new Vector2(-200, 0), new Vector2(100, 0)), "+0", 120, Gold, TextAnchor.MiddleLeft, bold: true);
 
-        var offer = UiFactory.Rect("Multiplier", box, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(560, 240), new Vector2(0, 60), new Vector2(0.5f, 0));
-        var handler = UiFactory.Rect("Handler", offer, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(460, 170), Vector2.Zero, new Vector2(0.5f, 1));
-        holder.multiplier = UiFactory.Button(handler, "ui/button_orange.png", Color.White);
-        var label = UiFactory.Text(UiFactory.Fill("Caption", handler, 10), "", 70, Color.White, bold: true);
+        var offer = UiKit.At("Multiplier", box, Anchor.Bottom, new Vector2(560, 240), new Vector2(0, 60));
+        var handler = UiKit.At("Handler", offer, Anchor.Top, new Vector2(460, 170));
+        holder.multiplier = UiKit.Button(handler, "ui/button_orange.png", Color.White);
+        var label = UiKit.Text(UiKit.Fill("Caption", handler, 10), "", 70, Color.White, bold: true);
         label.GameObject.AddComponent<LocalizedText>().Key = "win.double";
         holder.multiplierHandler = handler;
-        var trough = UiFactory.Rect("Bar", offer, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(420, 40), new Vector2(0, 10), new Vector2(0.5f, 0));
-        UiFactory.Image(trough, "ui/bar_back.png", Color.White);
-        var fill = UiFactory.Image(UiFactory.Fill("Fill", trough), "ui/bar_fill.png", Color.White);
+        var trough = UiKit.At("Bar", offer, Anchor.Bottom, new Vector2(420, 40), new Vector2(0, 10));
+        UiKit.Image(trough, "ui/bar_back.png", Color.White);
+        var fill = UiKit.Image(UiKit.Fill("Fill", trough), "ui/bar_fill.png", Color.White);
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0f;
         holder.multiplierProgressbar = fill;
@@ -158,7 +158,7 @@ public sealed partial class UIWinPanel
 
     private static void Caption(RectTransform button, string key)
     {
-        var text = UiFactory.Text(UiFactory.Fill("Caption", button, 16), "", 76, Color.White, bold: true);
+        var text = UiKit.Text(UiKit.Fill("Caption", button, 16), "", 76, Color.White, bold: true);
         text.GameObject.AddComponent<LocalizedText>().Key = key;
     }
 }

@@ -4,7 +4,7 @@ using Seekscape.content;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Rendering;
 
-namespace Seekscape.play.ui;
+namespace Seekscape.screens.common;
 
 /// <summary>
 /// The interface pictures of assets/ui, with the nine-slice borders that ui/ui.json gives them. A picture that is
