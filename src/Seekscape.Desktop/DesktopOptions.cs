@@ -1,4 +1,5 @@
 using System.Globalization;
+using Seekscape.services.remote;
 
 namespace Seekscape.Desktop;
 
@@ -19,6 +20,11 @@ public sealed class DesktopOptions
           --autoplay-hint-after SECONDS
                                the bot asks for a hint after this long without a find (default 20)
           --autoplay-shots DIR the bot saves pictures of a level in play and of a hint's highlight into DIR
+          --ads MODE           simulated (default: ads load after a short wait and show on screen), instant (ready at
+                               once, each closes by itself on the next frame, watched to the end) or off (no ads)
+          --remote-config FILE remote values as a JSON object of texts (default: remote_config.json in the data folder)
+          --remote-config-delay SECONDS|never
+                               how long the remote values take to arrive (default 0)
           --sandbox            show the engine's sandbox scene instead of the game
           --show SCREEN        development: open a screen to look at it: map, preview, win or coins on sample progress;
                                settings, shop, daily, hints or help over the menu; pause over a level
@@ -42,6 +48,9 @@ public sealed class DesktopOptions
     public int? AutoplayLevels { get; private set; }
     public float? AutoplayHintAfterSeconds { get; private set; }
     public string? AutoplayShotsDir { get; private set; }
+    public string Ads { get; private set; } = "simulated";
+    public string? RemoteConfigFile { get; private set; }
+    public double? RemoteConfigDelaySeconds { get; private set; } = 0;
 
     /// <summary>Parses the arguments; on a mistake returns false with a message that says what to write instead.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -86,6 +95,20 @@ public sealed class DesktopOptions
                 case "--autoplay-shots":
                     options.AutoplayShotsDir = Value();
                     if (string.IsNullOrEmpty(options.AutoplayShotsDir)) { error = "--autoplay-shots needs a folder."; return false; }
+                    break;
+                case "--ads":
+                    var mode = Value();
+                    if (mode is not ("simulated" or "instant" or "off")) { error = $"--ads needs simulated, instant or off, not '{mode}'."; return false; }
+                    options.Ads = mode;
+                    break;
+                case "--remote-config":
+                    options.RemoteConfigFile = Value();
+                    if (string.IsNullOrEmpty(options.RemoteConfigFile)) { error = "--remote-config needs a file."; return false; }
+                    break;
+                case "--remote-config-delay":
+                    var delay = Value();
+                    if (!RemoteConfigValues.TryParseDelay(delay, out var readyAfter)) { error = $"--remote-config-delay needs a number of seconds (0 or more) or never, not '{delay}'."; return false; }
+                    options.RemoteConfigDelaySeconds = readyAfter;
                     break;
                 case "--window":
                     var size = Value();

@@ -10,6 +10,9 @@ using Seekscape.Dev.sandbox;
 using Seekscape.Dev.demos;
 using Seekscape.flow;
 using Seekscape.scenes;
+using Seekscape.services;
+using Seekscape.services.ads;
+using Seekscape.services.remote;
 
 if (!DesktopOptions.TryParse(args, out var options, out var error))
 {
@@ -45,6 +48,19 @@ world.Application.IsDevelopmentBuild = options.Dev;
 world.Application.UrlOpener = UrlOpener.Open;
 world.Screen.Resize(options.WindowWidth, options.WindowHeight);
 Log.Info($"Seekscape {world.Application.Version}; data in {dataDir}; assets in {assets ?? "(none)"}");
+
+// The services the game reaches: the remote values and the ad network, both the desktop's own stand-ins.
+var remotePath = options.RemoteConfigFile ?? Path.Combine(dataDir, RemoteConfigValues.FileName);
+if (options.RemoteConfigFile is not null && !File.Exists(remotePath)) Log.Warning($"The remote configuration {remotePath} does not exist; the local values apply.");
+RemoteConfigManager.Service = new RemoteConfigValues(RemoteConfigValues.ReadFile(remotePath), () => world.Time.UnscaledTimeSinceStart, options.RemoteConfigDelaySeconds);
+AdsManager.Settings = AdsSettings.Read(Path.Combine(dataDir, AdsSettings.FileName));
+AdsManager.Network = options.Ads switch
+{
+    "off" => new NoAdNetwork(),
+    "instant" => new SimulatedAdNetwork(AdsManager.Settings, instant: true),
+    _ => new SimulatedAdNetwork(AdsManager.Settings),
+};
+Log.Info($"Ads: {options.Ads}");
 
 SandboxScene.Register(world);
 if (options.Sandbox) world.Scenes.LoadScene(SandboxScene.Name);

@@ -11,6 +11,9 @@ using Seekscape.screens.hud;
 using Seekscape.screens.map;
 using Seekscape.screens.settings;
 using Seekscape.screens.win;
+using Seekscape.services;
+using Seekscape.services.ads;
+using Seekscape.services.remote;
 using Color = Seekscape.Engine.Mathematics.Color;
 
 namespace Seekscape.flow;
@@ -55,6 +58,8 @@ public static class PersistentScene
         new GameObject("GameManager").AddComponent<GameManager>();
         // Sound from the first screen on: the manager lives here, not in the level scene.
         new GameObject(nameof(SoundControl)).AddComponent<SoundControl>();
+        new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
+        _ = AdsManager.Instance;
 
         var ui = new GameObject("Interface");
         var scalers = new List<CanvasScaler>();
@@ -75,6 +80,7 @@ public static class PersistentScene
         var counter = UIResourceCounter.Create(ui.Transform);
 
         var loading = UILoadingPanel.Create(ui.Transform, LoadingOrder);
+        var adCanvas = SimulatedAdOverlay.Create(ui.Transform).GetComponent<Canvas>()!;
         var faderCanvas = UiKit.Canvas("FaderCanvas", FaderOrder, ui.Transform);
         var fader = UiKit.Fill("Fader", faderCanvas);
         UiKit.Image(fader, null, Color.Black);
@@ -83,7 +89,7 @@ public static class PersistentScene
         fader.GameObject.SetActive(false);
         scenes.faderCanvasGroup = faderGroup;
 
-        foreach (var canvas in new[] { menuCanvas, hud.GetComponent<Canvas>()!, panelsCanvas, win.GetComponent<Canvas>()!, counter.GetComponent<Canvas>()!, loading.Transform.Parent!.GameObject.GetComponent<Canvas>()!, faderCanvas })
+        foreach (var canvas in new[] { menuCanvas, hud.GetComponent<Canvas>()!, panelsCanvas, win.GetComponent<Canvas>()!, counter.GetComponent<Canvas>()!, loading.Transform.Parent!.GameObject.GetComponent<Canvas>()!, adCanvas, faderCanvas })
             scalers.Add(canvas.GetComponent<CanvasScaler>()!);
 
         var panels = panelsCanvas.AddComponent<PanelManager>();

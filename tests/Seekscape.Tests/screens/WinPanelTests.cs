@@ -1,5 +1,6 @@
 using Seekscape.economy;
 using Seekscape.services;
+using Seekscape.services.ads;
 using Seekscape.Tests.support;
 
 namespace Seekscape.Tests.screens;
@@ -8,7 +9,11 @@ public sealed class WinPanelTests : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        AdsManager.Network = new NoAdNetwork();
+        _log.Dispose();
+    }
 
     private static (ProgressFixture f, List<int> shown) Won(int coins = 20, int[]? segments = null, int before = 0)
     {
@@ -108,34 +113,50 @@ public sealed class WinPanelTests : IDisposable
     }
 
     [Fact]
-    public void ADoubledRewardIsSetAndPaidOnlyWhenTheAdGrantsIt()
+    public void WithoutARewardedAdTheMultiplierPaysNothingAndStaysUsable()
     {
+        var (f, _) = Won(before: 50);
+        f.Win();
+        f.Run(0.2f);
+        var panel = f.Panels.WinPanel!;
+        panel.MultiplyReward();
+        Assert.False(panel.isRewardMultiplied);
+        Assert.Equal(70, f.Data.coins.Value);
+        Assert.True(panel.rewardHolder!.multiplier!.Interactable);
+    }
+
+    [Fact]
+    public void ADoubledRewardIsPaidOnlyWhenTheAdIsWatchedToTheEnd()
+    {
+        var network = new SimulatedAdNetwork(new AdsSettings { loadDelaySeconds = 0f, rewardedSeconds = 1f });
+        AdsManager.Network = network;
         var (f, shown) = Won(before: 50);
         f.Win();
         f.Run(0.2f);
         var panel = f.Panels.WinPanel!;
         var ads = AdsManager.Instance;
+        Assert.True(ads.IsRewardReady());
 
-        // No ad ready: the multiplier does nothing.
+        // An ad closed before its end pays nothing and leaves the offer open.
         panel.MultiplyReward();
-        Assert.False(panel.isRewardMultiplied);
-
-        // An ad closed before its reward pays nothing and leaves the plain reward.
-        ads.rewardedAdLoaded = true;
-        panel.MultiplyReward();
-        Assert.False(panel.isRewardMultiplied);
-        ads.EndRewardedAd(rewarded: false);
+        f.Run(0.5f);
+        network.CloseShowing();
+        f.Run(0.02f);
         Assert.False(panel.isRewardMultiplied);
         Assert.Equal(70, f.Data.coins.Value);
+        Assert.True(panel.rewardHolder!.multiplier!.Interactable);
 
-        // An ad watched to the end pays the second half at once and saves it.
-        ads.rewardedAdLoaded = true;
+        // The next ad, watched to the end, pays the second half once and saves it.
+        Assert.True(ads.IsRewardReady());
         panel.MultiplyReward();
-        ads.EndRewardedAd(rewarded: true);
+        f.Run(1.1f);
+        network.CloseShowing();
+        f.Run(0.02f);
         Assert.True(panel.isRewardMultiplied);
         Assert.Equal(90, f.Data.coins.Value);
         Assert.Contains("\"m_Value\":90}", f.World.Preferences.GetString("coins"));
-        Assert.False(panel.rewardHolder!.multiplier!.Interactable);
+        Assert.False(panel.rewardHolder.multiplier.Interactable);
+        Assert.Equal(1, f.Data.adsViewedCount.Value);
 
         f.Run(4f);
         Assert.Equal("+40", panel.rewardHolder.rewardCoinsCount!.Value);

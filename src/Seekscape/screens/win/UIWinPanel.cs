@@ -209,15 +209,14 @@ public sealed partial class UIWinPanel : Component
         if (mapButton is not null) mapButton.Interactable = interactable;
     }
 
-    /// <summary>The multiplier: a rewarded ad, when one is ready, doubles the reward once it has been watched.</summary>
+    /// <summary>
+    /// The multiplier: a rewarded ad, when one is ready, doubles the reward once it has been watched to the end. Nothing
+    /// changes before the reward arrives, so an ad that is not ready or is closed early leaves the panel as it was.
+    /// </summary>
     public void MultiplyReward()
     {
         var ads = AdsManager.Instance;
-        if (!ads.IsRewardReady())
-        {
-            isRewardMultiplied = false;
-            return;
-        }
+        if (isRewardMultiplied || !ads.IsRewardReady()) return;
         ads.ShowRewardAdsWithAction(OnMultipliedRewardEarned);
     }
 

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Localization;
+using Seekscape.Engine.UI;
+using Seekscape.flow;
+using Seekscape.screens.common;
+using Color = Seekscape.Engine.Mathematics.Color;
+
+namespace Seekscape.services.ads;
+
+/// <summary>
+/// What the simulated ad network shows, on its own canvas above the whole interface: an interstitial is a card that
+/// promotes one of the game's maps and can be closed after a few seconds; a rewarded ad counts down to its reward and
+/// can be closed at any time (before the end, without the reward); the banner is a white strip
+/// <see cref="AdsManager.BannerHeight"/> units high at the bottom. While a full-screen ad shows the game's clock stands
+/// still, as the game does on a phone behind a full-screen ad.
+/// </summary>
+public sealed class SimulatedAdOverlay : Component
+{
+    /// <summary>Drawing order of the ad canvas: above the loading panel, below the fader.</summary>
+    public const int Order = 95;
+
+    public GameObject? interstitialPanel;
+    public GameObject? rewardedPanel;
+    public GameObject? banner;
+    public Image? cardPicture;
+    public Text? cardTitle;
+    public Text? interstitialCloseText;
+    public Button? interstitialClose;
+    public Text? rewardedCountdown;
+    public Text? rewardedStatus;
+    public Text? rewardedCloseText;
+    public Button? rewardedClose;
+
+    private SimulatedAdNetwork.Showing? shown;
+    private float scaleBefore = 1f;
+    private int mapShown = -1;
+
+    private static SimulatedAdNetwork? Network => AdsManager.Network as SimulatedAdNetwork;
+
+    protected override void LateUpdate()
+    {
+        var network = Network;
+        var current = network is { Instant: false } ? network.Current : null;
+        if (!ReferenceEquals(current, shown))
+        {
+            if (shown is null && current is not null) { scaleBefore = World.Time.TimeScale; World.Time.TimeScale = 0f; }
+            if (shown is not null && current is null) World.Time.TimeScale = scaleBefore;
+            shown = current;
+            if (current is { format: AdFormat.Interstitial }) PickMap();
+        }
+        interstitialPanel?.SetActive(current is { format: AdFormat.Interstitial });
+        rewardedPanel?.SetActive(current is { format: AdFormat.Rewarded });
+        banner?.SetActive(network is { Instant: false, BannerVisible: true });
+        if (current is null || network is null) return;
+
+        if (current.format == AdFormat.Interstitial)
+        {
+            var left = (int)MathF.Ceiling(network.CloseSecondsLeft);
+            if (interstitialClose is not null) interstitialClose.Interactable = network.CanClose;
+            if (interstitialCloseText is not null) interstitialCloseText.Value = left > 0 ? Localization.GetText("ads.closeIn", left) : Localization.GetText("common.close");
+        }
+        else
+        {
+            var left = (int)MathF.Ceiling(network.RewardSecondsLeft);
+            if (rewardedCountdown is not null) rewardedCountdown.Value = current.rewarded ? "✓" : left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (rewardedStatus is not null) rewardedStatus.Value = current.rewarded ? Localization.GetText("ads.rewardEarned") : Localization.GetText("ads.rewardIn", left);
+            if (rewardedCloseText is not null) rewardedCloseText.Value = Localization.GetText(current.rewarded ? "common.close" : "ads.skip");
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (shown is not null) World.Time.TimeScale = scaleBefore;
+    }
+
+    // The card shows the next of the game's maps each time.
+    private void PickMap()
+    {
+        var maps = SceneController.Instance?.levelSequence;
+        if (maps is not { Length: > 0 }) return;
+        mapShown = (mapShown + 1) % maps.Length;
+        var map = maps[mapShown];
+        if (cardPicture is not null) { cardPicture.Sprite = map.ColorMapSprite; cardPicture.Color = map.ColorMapSprite is null ? UiKit.Night : Color.White; }
+        if (cardTitle is not null)
+            cardTitle.Value = map.DisplayName.TryGetValue(Localization.CurrentLanguageCode, out var name) ? name : map.DisplayName.Values.FirstOrDefault() ?? "";
+    }
+
+    /// <summary>Builds the overlay on a canvas of its own under <paramref name="parent"/>.</summary>
+    public static SimulatedAdOverlay Create(Transform parent)
+    {
+        var canvas = UiKit.Canvas("AdCanvas", Order, parent);
+        var overlay = canvas.GameObject.AddComponent<SimulatedAdOverlay>();
+        var root = UiKit.Fill("Ads", canvas);
+
+        // Interstitial: a house card for one of the maps.
+        var inter = UiKit.Fill("Interstitial", root);
+        UiKit.Image(inter, null, new Color(0.05f, 0.07f, 0.12f, 0.97f));
+        inter.GameObject.AddComponent<Button>().Colors = new ColorBlock(Color.White, Color.White, Color.White);
+        Label(inter);
+        var card = UiKit.At("Card", inter, new Vector2(0.5f, 0.5f), new Vector2(920, 1300), new Vector2(0, 60));
+        UiKit.Image(card, "ui/panel.png", Color.White);
+        var picture = UiKit.Rect("Picture", card, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-80, 760), new Vector2(0, -40), new Vector2(0.5f, 1));
+        overlay.cardPicture = UiKit.Image(picture, null, UiKit.Night, preserveAspect: true);
+        overlay.cardTitle = UiKit.Text(UiKit.At("Title", card, new Vector2(0.5f, 0), new Vector2(820, 140), new Vector2(0, 330)), "", 88, UiKit.Ink, bold: true);
+        UiKit.Localized(UiKit.At("Pitch", card, new Vector2(0.5f, 0), new Vector2(820, 200), new Vector2(0, 130)), "ads.housePitch", 56, UiKit.Ink);
+        var interClose = UiKit.At("CloseAd", inter, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 140));
+        overlay.interstitialClose = UiKit.Button(interClose, "ui/button_orange.png", Color.White);
+        overlay.interstitialCloseText = UiKit.Text(UiKit.Fill("Caption", interClose, 12), "", 60, Color.White, bold: true);
+        overlay.interstitialClose.OnClick.AddListener(() => Network?.CloseShowing());
+        overlay.interstitialPanel = inter.GameObject;
+        inter.GameObject.SetActive(false);
+
+        // Rewarded: a countdown to the reward.
+        var reward = UiKit.Fill("Rewarded", root);
+        UiKit.Image(reward, null, new Color(0.04f, 0.1f, 0.08f, 0.97f));
+        reward.GameObject.AddComponent<Button>().Colors = new ColorBlock(Color.White, Color.White, Color.White);
+        Label(reward);
+        var dial = UiKit.At("Dial", reward, new Vector2(0.5f, 0.5f), new Vector2(420, 420), new Vector2(0, 220));
+        UiKit.Image(dial, "ui/glow.png", Color.FromBytes(255, 214, 90));
+        overlay.rewardedCountdown = UiKit.Text(UiKit.Fill("Count", dial), "", 200, Color.White, bold: true);
+        UiKit.Icon(UiKit.At("Coin", reward, new Vector2(0.5f, 0.5f), new Vector2(200, 200), new Vector2(0, -100)), "ui/coin.png");
+        overlay.rewardedStatus = UiKit.Text(UiKit.At("Status", reward, new Vector2(0.5f, 0.5f), new Vector2(900, 160), new Vector2(0, -280)), "", 64, Color.White, bold: true);
+        var rewardClose = UiKit.At("CloseAd", reward, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 140));
+        overlay.rewardedClose = UiKit.Button(rewardClose, "ui/button_grey.png", Color.White);
+        overlay.rewardedCloseText = UiKit.Text(UiKit.Fill("Caption", rewardClose, 12), "", 60, Color.White, bold: true);
+        overlay.rewardedClose.OnClick.AddListener(() => Network?.CloseShowing());
+        overlay.rewardedPanel = reward.GameObject;
+        reward.GameObject.SetActive(false);
+
+        // Banner: a white strip at the bottom with a line of house advertising.
+        var strip = UiKit.Rect("Banner", root, Vector2.Zero, new Vector2(1, 0), new Vector2(0, AdsManager.BannerHeight), Vector2.Zero, new Vector2(0.5f, 0));
+        UiKit.Image(strip, null, Color.White);
+        var tag = UiKit.At("Tag", strip, new Vector2(0, 1), new Vector2(90, 50), new Vector2(10, -10));
+        UiKit.Image(tag, null, Color.FromBytes(250, 204, 60)).RaycastTarget = false;
+        UiKit.Localized(UiKit.Fill("Text", tag), "ads.label", 34, UiKit.Ink, bold: true).Wrap = false;
+        var line = UiKit.Localized(UiKit.Rect("Line", strip, Vector2.Zero, Vector2.One, new Vector2(-220, 0), new Vector2(40, 0)), "ads.bannerLine", 50, UiKit.Ink, bold: true);
+        line.Wrap = false;
+        overlay.banner = strip.GameObject;
+        strip.GameObject.SetActive(false);
+        return overlay;
+    }
+
+    private static void Label(RectTransform panel)
+    {
+        var tag = UiKit.At("AdLabel", panel, new Vector2(0, 1), new Vector2(140, 70), new Vector2(30, -60));
+        UiKit.Image(tag, null, Color.FromBytes(250, 204, 60)).RaycastTarget = false;
+        UiKit.Localized(UiKit.Fill("Text", tag), "ads.label", 44, UiKit.Ink, bold: true).Wrap = false;
+    }
+}
