@@ -20,8 +20,9 @@ public sealed class DesktopOptions
           --autoplay-hint-after SECONDS
                                the bot asks for a hint after this long without a find (default 20)
           --autoplay-shots DIR the bot saves pictures of a level in play and of a hint's highlight into DIR
-          --ads MODE           simulated (default: ads load after a short wait and show on screen), instant (ready at
-                               once, each closes by itself on the next frame, watched to the end) or off (no ads)
+          --ads MODE           simulated (ads load after a short wait and show on screen; the default), instant (ready at
+                               once, each closes by itself on the next frame, watched to the end; the default with
+                               --autoplay) or off (no ads)
           --remote-config FILE remote values as a JSON object of texts (default: remote_config.json in the data folder)
           --remote-config-delay SECONDS|never
                                how long the remote values take to arrive (default 0)
@@ -48,7 +49,9 @@ public sealed class DesktopOptions
     public int? AutoplayLevels { get; private set; }
     public float? AutoplayHintAfterSeconds { get; private set; }
     public string? AutoplayShotsDir { get; private set; }
-    public string Ads { get; private set; } = "simulated";
+    /// <summary>The ad network: "simulated", "instant" or "off"; without --ads, instant for the bot and simulated otherwise.</summary>
+    public string Ads => ads ?? (AutoplayLevels is not null ? "instant" : "simulated");
+    private string? ads;
     public string? RemoteConfigFile { get; private set; }
     public double? RemoteConfigDelaySeconds { get; private set; } = 0;
 
@@ -99,7 +102,7 @@ public sealed class DesktopOptions
                 case "--ads":
                     var mode = Value();
                     if (mode is not ("simulated" or "instant" or "off")) { error = $"--ads needs simulated, instant or off, not '{mode}'."; return false; }
-                    options.Ads = mode;
+                    options.ads = mode;
                     break;
                 case "--remote-config":
                     options.RemoteConfigFile = Value();

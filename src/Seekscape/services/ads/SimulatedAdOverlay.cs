@@ -51,7 +51,7 @@ public sealed class SimulatedAdOverlay : Component
         }
         interstitialPanel?.SetActive(current is { format: AdFormat.Interstitial });
         rewardedPanel?.SetActive(current is { format: AdFormat.Rewarded });
-        banner?.SetActive(network is { Instant: false, BannerVisible: true });
+        banner?.SetActive(network is { BannerVisible: true });
         if (current is null || network is null) return;
 
         if (current.format == AdFormat.Interstitial)
