@@ -187,7 +187,7 @@ public sealed partial class GenerationManager
                 // at once, and look closer only when one of them overlaps.
                 var placements = state.SegmentPlacements(t, segmentIndex);
                 if (summary.TestedOthers == placed.Count ||
-                    !placed.AnyOverlap(placements, summary.TestedOthers, CopiesNamedLikeTemplate(state)))
+                    !placed.AnyOverlap(placements, summary.TestedOthers, state))
                 {
                     foreach (ref var checks in placements) checks.TestedOthers = placed.Count;
                     summary.TestedOthers = placed.Count;
@@ -348,7 +348,7 @@ public sealed partial class GenerationManager
         {
             if (checks.BlockedByOther < 0 && checks.TestedOthers < placed.Count)
             {
-                checks.BlockedByOther = placed.FirstOverlap(checks.Position, checks.HalfSize, checks.TestedOthers, CopiesNamedLikeTemplate(state));
+                checks.BlockedByOther = placed.FirstOverlap(checks.Position, checks.HalfSize, checks.TestedOthers, state);
                 checks.TestedOthers = placed.Count;
             }
             return checks.BlockedByOther;
@@ -359,17 +359,6 @@ public sealed partial class GenerationManager
             checks.TestedAll = placed.Count;
         }
         return checks.BlockedByAny;
-    }
-
-    /// <summary>Per placed copy: its name contains the template's name (so the first overlap test passes it over).</summary>
-    private bool[] CopiesNamedLikeTemplate(TemplateGenerationState state)
-    {
-        var flags = state.CopyNameContainsMine;
-        if (flags.Length < placed.Count) Array.Resize(ref state.CopyNameContainsMine, Math.Max(placed.Count, flags.Length * 2));
-        flags = state.CopyNameContainsMine;
-        for (; state.CopyFlagsKnown < placed.Count; state.CopyFlagsKnown++)
-            flags[state.CopyFlagsKnown] = placed[state.CopyFlagsKnown].Name.Contains(state.TemplateName, StringComparison.Ordinal);
-        return flags;
     }
 
     private static string FormatPosition(Vector3 p) =>

@@ -108,12 +108,17 @@ public sealed partial class GenerationManager
                 state.Contain = history.Track(state.RecordName);
             }
             state.Own = history.FindObject(state.RecordName) ?? history.AddObject(state.RecordName);
+            var most = 0;
+            foreach (var s in t.segments) most = Math.Max(most, s.setups.Count);
+            if (state.PlacementRecordsEpoch == history.Epoch && state.PlacementRecordsKnown >= most) continue;
             foreach (var s in t.segments)
                 for (var i = 0; i < s.setups.Count; i++)
                 {
                     var name = state.PlacementName(i);
                     if (history.FindPlacement(name) is null) history.AddPlacement(name);
                 }
+            state.PlacementRecordsEpoch = history.Epoch;
+            state.PlacementRecordsKnown = most;
         }
     }
 

@@ -39,38 +39,78 @@ internal sealed class PlacedCopies
 
     public void Clear() => copies.Clear();
 
-    /// <summary>Whether any of the placements overlaps any copy from <paramref name="start"/> on (flagged copies passed over).</summary>
-    public bool AnyOverlap(ReadOnlySpan<TemplateGenerationState.PlacementChecks> placements, int start, bool[] skip)
+    /// <summary>
+    /// Whether any of the placements overlaps a copy from <paramref name="start"/> on, passing over copies whose name
+    /// contains the template's name (looked at only for copies that overlap).
+    /// </summary>
+    public bool AnyOverlap(ReadOnlySpan<TemplateGenerationState.PlacementChecks> placements, int start, TemplateGenerationState template)
     {
         var n = copies.Count;
+        if (start >= n || placements.IsEmpty) return false;
+        // The placements' common box: a copy clear of it (with a margin for rounding) overlaps none of them, so most
+        // copies take one test instead of one a placement.
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue, reachX = 0, reachY = 0;
+        foreach (ref readonly var p in placements)
+        {
+            minX = MathF.Min(minX, p.Position.X);
+            maxX = MathF.Max(maxX, p.Position.X);
+            minY = MathF.Min(minY, p.Position.Y);
+            maxY = MathF.Max(maxY, p.Position.Y);
+            reachX = MathF.Max(reachX, p.HalfSize.X);
+            reachY = MathF.Max(reachY, p.HalfSize.Y);
+        }
         for (var c = start; c < n; c++)
         {
-            if (skip[c]) continue;
+            var rx = MathF.Max(reachX, halfX[c]);
+            var ry = MathF.Max(reachY, halfY[c]);
+            var marginX = Margin(rx, minX, maxX);
+            var marginY = Margin(ry, minY, maxY);
+            if (x[c] < minX - rx - marginX || x[c] > maxX + rx + marginX || y[c] < minY - ry - marginY || y[c] > maxY + ry + marginY)
+                continue;
             foreach (ref readonly var p in placements)
             {
                 var ex = MathF.Max(p.HalfSize.X, halfX[c]);
                 var ey = MathF.Max(p.HalfSize.Y, halfY[c]);
-                if (MathF.Abs(x[c] - p.Position.X) <= ex && MathF.Abs(y[c] - p.Position.Y) <= ey) return true;
+                if (MathF.Abs(x[c] - p.Position.X) <= ex && MathF.Abs(y[c] - p.Position.Y) <= ey)
+                {
+                    if (!IsNamedLike(c, template)) return true;
+                    break;
+                }
             }
         }
         return false;
     }
 
+    // Far more than the rounding of the exact test at these magnitudes, so the box never turns an overlap away.
+    private static float Margin(float reach, float min, float max) =>
+        1e-4f * (MathF.Abs(reach) + MathF.Max(MathF.Abs(min), MathF.Abs(max))) + 1e-6f;
+
     /// <summary>
-    /// The first copy from <paramref name="start"/> on that a placement at <paramref name="position"/> with its own
-    /// half size overlaps, or -1; copies flagged in <paramref name="skip"/> are passed over. Overlap: within the
-    /// larger of the two half sizes in both axes, a distance equal to it included.
+    /// The first copy from <paramref name="start"/> on that the rectangle overlaps, or -1; with a template, copies whose
+    /// name contains the template's name are passed over.
     /// </summary>
-    public int FirstOverlap(Vector2 position, Vector2 halfSize, int start, bool[]? skip)
+    public int FirstOverlap(Vector2 position, Vector2 halfSize, int start, TemplateGenerationState? passOverNamedLike)
     {
         var n = copies.Count;
         for (var c = start; c < n; c++)
         {
-            if (skip is not null && skip[c]) continue;
             var ex = MathF.Max(halfSize.X, halfX[c]);
             var ey = MathF.Max(halfSize.Y, halfY[c]);
-            if (MathF.Abs(x[c] - position.X) <= ex && MathF.Abs(y[c] - position.Y) <= ey) return c;
+            if (MathF.Abs(x[c] - position.X) <= ex && MathF.Abs(y[c] - position.Y) <= ey &&
+                (passOverNamedLike is null || !IsNamedLike(c, passOverNamedLike))) return c;
         }
         return -1;
+    }
+
+    /// <summary>Whether the copy's name contains the template's name; worked out once a generation per copy and template.</summary>
+    private bool IsNamedLike(int copy, TemplateGenerationState template)
+    {
+        if (template.CopyNameMatch.Length <= copy)
+            Array.Resize(ref template.CopyNameMatch, Math.Max(copy + 1, template.CopyNameMatch.Length * 2));
+        ref var match = ref template.CopyNameMatch[copy];
+        if (match == TemplateGenerationState.NameMatchUnknown)
+            match = copies[copy].Name.Contains(template.TemplateName, StringComparison.Ordinal)
+                ? TemplateGenerationState.NameMatchYes : TemplateGenerationState.NameMatchNo;
+        return match == TemplateGenerationState.NameMatchYes;
     }
 }

@@ -39,11 +39,22 @@ internal sealed class TemplateGenerationState
     public int ScratchMark;
     public int RangeMark;
 
-    /// <summary>Per placed copy (by position in the generation's list): its name contains this template's name.</summary>
-    public bool[] CopyNameContainsMine = new bool[16];
+    /// <summary>
+    /// Per placed copy (by position in the generation's list): whether its name contains this template's name, one of
+    /// the NameMatch values; filled in when an overlap with that copy needs it.
+    /// </summary>
+    public byte[] CopyNameMatch = new byte[16];
 
-    /// <summary>How many entries of <see cref="CopyNameContainsMine"/> are known.</summary>
-    public int CopyFlagsKnown;
+    /// <summary>
+    /// The usage history's epoch in which the records of placement names 0 .. <see cref="PlacementRecordsKnown"/>-1
+    /// were found or added (so they need not be looked up again while it lasts).
+    /// </summary>
+    public int PlacementRecordsEpoch;
+    public int PlacementRecordsKnown;
+
+    public const byte NameMatchUnknown = 0;
+    public const byte NameMatchYes = 1;
+    public const byte NameMatchNo = 2;
 
     /// <summary>Overlap results of one placement, with what the test needs of it.</summary>
     public struct PlacementChecks
@@ -86,11 +97,12 @@ internal sealed class TemplateGenerationState
             RecordName = name + string.Format(CultureInfo.InvariantCulture, "_{0}", gameModeMapId);
             positionKeys.Clear();
             placementNames.Clear();
+            PlacementRecordsKnown = 0;
         }
         Own = null;
         Contain = null;
         Placed = 0;
-        CopyFlagsKnown = 0;
+        Array.Clear(CopyNameMatch);
         var segments = template.segments;
         Array.Fill(segmentIndexById, -1);
         for (var s = segments.Count - 1; s >= 0; s--)

@@ -18,6 +18,13 @@ internal sealed class UsageHistoryIndex
     private readonly Dictionary<string, ObjectUsage> objectByName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ObjectPositionUsage> placementByName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Containing> containing = new(StringComparer.Ordinal);
+    private static int lastEpoch;
+
+    /// <summary>
+    /// Changes (to a number no index used before) whenever the index starts over on other lists; while it stays, a
+    /// record found by name stays findable.
+    /// </summary>
+    public int Epoch { get; private set; } = Interlocked.Increment(ref lastEpoch);
 
     /// <summary>The records whose names contain one object-record name.</summary>
     internal sealed class Containing
@@ -36,6 +43,7 @@ internal sealed class UsageHistoryIndex
             objects = o;
             placements = p;
             objectsSeen = placementsSeen = 0;
+            Epoch = Interlocked.Increment(ref lastEpoch);
             objectByName.Clear();
             placementByName.Clear();
             containing.Clear();

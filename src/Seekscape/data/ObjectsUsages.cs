@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Seekscape.data;
 
 /// <summary>The usage history of hidden-object templates and their placements, across levels.</summary>
@@ -10,38 +12,45 @@ public sealed class ObjectsUsages : ISnapshotRecord<ObjectsUsages>
     public ObjectsUsages CopyInto(ObjectsUsages? reuse)
     {
         var copy = reuse ?? new ObjectsUsages();
-        copy.objectTotalUsages = CopyList(objectTotalUsages, copy.objectTotalUsages, static (from, to) =>
+        if (objectTotalUsages is null) copy.objectTotalUsages = null;
+        else
         {
-            to ??= new ObjectUsage();
-            to.name = from.name;
-            to.usageCount = from.usageCount;
-            to.levelsBetweenUsage = from.levelsBetweenUsage;
-            return to;
-        });
-        copy.objectPositionUsages = CopyList(objectPositionUsages, copy.objectPositionUsages, static (from, to) =>
+            var to = Resize(objectTotalUsages.Count, copy.objectTotalUsages ??= new(objectTotalUsages.Count));
+            var source = CollectionsMarshal.AsSpan(objectTotalUsages);
+            var target = CollectionsMarshal.AsSpan(to);
+            for (var i = 0; i < source.Length; i++)
+            {
+                var from = source[i];
+                // An entry read back as null stays null.
+                if (from is null) { target[i] = null!; continue; }
+                var entry = target[i] ??= new ObjectUsage();
+                entry.name = from.name;
+                entry.usageCount = from.usageCount;
+                entry.levelsBetweenUsage = from.levelsBetweenUsage;
+            }
+        }
+        if (objectPositionUsages is null) copy.objectPositionUsages = null;
+        else
         {
-            to ??= new ObjectPositionUsage();
-            to.name = from.name;
-            to.usageCount = from.usageCount;
-            return to;
-        });
+            var to = Resize(objectPositionUsages.Count, copy.objectPositionUsages ??= new(objectPositionUsages.Count));
+            var source = CollectionsMarshal.AsSpan(objectPositionUsages);
+            var target = CollectionsMarshal.AsSpan(to);
+            for (var i = 0; i < source.Length; i++)
+            {
+                var from = source[i];
+                if (from is null) { target[i] = null!; continue; }
+                var entry = target[i] ??= new ObjectPositionUsage();
+                entry.name = from.name;
+                entry.usageCount = from.usageCount;
+            }
+        }
         return copy;
     }
 
-    private static List<TEntry>? CopyList<TEntry>(List<TEntry>? from, List<TEntry>? to, Func<TEntry, TEntry?, TEntry> copyEntry)
-        where TEntry : class
+    private static List<TEntry> Resize<TEntry>(int count, List<TEntry> list) where TEntry : class
     {
-        if (from is null) return null;
-        to ??= new List<TEntry>(from.Count);
-        if (to.Count > from.Count) to.RemoveRange(from.Count, to.Count - from.Count);
-        for (var i = 0; i < from.Count; i++)
-        {
-            var source = from[i];
-            // An entry read back as null stays null; the reused entry at that index is let go.
-            var entry = source is null ? null : copyEntry(source, i < to.Count ? to[i] : null);
-            if (i < to.Count) to[i] = entry!;
-            else to.Add(entry!);
-        }
-        return to;
+        if (list.Count > count) list.RemoveRange(count, list.Count - count);
+        while (list.Count < count) list.Add(null!);
+        return list;
     }
 }
