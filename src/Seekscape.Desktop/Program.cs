@@ -46,6 +46,8 @@ var world = new World(new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"
 world.Application.DataPath = dataDir;
 world.Application.IsDevelopmentBuild = options.Dev;
 world.Application.UrlOpener = UrlOpener.Open;
+using var notifier = new DesktopNotifier();
+world.Application.SystemNotifier = notifier.Show;
 world.Screen.Resize(options.WindowWidth, options.WindowHeight);
 Log.Info($"Seekscape {world.Application.Version}; data in {dataDir}; assets in {assets ?? "(none)"}");
 

@@ -26,6 +26,12 @@ public sealed class ApplicationState
     /// <summary>Opens web addresses (http, https, mailto). The desktop host installs a real opener.</summary>
     public Func<string, bool> UrlOpener { get; set; } = _ => false;
 
+    /// <summary>
+    /// Shows a notification of the desktop (title, text); false when there is no notification service to show it.
+    /// The desktop host installs one that talks to the session's notification service.
+    /// </summary>
+    public Func<string, string, bool> SystemNotifier { get; set; } = (_, _) => false;
+
     public void Quit() => QuitRequested = true;
 
     private bool _quitRaised;

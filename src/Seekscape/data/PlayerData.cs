@@ -64,6 +64,9 @@ public sealed class PlayerData : Component
         }
     }
 
+    /// <summary>Raised after the stored data was wiped and its defaults stored again.</summary>
+    public static event Action? DataReset;
+
     /// <summary>Whether a live instance exists in the current world (no instance is made).</summary>
     public static bool HasInstance => IsLive(instance);
 
@@ -165,6 +168,7 @@ public sealed class PlayerData : Component
         data.ClearAll();
         data.Setup();
         data.SaveAll();
+        DataReset?.Invoke();
     }
 
     /// <summary>The record's date and time with 0 seconds; a record that holds no valid date gives <see cref="DateTime.MinValue"/>.</summary>

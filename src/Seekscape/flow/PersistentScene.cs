@@ -13,6 +13,7 @@ using Seekscape.screens.settings;
 using Seekscape.screens.win;
 using Seekscape.services;
 using Seekscape.services.ads;
+using Seekscape.services.notifications;
 using Seekscape.services.remote;
 using Color = Seekscape.Engine.Mathematics.Color;
 
@@ -58,6 +59,9 @@ public static class PersistentScene
         new GameObject("GameManager").AddComponent<GameManager>();
         // Sound from the first screen on: the manager lives here, not in the level scene.
         new GameObject(nameof(SoundControl)).AddComponent<SoundControl>();
+        // Analytics and the reminder start with the game; the ad flow reports to analytics.
+        new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
+        new GameObject(nameof(NotificationsManager)).AddComponent<NotificationsManager>();
         new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
         _ = AdsManager.Instance;
 
