@@ -30,6 +30,10 @@ public sealed class DesktopOptions
           --show SCREEN        development: open a screen to look at it: map, preview, win or coins on sample progress;
                                settings, shop, daily, hints or help over the menu; pause over a level
           --version            print the game's version
+          --store-url URL      the game's store page (http/https), opened by a rating of 4 or 5 stars (default: none)
+          --contact-url URL    where a low rating may write to (http/https/mailto; default: none)
+          --probe-url URL      the address the connectivity check requests (http/https); without it the game counts
+                               as online
           --help               show this text
         """;
 
@@ -54,6 +58,9 @@ public sealed class DesktopOptions
     private string? ads;
     public string? RemoteConfigFile { get; private set; }
     public double? RemoteConfigDelaySeconds { get; private set; } = 0;
+    public string? StoreUrl { get; private set; }
+    public string? ContactUrl { get; private set; }
+    public string? ProbeUrl { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns false with a message that says what to write instead.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -112,6 +119,15 @@ public sealed class DesktopOptions
                     var delay = Value();
                     if (!RemoteConfigValues.TryParseDelay(delay, out var readyAfter)) { error = $"--remote-config-delay needs a number of seconds (0 or more) or never, not '{delay}'."; return false; }
                     options.RemoteConfigDelaySeconds = readyAfter;
+                    break;
+                case "--store-url" or "--probe-url" or "--contact-url":
+                    var url = Value();
+                    var mail = arg == "--contact-url";
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !(uri.Scheme is "http" or "https" || (mail && uri.Scheme == "mailto")))
+                    { error = $"{arg} needs an absolute {(mail ? "http, https or mailto" : "http or https")} address, not '{url}'."; return false; }
+                    if (arg == "--store-url") options.StoreUrl = url;
+                    else if (arg == "--probe-url") options.ProbeUrl = url;
+                    else options.ContactUrl = url;
                     break;
                 case "--window":
                     var size = Value();

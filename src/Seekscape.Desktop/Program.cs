@@ -2,6 +2,7 @@ using Seekscape.Desktop;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.MonoGame.Hosting;
+using Seekscape.Engine.MonoGame.Input;
 using Seekscape.Engine.MonoGame.Media;
 using Seekscape.Engine.MonoGame.UI;
 using Seekscape.Engine.Platform;
@@ -49,6 +50,9 @@ world.Application.UrlOpener = UrlOpener.Open;
 using var notifier = new DesktopNotifier();
 world.Application.SystemNotifier = notifier.Show;
 world.Screen.Resize(options.WindowWidth, options.WindowHeight);
+ServiceAddresses.StoreUrl = options.StoreUrl ?? "";
+ServiceAddresses.ContactUsUrl = options.ContactUrl ?? "";
+ServiceAddresses.ProbeUrl = options.ProbeUrl ?? "";
 Log.Info($"Seekscape {world.Application.Version}; data in {dataDir}; assets in {assets ?? "(none)"}");
 
 // The services the game reaches: the remote values and the ad network, both the desktop's own stand-ins.
@@ -97,6 +101,10 @@ try
         ReadDeviceInput = autoplay is null,
     };
     using var host = new GameHost(world, hostOptions);
+    // A connected gamepad rumbles for the game's haptics; without one they are logged.
+    var haptics = new GamePadHaptics();
+    world.Application.Haptics = haptics;
+    world.AddPointerSystem(haptics);
     MediaBackend.Install(host, UIDrawPass.AddTo(host));
     autoplay?.Attach(host);
     host.Run();

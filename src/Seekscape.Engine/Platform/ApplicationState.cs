@@ -32,6 +32,9 @@ public sealed class ApplicationState
     /// </summary>
     public Func<string, string, bool> SystemNotifier { get; set; } = (_, _) => false;
 
+    /// <summary>The device's haptics; the desktop host installs its gamepad rumble, otherwise patterns are only logged.</summary>
+    public Haptics.IHaptics Haptics { get; set; } = new Haptics.LoggingHaptics();
+
     public void Quit() => QuitRequested = true;
 
     private bool _quitRaised;

@@ -39,6 +39,7 @@ public static class GameBootstrap
         if (PanelManager.Instance is null) PanelManager.Create();
         _ = TimerManager.Instance;
         _ = SoundControl.Instance;
+        _ = VibrationManager.Instance;
         _ = AdsManager.Instance;
 
         var templates = world.FindObjectsOfType<TemplatesHolder>(includeInactive: true).FirstOrDefault();

@@ -64,6 +64,8 @@ public static class PersistentScene
         new GameObject(nameof(NotificationsManager)).AddComponent<NotificationsManager>();
         new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
         _ = AdsManager.Instance;
+        new GameObject(nameof(VibrationManager)).AddComponent<VibrationManager>();
+        _ = RateUsManager.Instance;
 
         var ui = new GameObject("Interface");
         var scalers = new List<CanvasScaler>();

@@ -55,9 +55,10 @@ public sealed class SceneController : Component
     public SceneController()
     {
         instance = this;
-        // The connectivity check runs for the whole run, from the moment the controller exists.
-        PingManager.StartPing();
     }
+
+    // The connectivity check runs for the whole run, from the moment the controller exists.
+    protected override void Awake() => PingManager.StartPing();
 
     /// <summary>The single controller: the one constructed last, while it lives in the current world; else null.</summary>
     public static SceneController? Instance => Singleton.IsLive(instance) ? instance : null;

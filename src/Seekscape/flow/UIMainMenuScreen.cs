@@ -1,3 +1,4 @@
+using Seekscape.services;
 using System.Collections;
 using System.Numerics;
 using Seekscape.Engine.Core;
@@ -29,7 +30,8 @@ public sealed class UIMainMenuScreen : Component
     public bool isIncrease = true;
 
     /// <summary>The store page that the rate link opens.</summary>
-    public string storeUrl = "https://seekscape.example/rate";
+    /// <summary>The store page; empty (the default) when none is configured.</summary>
+    public string storeUrl = ServiceAddresses.StoreUrl;
 
     private Routine? pulse;
 
@@ -77,5 +79,10 @@ public sealed class UIMainMenuScreen : Component
     }
 
     /// <summary>Opens the game's store page (the rate link).</summary>
-    public void RateApp() => World.Application.OpenUrl(storeUrl);
+    /// <summary>Opens the store page when one is configured; otherwise the settings screen, whose stars rate the game.</summary>
+    public void RateApp()
+    {
+        if (ServiceAddresses.IsAcceptable(storeUrl)) World.Application.OpenUrl(storeUrl);
+        else PanelManager.Instance?.SettingsScreen?.Show();
+    }
 }
