@@ -10,7 +10,7 @@ namespace Seekscape.Authoring.Build;
 public sealed class MapBuilder
 {
     public const float Ppu = 100;
-    public const int FogPuffs = 8;
+    public const int FogPuffs = 14;
 
     private readonly MapDesign _d;
     private readonly AssetStore _assets;
@@ -34,6 +34,8 @@ public sealed class MapBuilder
             canvas.Clear(SKColors.White);
             _d.Paint(new Canvas2D(canvas, _d.MapWidth, _d.MapHeight, Ppu, new Random(_d.Seed + 1)), layout, _assets);
         }
+
+        SceneLight.CastShadows(mapBitmap, _d, layout.Sprites, Ppu);
 
         // Separate sprites, block by block in block-local units.
         var clutterByBlock = new Dictionary<int, List<PlacedSprite>>();
@@ -85,11 +87,14 @@ public sealed class MapBuilder
         (int, int, int)? opens = _mapIndex + 1 < _mapCount ? (_mapIndex == 0 ? (1, 2, 1) : (2, 2, _mapIndex + 1)) : null;
         var levels = LevelPlanner.Plan(_d.LevelsPerBlock, templates, opens);
 
-        // Fog pictures: one blanket and three puffs per map.
+        // Fog pictures: one sheet and clouds of several shapes and sizes per map.
         var (light, shade) = _d.FogColors;
         int blanketW = (int)(_d.BlockWidth * 20), blanketH = (int)(_d.BlockHeight * 20);
         FogArt.Blanket(_assets.Full($"{Dir}/fog/blanket.png"), blanketW, blanketH, light, shade, _d.Seed + 11);
-        for (int i = 0; i < 3; i++) FogArt.Puff(_assets.Full($"{Dir}/fog/puff_{i}.png"), 300, 250, light, shade, _d.Seed + 20 + i);
+        for (int i = 0; i < FogArt.PuffSizes.Length; i++)
+            FogArt.Puff(_assets.Full($"{Dir}/fog/puff_{i}.png"), FogArt.PuffSizes[i].W, FogArt.PuffSizes[i].H, light, shade, _d.Seed + 20 + i);
+        foreach (var stale in Directory.GetFiles(_assets.Full($"{Dir}/fog"), "puff_*.png"))
+            if (int.TryParse(Path.GetFileNameWithoutExtension(stale)[5..], out int n) && n >= FogArt.PuffSizes.Length) File.Delete(stale);
 
         var scene = new SceneFile
         {
@@ -113,21 +118,12 @@ public sealed class MapBuilder
                 ObjectsHolder = new[] { 0f, 0f, 0f },
                 Fog = new FogJson { Position = new[] { _d.BlockWidth / 2, _d.BlockHeight / 2, 0f } },
             };
-            block.Fog.Pieces.Add(new FogPieceJson { Sprite = $"{Dir}/fog/blanket.png", Position = new[] { 0f, 0f, 0f }, Scale = _d.BlockWidth * Ppu / blanketW });
-            // Two columns of four overlapping puffs over the blanket; they stay within the block but for a soft rim.
-            for (int i = 0; i < FogPuffs; i++)
-            {
-                // Rows staggered left and right so the puffs do not line up in columns.
-                float x = (i % 2 == 0 ? -1 : 1) * _d.BlockWidth / 4 + (i / 2 % 2 == 0 ? 0.2f : -0.2f);
-                float y = (i / 2 - 1.5f) * (_d.BlockHeight - 4.2f) / 3;
-                float jx = (float)(fogRng.NextDouble() - 0.5) * 0.3f, jy = (float)(fogRng.NextDouble() - 0.5) * 0.3f;
-                block.Fog.Pieces.Add(new FogPieceJson
-                {
-                    Sprite = $"{Dir}/fog/puff_{fogRng.Next(3)}.png",
-                    Position = new[] { MathF.Round(x + jx, 3), MathF.Round(y + jy, 3), 0f },
-                    Scale = MathF.Round(1.45f + 0.15f * (float)fogRng.NextDouble(), 3),
-                });
-            }
+            // The sheet twice over: each piece shows at 90 to 100 % in play, two leave nothing of the block showing
+            // through, so neighbouring fogged blocks look one bank with no edge between them.
+            for (int sheet = 0; sheet < 2; sheet++)
+                block.Fog.Pieces.Add(new FogPieceJson { Sprite = $"{Dir}/fog/blanket.png", Position = new[] { 0f, 0f, 0f }, Scale = _d.BlockWidth * Ppu / blanketW });
+            foreach (var (sprite, x, y, scale) in FogLayout(fogRng))
+                block.Fog.Pieces.Add(new FogPieceJson { Sprite = $"{Dir}/fog/puff_{sprite}.png", Position = new[] { x, y, 0f }, Scale = scale });
             var placementsHere = templates.SelectMany(t => t.Placements.TryGetValue(b, out var l) ? l : new()).ToList();
             foreach (var (json, sprite) in clutterJson[b])
             {
@@ -139,6 +135,11 @@ public sealed class MapBuilder
         }
         ContentJson.Write(_assets.Full($"{Dir}/scene.json"), scene);
 
+        piles.Bake(mapBitmap);
+        ContentJson.Write(_assets.Full($"{Dir}/piles.json"), piles.ToJson());
+        SceneLight.Grade(mapBitmap, _d, Ppu, _d.Seed + 61);
+
+        // The objects take the light of their spots in the finished picture.
         var catalogue = new CatalogueFile();
         foreach (var t in templates.OrderBy(t => t.EnableSegmentId).ThenBy(t => t.Name, StringComparer.Ordinal))
         {
@@ -161,8 +162,6 @@ public sealed class MapBuilder
             catalogue.Templates.Add(tj);
         }
         ContentJson.Write(_assets.Full($"{Dir}/catalogue.json"), catalogue);
-        piles.Bake(mapBitmap);
-        ContentJson.Write(_assets.Full($"{Dir}/piles.json"), piles.ToJson());
 
         // Backgrounds.
         for (int b = 0; b < _d.BlockCount; b++)
@@ -207,6 +206,51 @@ public sealed class MapBuilder
             DefaultCoinsCount = _d.DefaultCoinsCount,
         };
         ContentJson.Write(_assets.Full($"{Dir}/map.json"), map);
+    }
+
+    /// <summary>
+    /// Clouds over a block's fog sheet, relative to its centre: some along its edges, reaching a little past them so
+    /// a fogged block's border against an open one is a row of lobes rather than a line, the rest strewn inside, each
+    /// of its own shape and size, so no two blocks' fog looks alike.
+    /// </summary>
+    private List<(int Sprite, float X, float Y, float Scale)> FogLayout(Random rng)
+    {
+        const float spillMax = 0.42f;
+        float hwB = _d.BlockWidth / 2, hhB = _d.BlockHeight / 2;
+        var list = new List<(int, float, float, float)>();
+        float perimeter = 2 * (_d.BlockWidth + _d.BlockHeight);
+        const int edge = 8;
+        float start = (float)rng.NextDouble() * perimeter;
+        for (int i = 0; i < FogPuffs; i++)
+        {
+            int sprite = rng.Next(FogArt.PuffSizes.Length);
+            var (pw, ph) = FogArt.PuffSizes[sprite];
+            float scale = i < edge ? 1.0f + 0.6f * (float)rng.NextDouble() : 1.2f + 1.0f * (float)rng.NextDouble();
+            float hw = pw / Ppu * scale / 2, hh = ph / Ppu * scale / 2;
+            // Keep a cloud within what the block can hold.
+            float fit = MathF.Min(1, MathF.Min((hwB + spillMax) / hw, (hhB + spillMax) / hh));
+            scale *= fit; hw *= fit; hh *= fit;
+            float x, y;
+            if (i < edge)
+            {
+                // A point walked round the edge, the cloud's rim just past it.
+                float t = (start + (i + 0.3f * (float)rng.NextDouble()) * perimeter / edge) % perimeter;
+                float spill = 0.12f + (spillMax - 0.12f) * (float)rng.NextDouble();
+                if (t < _d.BlockWidth) { x = t - hwB; y = -hhB - spill + hh; }
+                else if ((t -= _d.BlockWidth) < _d.BlockHeight) { x = hwB + spill - hw; y = t - hhB; }
+                else if ((t -= _d.BlockHeight) < _d.BlockWidth) { x = hwB - t; y = hhB + spill - hh; }
+                else { t -= _d.BlockWidth; x = -hwB - spill + hw; y = hhB - t; }
+            }
+            else
+            {
+                x = ((float)rng.NextDouble() * 2 - 1) * hwB * 0.7f;
+                y = ((float)rng.NextDouble() * 2 - 1) * hhB * 0.75f;
+            }
+            x = Math.Clamp(x, -hwB - spillMax + hw, hwB + spillMax - hw);
+            y = Math.Clamp(y, -hhB - spillMax + hh, hhB + spillMax - hh);
+            list.Add((sprite, MathF.Round(x, 3), MathF.Round(y, 3), MathF.Round(scale, 3)));
+        }
+        return list;
     }
 
     private SKColor LightAt(SKBitmap map, int block, in PlacedSprite p)

@@ -89,10 +89,10 @@ public sealed class GardenMap : MapDesign
         {
             float x = 1.4f + i * 3.05f + c.Range(-0.35f, 0.35f);
             float baseY = 26.2f + c.Range(-0.2f, 0.2f);
-            c.DrawPicture(assets.Picture("scenery/tree.png"), x, baseY, c.Range(2.2f, 2.7f), flip: i % 2 == 1);
+            c.DrawPicture(assets.Picture("scenery/tree.png"), x, baseY, c.Range(3.5f, 4.1f), flip: i % 2 == 1);
         }
         // Shadows of the orchard trees fall forward and to the right across the meadow.
-        for (int i = 0; i < 6; i++) c.Ellipse(2.2f + i * 3.05f, 25.7f, 1.3f, 0.35f, new SKColor(30, 70, 20, 60), 0.25f);
+        for (int i = 0; i < 6; i++) c.Ellipse(2.4f + i * 3.05f, 25.8f, 1.7f, 0.42f, new SKColor(30, 70, 20, 70), 0.3f);
         PaintFence(c, 23.4f, W);
         // The gate opening in the fence: the path passes through.
         PaintPath(c);
@@ -130,6 +130,7 @@ public sealed class GardenMap : MapDesign
         S.Add(new Surface(0.4f, 8.6f, 22.4f, 23.1f, 0.9f, 0.88f));
         S.Add(new Surface(9.4f, 17.6f, 22.4f, 23.1f, 0.9f, 0.88f));
         S.Add(new Surface(0.4f, 17.6f, 23.9f, 25.8f, 0.86f, 0.82f));
+        S.Add(new Surface(0.4f, 17.6f, 25.8f, 26.6f, 0.82f, 0.8f)); // under the orchard trees
         // middle row
         S.Add(new Surface(0.5f, 8.6f, 20.6f, 21.6f, 0.95f, 0.92f));
         S.Add(new Surface(9.4f, 17.5f, 19.2f, 21.6f, 0.95f, 0.92f));

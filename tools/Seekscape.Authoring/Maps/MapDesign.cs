@@ -34,6 +34,13 @@ public abstract class MapDesign
     /// <summary>Ambient light hidden objects take (multiplied into their pictures): white is the sun at noon.</summary>
     public virtual SKColor ObjectLight => new(246, 246, 240);
 
+    /// <summary>
+    /// Colour grade of each block, multiplied into its picture and blended into the neighbours': by default the
+    /// front rows a touch warm, the far ones a touch cool and hazy.
+    /// </summary>
+    public virtual SKColor[] BlockGrades => Enumerable.Range(0, BlockCount).Select(b =>
+        (b / Columns) switch { 0 => new SKColor(255, 247, 236), 1 => new SKColor(250, 250, 246), _ => new SKColor(242, 247, 255) }).ToArray();
+
     /// <summary>Names of objects a map must not use (poor fit for its scenes).</summary>
     public virtual IReadOnlySet<string> ExcludedObjects => new HashSet<string>();
 
