@@ -11,7 +11,7 @@ namespace Seekscape.Dev.autoplay;
 /// <summary>
 /// What the bot can see of a level: which hidden objects show on the screen, and where a tap on one would land on it.
 /// An object counts as seen at a point that lies on the screen, outside the interface, under no fog that has not
-/// faded, not painted over by scenery or another object drawn above it, and where a tap reaches the object's own
+/// faded, not painted over by the opaque pixels of scenery or another object drawn above it, and where a tap reaches the object's own
 /// collider. The scene is only read, never changed.
 /// </summary>
 public sealed class AutoplayEyes
@@ -28,6 +28,7 @@ public sealed class AutoplayEyes
     private readonly List<(SpriteRenderer renderer, bool isFog)> everything = new();
     // The sheet of each fog: its largest piece, which lies flat over the whole block under the round puffs.
     private readonly HashSet<SpriteRenderer> sheets = new();
+    private readonly PictureMasks masks = new();
     private FindObjectGameManager? seenLevel;
     private double seenAt = double.NegativeInfinity;
     private World? world;
@@ -262,6 +263,13 @@ public sealed class AutoplayEyes
             // The parent of a group of actors is part of the same object.
             if (IsUnder(actor.Transform, r.Transform)) continue;
             var b = r.Bounds;
+            if (!b.Contains2D(p)) continue;
+            // The picture's own opaque pixels where they can be read, else the oval it holds.
+            if (masks.Covers(r, p) is { } covers)
+            {
+                if (covers) return r;
+                continue;
+            }
             var dx = (p.X - b.Center.X) / MathF.Max(1e-4f, b.Extents.X * 0.95f);
             var dy = (p.Y - b.Center.Y) / MathF.Max(1e-4f, b.Extents.Y * 0.95f);
             if (dx * dx + dy * dy <= 1f) return r;
