@@ -29,6 +29,7 @@ public class CheckTests
     private const string Scene = "maps/garden/scene.json";
     private const string Map = "maps/garden/map.json";
     private const string Cues = "sounds/cues.json";
+    private const string Shop = "shop/exchange.json";
 
     private static JsonNode Setup0(JsonNode cat, int template) => cat["templates"]![template]!["segments"]![0]!["setups"]![0]!;
 
@@ -62,6 +63,10 @@ public class CheckTests
         { "block with too many things that are not targets", Piles, "a block holds 80 to 150" },
         { "piles missing", Piles, "no things that are not targets" },
         { "two alike outlines in a silhouette level", Cat, "can meet in a silhouette level" },
+        { "shop item for nothing", Shop, "exchangeProducts[0].price" },
+        { "shop pack dearer a hint than a smaller one", Shop, "cost more a hint" },
+        { "shop packs out of order", Shop, "counts and prices both rising" },
+        { "shop item picture not shipped", Shop, "unresolved reference" },
     };
 
     private const string Piles = "maps/garden/piles.json";
@@ -86,6 +91,18 @@ public class CheckTests
         {
             case "cue naming a sound that is not shipped":
                 copy.Edit(Cues, c => c["data"]![0]!["clip"] = "sounds/missing.wav");
+                break;
+            case "shop item for nothing":
+                copy.Edit(Shop, c => c["exchangeProducts"]![0]!["price"] = 0);
+                break;
+            case "shop pack dearer a hint than a smaller one":
+                copy.Edit(Shop, c => c["exchangeProducts"]![1]!["price"] = 9 * c["exchangeProducts"]![0]!["price"]!.GetValue<int>());
+                break;
+            case "shop packs out of order":
+                copy.Edit(Shop, c => c["exchangeProducts"]![1]!["count"] = c["exchangeProducts"]![0]!["count"]!.GetValue<int>());
+                break;
+            case "shop item picture not shipped":
+                copy.Edit(Shop, c => c["freeHints"]!["iconSprite"] = "ui/missing.png");
                 break;
             case "cue kind given twice":
                 copy.Edit(Cues, c => c["data"]![1]!["audioDefault"] = c["data"]![0]!["audioDefault"]!.GetValue<string>());

@@ -10,11 +10,11 @@ namespace Seekscape.Dev.demos;
 
 /// <summary>
 /// Development: opens one of the persistent interface's screens to look at it: "settings", "shop", "daily",
-/// "hints", "help" over the main menu, or "pause" (the settings screen) over a level that waits for its tap.
+/// "hints", "help", "offer" (the free-hints offer: the gift while the player has not taken it, else the offer for an ad) over the main menu, or "pause" (the settings screen) over a level that waits for its tap.
 /// </summary>
 public static class FlowScreensDemo
 {
-    public static readonly string[] Names = { "settings", "shop", "daily", "hints", "help", "pause" };
+    public static readonly string[] Names = { "settings", "shop", "daily", "hints", "help", "offer", "pause" };
 
     public static bool Knows(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -29,6 +29,7 @@ public static class FlowScreensDemo
         var data = PlayerData.Instance;
         data.isFirstOpen.Value = false;
         data.coins.Value = 340;
+        if (name == "offer") data.hint.Value = 1;
         // Today's daily bonus counts as taken unless it is the screen to see.
         var today = DateTime.Now;
         var bonus = data.bonusDays.Value ??= new BonusDaysProgress();
@@ -53,6 +54,7 @@ public static class FlowScreensDemo
             yield return new WaitUntil(() => PanelManager.Instance is { } p && p.currentWindow == window && !(p.LoadingScreenPanel?.ActiveSelf ?? false));
             var panels = PanelManager.Instance!;
             if (screen == "daily") yield break;
+            if (screen == "offer") { panels.FreeHintsOffer?.ShowOffer(); yield break; }
             if (screen == "pause") yield return new WaitUntil(() => panels.SettingPanel?.TapToStart is { Interactable: true });
             ModalScreen? open = screen switch
             {

@@ -3,6 +3,7 @@ using Seekscape.Engine.Audio;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Rendering;
+using Seekscape.economy;
 using Seekscape.feedback;
 
 namespace Seekscape.content;
@@ -119,6 +120,16 @@ public sealed class ContentReader
         if (ReadFile(path) is not { } f) return info;
         foreach (var entry in f.Array("data")) info.data.Add(ReadAudio(entry));
         return info;
+    }
+
+    /// <summary>The shop's items (by default the game's own); an unreadable file gives the free hint alone, with an error.</summary>
+    public ExchangeCatalogue ReadExchange(string path = ExchangeCatalogue.ContentPath)
+    {
+        if (ReadFile(path) is not { } f) return ExchangeCatalogue.Empty;
+        static ExchangeItem Item(JsonFields i) => new(i.Int("count"), i.Int("price"), i.String("bodySprite", "ui/panel.png"), i.Has("iconSprite") ? i.String("iconSprite") : null);
+        var free = f.Object("freeHints") is { } o ? Item(o) : ExchangeCatalogue.Empty.freeHints;
+        var items = f.Array("exchangeProducts").Select(Item).Where(i => i.count >= 0 && i.price >= 0).ToList();
+        return new ExchangeCatalogue(free, items);
     }
 
     private AudioData ReadAudio(JsonFields a) =>

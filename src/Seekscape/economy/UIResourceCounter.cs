@@ -51,6 +51,13 @@ public sealed partial class UIResourceCounter : Component
     public void ShowHintsCounter(int targetHintsCount, Action? action) =>
         StartRoutine(CountUp(ResourceType.Hints, targetHintsCount, 1f, action));
 
+    /// <summary>
+    /// Shows the hints counting from <paramref name="from"/> up to <paramref name="target"/> without storing anything:
+    /// for grants that have already written the new stock, so that it is written once.
+    /// </summary>
+    public void ShowHintsCountUp(int from, int target, Action? action = null) =>
+        StartRoutine(CountUp(ResourceType.Hints, target, 1f, action, from, store: false));
+
     /// <summary>Counts the coins up to <paramref name="targetCoinsCount"/>, stores it, then runs <paramref name="action"/>.</summary>
     public void ShowCoinsCounter(int targetCoinsCount, Action? action) =>
         StartRoutine(CountUp(ResourceType.Coins, targetCoinsCount, 1f, action));
@@ -71,10 +78,10 @@ public sealed partial class UIResourceCounter : Component
         return Math.Max(1, (int)Math.Round((e + d - 1f) / d, MidpointRounding.ToEven));
     }
 
-    private IEnumerator CountUp(ResourceType type, int target, float duration, Action? action)
+    private IEnumerator CountUp(ResourceType type, int target, float duration, Action? action, int? from = null, bool store = true)
     {
         var data = PlayerData.Instance;
-        var current = type == ResourceType.Hints ? data.hint.Value : data.coins.Value;
+        var current = from ?? (type == ResourceType.Hints ? data.hint.Value : data.coins.Value);
         if (counterIcon is not null) SetIcon(counterIcon, type == ResourceType.Hints ? hintsIcon : coinsIcon);
         Show(type, current);
         counter?.SetActive(true);
@@ -103,9 +110,12 @@ public sealed partial class UIResourceCounter : Component
         countersValues.Remove(key);
         yield return new WaitForSeconds(1f);
 
-        if (type == ResourceType.Hints) data.hint.Value = target;
-        else data.coins.Value = target;
-        data.SaveAll();
+        if (store)
+        {
+            if (type == ResourceType.Hints) data.hint.Value = target;
+            else data.coins.Value = target;
+            data.SaveAll();
+        }
         if (counterText is not null) counterText.Transform.LocalScale = Vector3.One;
         counter?.SetActive(false);
         GameSettings.ReleasePause(holder);

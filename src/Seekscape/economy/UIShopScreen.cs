@@ -1,41 +1,255 @@
 using System.Globalization;
 using System.Numerics;
+using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Localization;
 using Seekscape.Engine.UI;
+using Seekscape.feedback;
+using Seekscape.flow;
 using Seekscape.screens.common;
+using Seekscape.services;
 using Color = Seekscape.Engine.Mathematics.Color;
 
 namespace Seekscape.economy;
 
 /// <summary>
-/// The shop, where coins will buy hints. The exchange is not open yet: the screen shows the player's coins and
-/// hints and says the shop is coming, and closes with its buttons.
+/// The shop, where coins buy hints: the player's coins and hints, a free hint for a rewarded ad, and a grid of the
+/// authored exchange items, each enabled only while the coins cover its price. The labels follow every change of the
+/// coins and hints, wherever it comes from, and the screen keeps clear of the banner.
 /// </summary>
 public sealed class UIShopScreen : ModalScreen
 {
-    public Text? coinsText;
-    public Text? hintsText;
+    public List<ExchangeProduct> exchangeProducts = new();
+    public RectTransform? exchangeProductsHolder;
+    public GridLayoutGroup? exchangeGridLayoutGroup;
+    public RectTransform? exchangeOfficeHolder;
+    public RectTransform? content;
+    public VerticalLayoutGroup? contentVerticalLayoutGroup;
+    public RectTransform? contentHolder;
+    public Text? coinsCount;
+    public Text? hintsCount;
+
+    /// <summary>The free-hint item, its grid and the line that says when no video is ready.</summary>
+    public ExchangeProduct? freeHintsProduct;
+    public RectTransform? freeHintsHolder;
+    public GridLayoutGroup? freeHintsGridLayoutGroup;
+    public Text? freeHintsStatus;
+
+    /// <summary>Whether the game is online; the free hint needs it. The connectivity check answers.</summary>
+    public static Func<bool> HasConnection = () => PingManager.IsConnected;
+
+    private bool started;
+    private bool waitingForAd;
+
+    protected override void Start()
+    {
+        started = true;
+        var data = PlayerData.Instance;
+        data.coins.OnChanged += UpdateCoinsCountText;
+        data.hint.OnChanged += UpdateHintsCountText;
+        AdsManager.onBannerStatusChange += FitToBanner;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!started) return;
+        if (PlayerData.HasInstance)
+        {
+            PlayerData.Instance.coins.OnChanged -= UpdateCoinsCountText;
+            PlayerData.Instance.hint.OnChanged -= UpdateHintsCountText;
+        }
+        AdsManager.onBannerStatusChange -= FitToBanner;
+    }
 
     protected override void OnEnable()
     {
         base.OnEnable();
+        FitToBanner(AdsManager.isBannerShowed);
         var data = PlayerData.Instance;
-        if (coinsText is not null) coinsText.Value = data.coins.Value.ToString(CultureInfo.InvariantCulture);
-        if (hintsText is not null) hintsText.Value = data.hint.Value.ToString(CultureInfo.InvariantCulture);
+        if (freeHintsStatus is not null) freeHintsStatus.Value = "";
+        UpdateCoinsCountText(data.coins.Value);
+        UpdateHintsCountText(data.hint.Value);
+        LayOut();
     }
 
-    /// <summary>Builds the screen, closed, under <paramref name="parent"/>.</summary>
-    public static UIShopScreen Create(Component parent)
+    /// <summary>The coins label, and every item's availability with it.</summary>
+    public void UpdateCoinsCountText(int value)
     {
-        var screen = Build<UIShopScreen>(parent, "Shop", "shop.title", new Vector2(1200, 1150));
+        if (coinsCount is not null) coinsCount.Value = value.ToString(CultureInfo.InvariantCulture);
+        foreach (var p in exchangeProducts) p.Setup(value);
+        RefreshFreeHints();
+    }
+
+    public void UpdateHintsCountText(int value)
+    {
+        if (hintsCount is not null) hintsCount.Value = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void FitToBanner(bool showed)
+    {
+        if (contentHolder is not null) contentHolder.OffsetMin = new Vector2(0, showed ? AdsManager.bannerHeight : 0);
+    }
+
+    /// <summary>One press on an exchange item: the price is paid and saved, then the hints arrive.</summary>
+    public void Exchange(ExchangeProduct product)
+    {
+        var data = PlayerData.Instance;
+        var before = data.hint.Value;
+        var outcome = HintExchange.Exchange(data, product.Price, product.count);
+        if (!outcome.done)
+        {
+            Log.Warning($"The exchange was refused: {outcome.refusal}.");
+            product.Setup(data.coins.Value);
+            return;
+        }
+        GrantShown(before, outcome.hints);
+    }
+
+    // The hints are already stored; the pop-up only shows them counting in.
+    private static void GrantShown(int before, int after)
+    {
+        PanelManager.Instance?.ResourceCounter?.ShowHintsCountUp(before, after);
+        if (SoundControl.HasInstance) SoundControl.Instance.PlayEffect(AudioDefault.ProgressbarShop);
+    }
+
+    /// <summary>The free hint: a rewarded ad that, watched to the end, gives the item's hints.</summary>
+    public void GetFreeHints()
+    {
+        if (waitingForAd || freeHintsProduct is null) return;
+        var ads = AdsManager.Instance;
+        if (!ads.IsRewardReady() || !ads.ShowRewardAdsWithAction(OnFreeHintsRewarded, OnFreeHintsEnded))
+        {
+            // Nothing to watch yet: the item stays available to try again.
+            if (freeHintsStatus is not null) freeHintsStatus.Value = Localization.GetText("shop.noVideo");
+            RefreshFreeHints();
+            return;
+        }
+        waitingForAd = true;
+        RefreshFreeHints();
+    }
+
+    private void OnFreeHintsRewarded()
+    {
+        var data = PlayerData.Instance;
+        var before = data.hint.Value;
+        GrantShown(before, HintExchange.Grant(data, freeHintsProduct?.count ?? 1));
+    }
+
+    private void OnFreeHintsEnded()
+    {
+        waitingForAd = false;
+        RefreshFreeHints();
+    }
+
+    private void RefreshFreeHints()
+    {
+        if (freeHintsProduct?.button is { } b) b.Interactable = !waitingForAd && HasConnection();
+        if (!waitingForAd && freeHintsStatus is not null && !HasConnection()) freeHintsStatus.Value = Localization.GetText("shop.offline");
+    }
+
+    protected override void Update()
+    {
+        // The connection can come and go while the shop is open.
+        if (freeHintsProduct?.button is { } b && b.Interactable != (!waitingForAd && HasConnection())) RefreshFreeHints();
+        if (waitingForAd && !AdsManager.Instance.IsShowingAd) OnFreeHintsEnded();
+    }
+
+    /// <summary>
+    /// The grid's cells: <paramref name="columns"/> across the holder's width, as tall as the item's picture is for that
+    /// width, and enough rows for every item (a last row that is not full still counts).
+    /// </summary>
+    public static (float cellWidth, float cellHeight, int rows, float holderHeight) GridSize(float holderWidth, float sizeDeltaX, RectOffset padding,
+        Vector2 spacing, int columns, int items, float spriteWidth, float spriteHeight)
+    {
+        var n = Math.Max(1, columns);
+        var cellWidth = (holderWidth + sizeDeltaX - (padding.Left + (n - 1) * spacing.X + padding.Right)) / n;
+        var cellHeight = spriteWidth > 0 ? cellWidth * spriteHeight / spriteWidth : cellWidth;
+        var rows = (items + n - 1) / n;
+        var holderHeight = rows * spacing.Y + rows * cellHeight + padding.Bottom + padding.Top;
+        return (cellWidth, cellHeight, rows, holderHeight);
+    }
+
+    private static void SizeGrid(RectTransform? holder, GridLayoutGroup? grid, IReadOnlyList<ExchangeProduct> items)
+    {
+        if (holder is null || grid is null || items.Count == 0) return;
+        var sprite = items[0].bodySprite;
+        var (w, h, _, height) = GridSize(holder.Size.X, 0, grid.Padding, grid.Spacing, grid.ConstraintCount, items.Count, sprite?.Width ?? 1, sprite?.Height ?? 1);
+        grid.CellSize = new Vector2(w, h);
+        holder.SizeDelta = holder.SizeDelta with { Y = height };
+        grid.Rebuild();
+    }
+
+    // The free item's grid and the exchange grid, then the exchange section around its grid, then the whole column.
+    private void LayOut()
+    {
+        if (freeHintsProduct is not null) SizeGrid(freeHintsHolder, freeHintsGridLayoutGroup, new[] { freeHintsProduct });
+        SizeGrid(exchangeProductsHolder, exchangeGridLayoutGroup, exchangeProducts);
+        if (exchangeOfficeHolder is not null && exchangeProductsHolder is not null)
+            exchangeOfficeHolder.SizeDelta = exchangeOfficeHolder.SizeDelta with { Y = exchangeProductsHolder.Size.Y - exchangeProductsHolder.AnchoredPosition.Y };
+        contentVerticalLayoutGroup?.Rebuild();
+    }
+
+    /// <summary>Builds the screen, closed, under <paramref name="parent"/>, with the authored items of <paramref name="catalogue"/>.</summary>
+    public static UIShopScreen Create(Component parent, ExchangeCatalogue? catalogue = null)
+    {
+        catalogue ??= AssetLoader.Instance.Reader.ReadExchange();
+        var screen = Build<UIShopScreen>(parent, "Shop", "shop.title", new Vector2(1200, 1560));
+        // The panel sits in a holder that rises above the banner.
+        var holder = UiKit.Fill("ContentHolder", screen);
+        screen.panel!.Transform.SetParent(holder.Transform, false);
+        screen.contentHolder = holder;
+
         var body = screen.body!;
-        screen.coinsText = Stock(body, "Coins", "ui/coin.png", -240);
-        screen.hintsText = Stock(body, "Hints", "ui/hint.png", 240);
-        UiKit.Localized(UiKit.Rect("Text", body, new Vector2(0, 0), new Vector2(1, 1), new Vector2(-40, -560), new Vector2(0, -20)), "shop.soon", 64, UiKit.Ink);
-        var ok = UiKit.At("Ok", body, new Vector2(0.5f, 0), new Vector2(560, 170));
-        UiKit.Button(ok, "ui/button_green.png", Color.White, "common.ok", 76).OnClick.AddListener(screen.Hide);
+        screen.coinsCount = Stock(body, "Coins", "ui/coin.png", -240);
+        screen.hintsCount = Stock(body, "Hints", "ui/hint.png", 240);
+
+        var content = UiKit.Rect("Content", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1000), new Vector2(0, -200), new Vector2(0.5f, 1));
+        screen.content = content;
+        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 20;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        screen.contentVerticalLayoutGroup = column;
+
+        // The free hint.
+        var free = UiKit.Rect("FreeHints", content, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 330), default, new Vector2(0.5f, 1));
+        var freeGrid = UiKit.Rect("FreeGrid", free, new Vector2(0, 1), new Vector2(0, 1), new Vector2(300, 300), default, new Vector2(0, 1));
+        screen.freeHintsHolder = freeGrid;
+        screen.freeHintsGridLayoutGroup = Grid(freeGrid, 1);
+        screen.freeHintsProduct = ExchangeProduct.Create(freeGrid, "FreeHint", catalogue.freeHints, _ => screen.GetFreeHints(), withPrice: false);
+        var ribbon = UiKit.Rect("Video", screen.freeHintsProduct, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-40, 80), new Vector2(0, 20), new Vector2(0.5f, 0));
+        UiKit.Image(ribbon, "ui/button_orange.png", Color.White).RaycastTarget = false;
+        UiKit.Localized(UiKit.Fill("Text", ribbon, 6), "shop.free", 44, Color.White, bold: true).Wrap = false;
+        UiKit.Localized(UiKit.Rect("Pitch", free, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-340, 160), new Vector2(170, -20), new Vector2(0.5f, 1)),
+            "shop.freePitch", 52, UiKit.Ink, TextAnchor.MiddleLeft, bold: true);
+        screen.freeHintsStatus = UiKit.Text(UiKit.Rect("Status", free, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-340, 60), new Vector2(170, -170), new Vector2(0.5f, 1)),
+            "", 40, UiKit.Ink, TextAnchor.MiddleLeft);
+        var more = UiKit.Rect("MoreHints", free, new Vector2(1, 1), new Vector2(1, 1), new Vector2(560, 110), new Vector2(0, -220), new Vector2(1, 1));
+        UiKit.Button(more, "ui/button_blue.png", Color.White, "shop.moreHints", 46).OnClick.AddListener(() => PanelManager.Instance?.ShowFillHintsScreen(true));
+
+        // The exchange.
+        var office = UiKit.Rect("ExchangeOffice", content, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 700), default, new Vector2(0.5f, 1));
+        screen.exchangeOfficeHolder = office;
+        var title = UiKit.Localized(UiKit.Rect("Title", office, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 80), default, new Vector2(0.5f, 1)), "shop.exchange", 56, UiKit.Ink, bold: true);
+        title.Wrap = false;
+        var grid = UiKit.Rect("ExchangeProducts", office, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 600), new Vector2(0, -90), new Vector2(0.5f, 1));
+        screen.exchangeProductsHolder = grid;
+        screen.exchangeGridLayoutGroup = Grid(grid, 3);
+        for (var i = 0; i < catalogue.exchangeProducts.Count; i++)
+            screen.exchangeProducts.Add(ExchangeProduct.Create(grid, $"Exchange{i}", catalogue.exchangeProducts[i], screen.Exchange));
         return screen;
+    }
+
+    private static GridLayoutGroup Grid(RectTransform rt, int columns)
+    {
+        var grid = rt.GameObject.AddComponent<GridLayoutGroup>();
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = columns;
+        grid.Spacing = new Vector2(24, 24);
+        grid.Padding = new RectOffset(0, 0, 0, 0);
+        grid.ChildAlignment = TextAnchor.UpperLeft;
+        return grid;
     }
 
     private static Text Stock(RectTransform body, string name, string icon, float x)

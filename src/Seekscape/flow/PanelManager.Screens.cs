@@ -1,4 +1,5 @@
 using Seekscape.data;
+using Seekscape.play.ui;
 using Seekscape.Engine.InputSystem;
 using Seekscape.screens.common;
 using Seekscape.services;
@@ -8,6 +9,11 @@ namespace Seekscape.flow;
 /// <summary>The panel manager's modal screens: daily bonus, shop, fill-hints and settings, and the Esc key.</summary>
 public sealed partial class PanelManager
 {
+    public UIFreeHintsOffer? freeHintsOffer;
+
+    /// <summary>The free-hints offer over a new level.</summary>
+    public UIFreeHintsOffer? FreeHintsOffer => freeHintsOffer;
+
     /// <summary>Shows the daily bonus screen unless its calendar was already set up today.</summary>
     public void ShowDailyBonusScreen()
     {

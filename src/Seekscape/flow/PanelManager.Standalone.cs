@@ -1,6 +1,7 @@
 using Seekscape.economy;
 using Seekscape.Engine.Core;
 using Seekscape.play;
+using Seekscape.play.ui;
 using Seekscape.screens.common;
 using Seekscape.screens.hud;
 using Seekscape.screens.settings;
@@ -24,6 +25,7 @@ public sealed partial class PanelManager
         var settings = UISettingsScreen.Create(panelsCanvas);
         var shop = UIShopScreen.Create(panelsCanvas);
         var fillHints = UIFillHints.Create(panelsCanvas);
+        var freeHints = UIFreeHintsOffer.Create(panelsCanvas);
 
         var manager = panelsCanvas.AddComponent<PanelManager>();
         manager.panelsCanvas = panelsCanvas;
@@ -32,6 +34,7 @@ public sealed partial class PanelManager
         manager.settingsScreen = settings;
         manager.shopScreen = shop;
         manager.fillHintsScreen = fillHints;
+        manager.freeHintsOffer = freeHints;
         return manager;
     }
 }

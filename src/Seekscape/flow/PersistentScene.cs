@@ -6,6 +6,7 @@ using Seekscape.feedback;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.UI;
 using Seekscape.play;
+using Seekscape.play.ui;
 using Seekscape.screens.common;
 using Seekscape.screens.hud;
 using Seekscape.screens.map;
@@ -82,6 +83,7 @@ public static class PersistentScene
         var daily = UIDailyBonus.Create(panelsCanvas);
         var shop = UIShopScreen.Create(panelsCanvas);
         var fillHints = UIFillHints.Create(panelsCanvas);
+        var freeHints = UIFreeHintsOffer.Create(panelsCanvas);
         var win = UIWinPanel.Create(ui.Transform);
         var counter = UIResourceCounter.Create(ui.Transform);
 
@@ -109,6 +111,7 @@ public static class PersistentScene
         panels.dailyBonus = daily;
         panels.shopScreen = shop;
         panels.fillHintsScreen = fillHints;
+        panels.freeHintsOffer = freeHints;
         panels.SetWinScreens(win, counter);
         // The top panel waits, hidden, until the first window switch.
         hud.GameObject.SetActive(false);

@@ -49,6 +49,7 @@ public sealed partial class ContentChecker
     public void Run()
     {
         CheckCues();
+        CheckShop();
         const string mapsFile = "maps/maps.json";
         if (!Ref(mapsFile, "(file)", mapsFile)) return;
         var maps = Load<MapsFile>(mapsFile);

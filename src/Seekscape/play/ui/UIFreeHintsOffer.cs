@@ -1,20 +1,141 @@
+using System.Collections;
+using System.Numerics;
+using Seekscape.data;
+using Seekscape.economy;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Localization;
+using Seekscape.Engine.UI;
+using Seekscape.flow;
+using Seekscape.screens.common;
+using Seekscape.services;
+using Color = Seekscape.Engine.Mathematics.Color;
 
 namespace Seekscape.play.ui;
 
-/// <summary>The offer of free hints over a new level. Offers come with the economy; until then it never shows.</summary>
-public sealed class UIFreeHintsOffer : Component
+/// <summary>
+/// The offer of three hints over a new level when the player has two or fewer, at most once every
+/// <see cref="Spacing"/> seconds of real time. The very first offer is a gift: it has no close button, no backdrop
+/// and no Esc, and the gift flag is cleared only once its hints are stored. Later offers ask for a rewarded ad and can
+/// be closed; with no ad ready, or an ad closed early, the offer stays open and its buttons usable.
+/// </summary>
+public sealed class UIFreeHintsOffer : ModalScreen
 {
+    /// <summary>Real seconds between two offers.</summary>
+    public const float Spacing = 300f;
+
+    /// <summary>Hints the offer gives.</summary>
+    public const int OfferedHints = 3;
+
+    public Text? headerText;
+    public Text? conditionText;
+    public Button? buttonFree;
+    public Button? buttonReward;
+    public Button? buttonClose;
+    public Text? statusText;
+
+    /// <summary>Real seconds since start-up of the last showing; 0 = never.</summary>
+    public float lastShowtime;
+
+    /// <summary>Whether the offer on screen is the gift.</summary>
+    public bool isFree;
+
+    private bool granting;
+
     /// <summary>The offer of the shown interface, when there is one.</summary>
-    public static UIFreeHintsOffer? Instance { get; private set; }
+    public static UIFreeHintsOffer? Instance => PanelManager.Instance?.FreeHintsOffer;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    // The gift cannot be dismissed, and nothing closes the offer while its hints are on their way.
+    public override bool IsBusy => (isFree && IsOpen) || granting;
 
     /// <summary>Asked by a level once it waits behind the tap-to-start overlay.</summary>
-    public void ShowOffer() { }
+    public void ShowOffer()
+    {
+        var data = PlayerData.Instance;
+        if (data.hint.Value > 2) return;
+        var now = (float)World.Time.RealtimeSinceStartup;
+        if (lastShowtime != 0 && now - lastShowtime < Spacing) return;
+        lastShowtime = now;
+        isFree = data.isFreeHintsOffer.Value;
+        if (headerText is not null) headerText.Value = Localization.GetText(isFree ? "freeHints.free.header" : "freeHints.paid.header");
+        if (conditionText is not null) conditionText.Value = Localization.GetText(isFree ? "freeHints.free.condition" : "freeHints.paid.condition");
+        if (statusText is not null) statusText.Value = "";
+        SetButtons(true);
+        buttonClose?.GameObject.SetActive(!isFree);
+        Show();
+        AnalyticsManager.Instance.SendOnFreeHintsOfferShowed(isFree);
+    }
+
+    private void SetButtons(bool usable)
+    {
+        if (buttonFree is not null) { buttonFree.GameObject.SetActive(isFree); buttonFree.Interactable = usable && isFree; }
+        if (buttonReward is not null) { buttonReward.GameObject.SetActive(!isFree); buttonReward.Interactable = usable && !isFree; }
+    }
+
+    /// <summary>Both buttons: the gift at once, or the hints for a rewarded ad watched to the end.</summary>
+    public void OnGetHints()
+    {
+        if (granting) return;
+        SetButtons(false);
+        if (isFree) { Grant(); return; }
+        var ads = AdsManager.Instance;
+        if (!ads.IsRewardReady() || !ads.ShowRewardAdsWithAction(Grant, () => SetButtons(true)))
+        {
+            if (statusText is not null) statusText.Value = Localization.GetText("shop.noVideo");
+            SetButtons(true);
+        }
+    }
+
+    private void Grant()
+    {
+        if (granting || !IsOpen) return;
+        granting = true;
+        var data = PlayerData.Instance;
+        var gift = isFree;
+        var panels = PanelManager.Instance;
+        var target = new Dictionary<ResourceType, int> { [ResourceType.Hints] = data.hint.Value + OfferedHints };
+        if (panels?.ResourceCounter is { } counter) panels.StartRoutine(StoreThen(counter.ShowResourceCountersRoutine(target, 0.5f), gift));
+        else
+        {
+            data.hint.Value = target[ResourceType.Hints];
+            data.hint.Save();
+            Taken(gift);
+        }
+        granting = false;
+        isFree = false;
+        Hide();
+    }
+
+    // The gift flag goes only once the gift's hints are stored.
+    private static IEnumerator StoreThen(IEnumerator grant, bool gift)
+    {
+        yield return grant;
+        Taken(gift);
+    }
+
+    private static void Taken(bool gift)
+    {
+        if (!gift) return;
+        var data = PlayerData.Instance;
+        data.isFreeHintsOffer.Value = false;
+        data.isFreeHintsOffer.Save();
+    }
+
+    /// <summary>Builds the offer, closed, under <paramref name="parent"/>.</summary>
+    public static UIFreeHintsOffer Create(Component parent)
+    {
+        var screen = Build<UIFreeHintsOffer>(parent, "FreeHintsOffer", "freeHints.title", new Vector2(1200, 1150));
+        screen.buttonClose = screen.closeButton;
+        var body = screen.body!;
+        UiKit.Icon(UiKit.At("Bulb", body, new Vector2(0.5f, 1), new Vector2(240, 240), new Vector2(0, -10)), "ui/hint_bulb.png");
+        screen.headerText = UiKit.Text(UiKit.Rect("Header", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 130), new Vector2(0, -260), new Vector2(0.5f, 1)), "", 84, UiKit.Ink, bold: true);
+        screen.conditionText = UiKit.Text(UiKit.Rect("Condition", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-40, 200), new Vector2(0, -400), new Vector2(0.5f, 1)), "", 56, UiKit.Ink);
+        screen.statusText = UiKit.Text(UiKit.Rect("Status", body, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-40, 80), new Vector2(0, 200), new Vector2(0.5f, 0)), "", 44, UiKit.Ink);
+        var free = UiKit.At("ClaimFree", body, new Vector2(0.5f, 0), new Vector2(620, 170), new Vector2(0, 20));
+        screen.buttonFree = UiKit.Button(free, "ui/button_green.png", Color.White, "freeHints.take", 64);
+        var reward = UiKit.At("ClaimReward", body, new Vector2(0.5f, 0), new Vector2(620, 170), new Vector2(0, 20));
+        screen.buttonReward = UiKit.Button(reward, "ui/button_orange.png", Color.White, "freeHints.watch", 60);
+        screen.buttonFree.OnClick.AddListener(screen.OnGetHints);
+        screen.buttonReward.OnClick.AddListener(screen.OnGetHints);
+        return screen;
+    }
 }

@@ -17,6 +17,9 @@ public abstract class ModalScreen : Component
     /// <summary>The close button in the panel's corner.</summary>
     public Button? closeButton;
 
+    /// <summary>The cream panel in the middle of the screen.</summary>
+    public RectTransform? panel;
+
     /// <summary>The panel's content rectangle, below the title ribbon.</summary>
     public RectTransform? body;
 
@@ -100,6 +103,7 @@ public abstract class ModalScreen : Component
         UiKit.Text(UiKit.Fill("X", close), "×", 110, Color.White, bold: true);
         screen.closeButton.OnClick.AddListener(screen.Hide);
 
+        screen.panel = panel;
         screen.body = UiKit.Rect("Body", panel, Vector2.Zero, Vector2.One, new Vector2(-120, -300), new Vector2(0, -60));
         return screen;
     }
