@@ -43,7 +43,8 @@ public sealed class UIShopScreen : ModalScreen
     private bool started;
     private bool waitingForAd;
 
-    protected override void Start()
+    // Joined when the screen first wakes, before its first OnEnable, so nothing said in that frame is missed.
+    protected override void Awake()
     {
         started = true;
         var data = PlayerData.Instance;
