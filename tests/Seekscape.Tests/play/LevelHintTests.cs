@@ -70,7 +70,11 @@ public sealed class LevelHintTests
     [Fact]
     public void With_no_hints_left_the_button_opens_the_shop_and_spends_nothing()
     {
-        using var game = new LevelHarness(0, data => data.hint.Value = 0);
+        using var game = new LevelHarness(0, data => { data.hint.Value = 0; data.isFreeHintsOffer.Value = false; });
+        // The offer of hints for an ad comes first; the player closes it.
+        game.WaitForOverlay();
+        Assert.True(game.Panels.FreeHintsOffer!.IsOpen);
+        game.Panels.FreeHintsOffer.Hide();
         game.StartLevel();
         var level = game.Level;
         Assert.False(level.uiFindObjectScene!.hintsCount!.GameObject.ActiveSelf);

@@ -25,7 +25,8 @@ public sealed class LevelAnalyticsTests
     public void A_won_level_with_a_hint_reaches_every_service_with_its_names_parameters_and_types_and_the_log_follows_the_interstitial()
     {
         using var folder = new AnalyticsFolder();
-        using var game = new LevelHarness(dataPath: folder.DataPath);
+        // Enough hints that the next level starts without the offer of more.
+        using var game = new LevelHarness(prepare: data => data.hint.Value = 4, dataPath: folder.DataPath);
         game.StartLevel();
         var level = game.Level;
         var finds = level.findObjectActors.Count;
