@@ -49,6 +49,9 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The first touch, else the mouse's left button: the pointer that the interface and colliders answer.</summary>
+    public PrimaryPointer PrimaryPointer => PrimaryPointer.Of(this);
+
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int index) => _touches[index];
     public IReadOnlyList<Touch> Touches => _touches;

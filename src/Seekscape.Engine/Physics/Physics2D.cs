@@ -82,23 +82,8 @@ public sealed class Physics2D : IFrameSystem
     /// <summary>Pointer phase: deliver presses and releases on colliders.</summary>
     public void RunFrame()
     {
-        var input = _world.Input;
+        var (screen, down, _, up) = _world.Input.PrimaryPointer;
         var cam = _world.MainCamera;
-        Vector2 screen;
-        bool down, up;
-        if (input.TouchCount > 0)
-        {
-            var t = input.GetTouch(0);
-            screen = t.Position;
-            down = t.Phase == TouchPhase.Began;
-            up = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
-        }
-        else
-        {
-            screen = input.MousePosition2;
-            down = input.GetMouseButtonDown(0);
-            up = input.GetMouseButtonUp(0);
-        }
         if (cam is null || cam.IsDestroyed) { _pressed = null; return; }
         if (down)
         {

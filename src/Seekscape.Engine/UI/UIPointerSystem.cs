@@ -44,29 +44,12 @@ public sealed class UIPointerSystem : IFrameSystem
     /// <summary>True when a press this frame landed on the UI, or when a UI element that takes hits is under the point.</summary>
     public bool BlocksPoint(Vector2 screen) => _takenThisFrame || _ui.IsPointerOverUI(screen);
 
-    internal static Vector2 PointerPosition(InputState input) =>
-        input.TouchCount > 0 ? input.GetTouch(0).Position : input.MousePosition2;
-
     public void RunFrame()
     {
         _takenThisFrame = false;
         _ui.RefitCanvases();
         var input = _world.Input;
-        Vector2 pos;
-        bool down, up;
-        if (input.TouchCount > 0)
-        {
-            var t = input.GetTouch(0);
-            pos = t.Position;
-            down = t.Phase == TouchPhase.Began;
-            up = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
-        }
-        else
-        {
-            pos = input.MousePosition2;
-            down = input.GetMouseButtonDown(0);
-            up = input.GetMouseButtonUp(0);
-        }
+        var (pos, down, _, up) = input.PrimaryPointer;
 
         if (down) Press(pos);
         else if (_pressActive) Move(pos);

@@ -129,7 +129,7 @@ public sealed class UISystem
     public bool IsPointerOverUI(Vector2 screen) => Raycast(screen) is not null;
 
     /// <summary>Whether a UI element that takes hits lies under the current pointer (first touch, else the mouse).</summary>
-    public bool IsPointerOverUI() => IsPointerOverUI(UIPointerSystem.PointerPosition(_world.Input));
+    public bool IsPointerOverUI() => IsPointerOverUI(_world.Input.PrimaryPointer.Position);
 
     // ---- drawing ----
 

@@ -94,4 +94,35 @@ public sealed class InputTests : EngineTest
         World.Step(0.1f);
         Assert.Equal(1, Input.TouchCount);
     }
+
+    /// <summary>
+    /// Four frames of one press, by the mouse or by a finger (which wins over a mouse held at the same time):
+    /// position, down, held, up of the primary pointer in each.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, "(10,20) D H - | (10,20) - H - | (10,20) - - U | (10,20) - - -")]
+    [InlineData(true, false, "(30,40) D H - | (31,40) - H - | (31,40) - - U | (10,20) - - -")]
+    [InlineData(true, true, "(30,40) D H - | (31,40) - H - | (31,40) - - U | (10,20) - H -")]
+    public void The_primary_pointer_is_the_first_touch_else_the_left_mouse_button(bool finger, bool mouseHeldToo, string expected)
+    {
+        var seen = new List<string>();
+        void Frame(bool pressed, TouchPhase phase, float x)
+        {
+            Input.Next.MousePosition = new Vector2(10, 20);
+            Input.Next.LeftButton = finger ? mouseHeldToo : pressed;
+            if (finger && Input.Next.Touches.Count == 0 && phase == TouchPhase.Began)
+                Input.Next.Touches.Add(new Touch(0, new(x, 40), Vector2.Zero, phase));
+            else if (finger && Input.Next.Touches.Count > 0)
+                Input.Next.Touches[0] = Input.Next.Touches[0] with { Position = new(x, 40), Phase = phase };
+            World.Step(0.1f);
+            var p = Input.PrimaryPointer;
+            seen.Add($"({p.Position.X},{p.Position.Y}) {(p.Down ? "D" : "-")} {(p.Held ? "H" : "-")} {(p.Up ? "U" : "-")}");
+        }
+        Frame(true, TouchPhase.Began, 30);
+        Frame(true, TouchPhase.Moved, 31);
+        Frame(false, TouchPhase.Ended, 31);
+        Frame(false, TouchPhase.Ended, 31);
+
+        Assert.Equal(expected, string.Join(" | ", seen));
+    }
 }
