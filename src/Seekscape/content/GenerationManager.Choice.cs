@@ -13,118 +13,139 @@ public sealed partial class GenerationManager
     private readonly List<int> freePlacements = new();
     private readonly List<int> candidatePlacements = new();
 
+    /// <summary>Where a band's search stands: a position in the active segments and the segment it names.</summary>
+    internal struct SegmentCursor(int index, int segmentId)
+    {
+        public int Index = index;
+        public int SegmentId = segmentId;
+    }
+
     /// <summary>
-    /// Chooses the template (and segment) for the next object of band <paramref name="diffId"/>: the least used, among
-    /// those the one unused for the most levels, preferring templates not yet in this level, drawn at random among
-    /// equals; it must have <c>isPair ? 2 : 1</c> free placements. A full or exhausted segment hands over to the previous
-    /// active one (wrapping round). Returns null when the band has no usable template left anywhere.
+    /// Chooses the template for the next object of band <paramref name="diffId"/> from the working list of the
+    /// segment under <paramref name="cursor"/>: the least used, among those the one unused for the most levels,
+    /// preferring templates not yet in this level, drawn at random among equals; it must have <c>isPair ? 2 : 1</c>
+    /// free placements. A full or exhausted segment hands over to the previous active one (wrapping round), and the
+    /// cursor tells where the template was found. Returns null when the band has no usable template left anywhere.
     /// </summary>
-    internal ObjectParameters? GetMatchedObjectParameters(List<ObjectParameters> allMatched, List<ObjectParameters> working,
-        List<ObjectParameters> scratch, TemplateIndex index, List<int> activeSegments, int maxObjectsToSegment,
-        int startActiveSegmentsIndex, int diffId, out int segmentId, bool isPair, out int activeSegmentsIndex)
+    internal ObjectParameters? GetMatchedObjectParameters(int diffId, bool isPair, int maxObjectsToSegment, ref SegmentCursor cursor)
     {
         var minimalFree = isPair ? 2 : 1;
-        var k = startActiveSegmentsIndex;
-        segmentId = activeSegments[k];
-        activeSegmentsIndex = k;
+        cursor.SegmentId = activeSegments[cursor.Index];
         // Moves that found nothing usable; once every active segment was tried without progress the band is over.
         var fruitlessMoves = 0;
         while (true)
         {
-            CheckOverlapObjects(working, minimalFree, segmentId);
-            if (working.Count == 0 || objectsToSegment.GetValueOrDefault(segmentId) >= maxObjectsToSegment)
+            CheckOverlapObjects(working, minimalFree, cursor.SegmentId);
+            if (working.Count == 0 || objectsToSegment.GetValueOrDefault(cursor.SegmentId) >= maxObjectsToSegment)
             {
-                k = k == 0 ? activeSegments.Count - 1 : k - 1;
-                segmentId = activeSegments[k];
-                working.Clear();
-                var list = index.Get(segmentId, diffId);
-                if (list is null)
-                {
-                    TemplateIndex.SegmentEntry? fallback = null;
-                    foreach (var entry in index.Segments)
-                        if (entry.Get(diffId) is not null) { fallback = entry; break; }
-                    if (fallback is null)
-                    {
-                        activeSegmentsIndex = k;
-                        return null;
-                    }
-                    segmentId = fallback.SegmentId;
-                    list = fallback.Get(diffId)!;
-                    k = activeSegments.IndexOf(segmentId);
-                }
-                working.AddRange(list);
-                CheckOverlapObjects(working, minimalFree, segmentId);
+                if (!MoveToPreviousSegment(diffId, ref cursor)) return null;
+                CheckOverlapObjects(working, minimalFree, cursor.SegmentId);
                 if (working.Count == 0)
                 {
-                    if (++fruitlessMoves > activeSegments.Count)
-                    {
-                        activeSegmentsIndex = k;
-                        return null;
-                    }
+                    if (++fruitlessMoves > activeSegments.Count) return null;
                     continue;
                 }
             }
 
-            // The records that count: every record whose name contains N(t) of a candidate.
-            var lowestUsage = int.MaxValue;
-            var mostLevels = int.MinValue;
-            foreach (var t in working)
-            {
-                if (t.generationState?.Contain is not { } contain) continue;
-                foreach (var r in contain.Objects)
-                {
-                    if (r.usageCount < lowestUsage) lowestUsage = r.usageCount;
-                    if (r.levelsBetweenUsage > mostLevels) mostLevels = r.levelsBetweenUsage;
-                }
-            }
-            if (lowestUsage == int.MaxValue) lowestUsage = 0;
-            if (mostLevels == int.MinValue) mostLevels = 0;
-            var targetObjectUsage = isPair && lowestUsage > 0 ? lowestUsage - 1 : lowestUsage;
-
-            // The target usage grows until a candidate qualifies: everything used at most max(target, least own use).
-            var leastOwnUsage = int.MaxValue;
-            foreach (var t in working) leastOwnUsage = Math.Min(leastOwnUsage, OwnUsage(t));
-            var usageLimit = Math.Max(targetObjectUsage, leastOwnUsage);
-            scratch.Clear();
-            scratchMark++;
-            foreach (var t in working)
-                if (OwnUsage(t) <= usageLimit && TakeIntoScratch(t)) scratch.Add(t);
-
-            // Then the level difference falls until a candidate qualifies; templates already in this level wait
-            // unless every qualified template is already in it.
-            var allPlaced = true;
-            foreach (var t in scratch)
-                if (!IsPlaced(t)) { allPlaced = false; break; }
-            var mostEligibleLevels = int.MinValue;
-            foreach (var t in scratch)
-                if (allPlaced || !IsPlaced(t)) mostEligibleLevels = Math.Max(mostEligibleLevels, OwnLevels(t));
-            var levelLimit = Math.Min(mostLevels, mostEligibleLevels);
-            var range = rangeList;
-            range.Clear();
-            rangeMark++;
-            foreach (var t in scratch)
-                if ((allPlaced || !IsPlaced(t)) && OwnLevels(t) >= levelLimit && TakeIntoRange(t)) range.Add(t);
-
-            var chosen = GetRandomObject(range);
+            var mostLevels = FilterByUsage(isPair);
+            var chosen = GetRandomObject(FilterByLevelsUnused(mostLevels));
             working.Remove(chosen);
-
-            var segmentIndex = chosen.generationState!.SegmentIndex(chosen, segmentId);
-            if (segmentIndex >= 0)
-            {
-                var state = chosen.generationState!;
-                var setups = chosen.segments[segmentIndex].setups;
-                var free = 0;
-                for (var i = 0; i < setups.Count && free < minimalFree; i++)
-                    if (!positionsUsages.GetValueOrDefault(state.PositionKey(i))) free++;
-                if (free >= minimalFree)
-                {
-                    activeSegmentsIndex = k;
-                    return chosen;
-                }
-            }
-            index.Remove(segmentId, diffId, chosen);
+            if (HasFreePlacements(chosen, cursor.SegmentId, minimalFree)) return chosen;
+            index.Remove(cursor.SegmentId, diffId, chosen);
             fruitlessMoves = 0;
         }
+    }
+
+    /// <summary>
+    /// Moves the search to the previous active segment (wrapping round) and fills the working list with its templates
+    /// of the band; a segment without the band hands over to the first segment of the index that has it. False when
+    /// no segment has the band any more.
+    /// </summary>
+    private bool MoveToPreviousSegment(int diffId, ref SegmentCursor cursor)
+    {
+        var k = cursor.Index == 0 ? activeSegments.Count - 1 : cursor.Index - 1;
+        cursor = new SegmentCursor(k, activeSegments[k]);
+        working.Clear();
+        var list = index.Get(cursor.SegmentId, diffId);
+        if (list is null)
+        {
+            TemplateIndex.SegmentEntry? fallback = null;
+            foreach (var entry in index.Segments)
+                if (entry.Get(diffId) is not null) { fallback = entry; break; }
+            if (fallback is null) return false;
+            cursor = new SegmentCursor(activeSegments.IndexOf(fallback.SegmentId), fallback.SegmentId);
+            list = fallback.Get(diffId)!;
+        }
+        working.AddRange(list);
+        return true;
+    }
+
+    /// <summary>
+    /// The usage filter: puts into the scratch list the working templates used at most max(target, least own use),
+    /// where the target is the least use among the records their names count (one less for a pair). Returns the most
+    /// levels any of those records went unused, where the level filter starts.
+    /// </summary>
+    private int FilterByUsage(bool isPair)
+    {
+        // The records that count: every record whose name contains N(t) of a candidate.
+        var lowestUsage = int.MaxValue;
+        var mostLevels = int.MinValue;
+        foreach (var t in working)
+        {
+            if (t.generationState?.Contain is not { } contain) continue;
+            foreach (var r in contain.Objects)
+            {
+                if (r.usageCount < lowestUsage) lowestUsage = r.usageCount;
+                if (r.levelsBetweenUsage > mostLevels) mostLevels = r.levelsBetweenUsage;
+            }
+        }
+        if (lowestUsage == int.MaxValue) lowestUsage = 0;
+        if (mostLevels == int.MinValue) mostLevels = 0;
+        var targetObjectUsage = isPair && lowestUsage > 0 ? lowestUsage - 1 : lowestUsage;
+
+        // The target usage grows until a candidate qualifies: everything used at most max(target, least own use).
+        var leastOwnUsage = int.MaxValue;
+        foreach (var t in working) leastOwnUsage = Math.Min(leastOwnUsage, OwnUsage(t));
+        var usageLimit = Math.Max(targetObjectUsage, leastOwnUsage);
+        scratch.Clear();
+        scratchMark++;
+        foreach (var t in working)
+            if (OwnUsage(t) <= usageLimit && TakeIntoScratch(t)) scratch.Add(t);
+        return mostLevels;
+    }
+
+    /// <summary>
+    /// The level filter over the scratch list: the level difference falls from <paramref name="mostLevels"/> until a
+    /// candidate qualifies; templates already in this level wait unless every qualified template is already in it.
+    /// </summary>
+    private List<ObjectParameters> FilterByLevelsUnused(int mostLevels)
+    {
+        var allPlaced = true;
+        foreach (var t in scratch)
+            if (!IsPlaced(t)) { allPlaced = false; break; }
+        var mostEligibleLevels = int.MinValue;
+        foreach (var t in scratch)
+            if (allPlaced || !IsPlaced(t)) mostEligibleLevels = Math.Max(mostEligibleLevels, OwnLevels(t));
+        var levelLimit = Math.Min(mostLevels, mostEligibleLevels);
+        var range = rangeList;
+        range.Clear();
+        rangeMark++;
+        foreach (var t in scratch)
+            if ((allPlaced || !IsPlaced(t)) && OwnLevels(t) >= levelLimit && TakeIntoRange(t)) range.Add(t);
+        return range;
+    }
+
+    /// <summary>Whether the template still has <paramref name="minimalFree"/> unused placements in the segment.</summary>
+    private bool HasFreePlacements(ObjectParameters chosen, int segmentId, int minimalFree)
+    {
+        var state = chosen.generationState!;
+        var segmentIndex = state.SegmentIndex(chosen, segmentId);
+        if (segmentIndex < 0) return false;
+        var setups = chosen.segments[segmentIndex].setups;
+        var free = 0;
+        for (var i = 0; i < setups.Count && free < minimalFree; i++)
+            if (!positionsUsages.GetValueOrDefault(state.PositionKey(i))) free++;
+        return free >= minimalFree;
     }
 
     private readonly List<ObjectParameters> rangeList = new();

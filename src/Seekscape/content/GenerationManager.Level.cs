@@ -130,82 +130,108 @@ public sealed partial class GenerationManager
         var pairCap = (int)(currentLevelAsset.pairObjectsPercentage * total * 0.5f);
         var objectIndex = 0;
         var started = Stopwatch.GetTimestamp();
-
         for (var d = bands.Count - 1; d >= 0; d--)
-        {
-            var count = bands[d].objectsCount;
-            if (count <= 0) continue;
-            var lastActive = activeSegments.Count > 0 ? activeSegments[^1] : -1;
-            allMatched.Clear();
-            working.Clear();
-
-            var available = 0;
-            foreach (var a in activeSegments)
-            {
-                var list = index.Get(a, d);
-                if (list is null) continue;
-                foreach (var t in list) available += t.GetSegment(a)?.setups.Count ?? 0;
-            }
-
-            int y;
-            if (count > available)
-            {
-                var deficit = count - available;
-                AnalyticsManager.Instance.SendLevelConfigError(mapId, progress.totalLevel, lastActive, d, deficit);
-                Log.Error("object_config_error");
-                if (d > 0) bands[d - 1].objectsCount += deficit;
-                y = available;
-            }
-            else y = count;
-            if (y == 0) continue;
-
-            var startIndex = -1;
-            for (var k = activeSegments.Count - 1; k >= 0; k--)
-                if (index.HasBand(activeSegments[k], d)) { startIndex = k; break; }
-            if (startIndex < 0) continue;
-            var segmentId = activeSegments[startIndex];
-
-            working.AddRange(index.Get(segmentId, d)!);
-            allMatched.AddRange(working);
-
-            var pairCandidates = 0;
-            foreach (var t in allMatched)
-                foreach (var s in t.segments)
-                    if (s.setups.Count > 1) { pairCandidates++; break; }
-            pairCap = Math.Min(pairCap, pairCandidates);
-            var pairs = Math.Min(y / 2, pairCap);
-            var singles = y - 2 * pairs;
-            // A pair counts once here, although it puts two copies into its segment.
-            var maxObjectsToSegment = (int)MathF.Round((singles + pairs) / (float)activeSegments.Count, MidpointRounding.AwayFromZero);
-
-            var placedInBand = 0;
-            var runOut = false;
-            for (var p = 0; p < pairs && !runOut; p++)
-            {
-                var t = GetMatchedObjectParameters(allMatched, working, scratch, index, activeSegments, maxObjectsToSegment, startIndex, d, out var segment, true, out startIndex);
-                if (t is null) { runOut = true; break; }
-                CreateFindObjectActor(t, objectIndex, segment, allMatched);
-                objectsToSegment[segment]++;
-                CreateFindObjectActor(t, objectIndex + 1, segment, allMatched);
-                objectsToSegment[segment]++;
-                objectIndex += 2;
-                placedInBand += 2;
-            }
-            for (var s = 0; s < singles && !runOut; s++)
-            {
-                var t = GetMatchedObjectParameters(allMatched, working, scratch, index, activeSegments, maxObjectsToSegment, startIndex, d, out var segment, false, out startIndex);
-                if (t is null) { runOut = true; break; }
-                CreateFindObjectActor(t, objectIndex, segment, allMatched);
-                objectsToSegment[segment]++;
-                objectIndex++;
-                placedInBand++;
-            }
-            if (runOut)
-                Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                    "Difficulty {0} ran out of templates with free placements: {1} of its {2} objects are left out.", d, y - placedInBand, y));
-            pairCap = pairs;
-        }
+            PlaceBand(d, mapId, progress, ref pairCap, ref objectIndex);
         return started;
+    }
+
+    /// <summary>
+    /// One band: its count cut to the placements its templates offer, split into pairs (no more than the band before
+    /// had, nor than its templates allow) and singles, placed from the last active segment that has the band
+    /// backwards with an even share per segment.
+    /// </summary>
+    private void PlaceBand(int d, int mapId, Progress progress, ref int pairCap, ref int objectIndex)
+    {
+        var count = bands[d].objectsCount;
+        if (count <= 0) return;
+        allMatched.Clear();
+        working.Clear();
+        var y = CountWithinReach(d, count, mapId, progress);
+        if (y == 0) return;
+        if (LastSegmentWithBand(d) is not { } cursor) return;
+
+        working.AddRange(index.Get(cursor.SegmentId, d)!);
+        allMatched.AddRange(working);
+        pairCap = Math.Min(pairCap, PairCandidates());
+        var pairs = Math.Min(y / 2, pairCap);
+        var singles = y - 2 * pairs;
+        // A pair counts once here, although it puts two copies into its segment.
+        var maxObjectsToSegment = (int)MathF.Round((singles + pairs) / (float)activeSegments.Count, MidpointRounding.AwayFromZero);
+
+        var placedInBand = PlaceCopies(d, pairs, singles, maxObjectsToSegment, ref cursor, ref objectIndex);
+        if (placedInBand < y)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "Difficulty {0} ran out of templates with free placements: {1} of its {2} objects are left out.", d, y - placedInBand, y));
+        pairCap = pairs;
+    }
+
+    /// <summary>
+    /// The band's count, or the placements its templates offer in the active segments when they are fewer: the
+    /// shortfall is reported and handed on to the next easier band.
+    /// </summary>
+    private int CountWithinReach(int d, int count, int mapId, Progress progress)
+    {
+        var available = 0;
+        foreach (var a in activeSegments)
+        {
+            var list = index.Get(a, d);
+            if (list is null) continue;
+            foreach (var t in list) available += t.GetSegment(a)?.setups.Count ?? 0;
+        }
+        if (count <= available) return count;
+        var deficit = count - available;
+        var lastActive = activeSegments.Count > 0 ? activeSegments[^1] : -1;
+        AnalyticsManager.Instance.SendLevelConfigError(mapId, progress.totalLevel, lastActive, d, deficit);
+        Log.Error("object_config_error");
+        if (d > 0) bands[d - 1].objectsCount += deficit;
+        return available;
+    }
+
+    /// <summary>The last active segment whose index holds templates of the band, or null.</summary>
+    private SegmentCursor? LastSegmentWithBand(int d)
+    {
+        for (var k = activeSegments.Count - 1; k >= 0; k--)
+            if (index.HasBand(activeSegments[k], d)) return new SegmentCursor(k, activeSegments[k]);
+        return null;
+    }
+
+    /// <summary>How many of the band's templates could be a pair (some segment gives them two placements).</summary>
+    private int PairCandidates()
+    {
+        var pairCandidates = 0;
+        foreach (var t in allMatched)
+            foreach (var s in t.segments)
+                if (s.setups.Count > 1) { pairCandidates++; break; }
+        return pairCandidates;
+    }
+
+    /// <summary>Places the band's pairs, then its singles, until done or out of templates; returns the copies placed.</summary>
+    private int PlaceCopies(int d, int pairs, int singles, int maxObjectsToSegment, ref SegmentCursor cursor, ref int objectIndex)
+    {
+        var placedInBand = 0;
+        for (var p = 0; p < pairs; p++)
+        {
+            var t = GetMatchedObjectParameters(d, isPair: true, maxObjectsToSegment, ref cursor);
+            if (t is null) return placedInBand;
+            var segment = cursor.SegmentId;
+            CreateFindObjectActor(t, objectIndex, segment, allMatched);
+            objectsToSegment[segment]++;
+            CreateFindObjectActor(t, objectIndex + 1, segment, allMatched);
+            objectsToSegment[segment]++;
+            objectIndex += 2;
+            placedInBand += 2;
+        }
+        for (var s = 0; s < singles; s++)
+        {
+            var t = GetMatchedObjectParameters(d, isPair: false, maxObjectsToSegment, ref cursor);
+            if (t is null) return placedInBand;
+            var segment = cursor.SegmentId;
+            CreateFindObjectActor(t, objectIndex, segment, allMatched);
+            objectsToSegment[segment]++;
+            objectIndex++;
+            placedInBand++;
+        }
+        return placedInBand;
     }
 
     /// <summary>
