@@ -40,36 +40,52 @@ public sealed partial class AutoplayBot
         lastHintAt = double.NegativeInfinity;
     }
 
-    /// <summary>One decision in a level in play.</summary>
+    /// <summary>
+    /// One decision in a level in play: a hint when nothing was found for a while, else the likeliest object in view
+    /// (zoomed in on first when it is small, tapped otherwise), else a look further (out, then over the map).
+    /// </summary>
     private void Hunt(FindObjectGameManager l, Camera camera, double now)
     {
         eyes.Look(World, l, camera);
         var area = PlayArea(now);
-        var centre = area.Center;
-        var h = World.Screen.Height;
-
-        // In the lesson the hint button takes a press only when it is spotlighted.
-        if (tutorialSeen == TutorialStage.None && now - lastFindAt > settings.hintAfterSeconds && now - lastHintAt > settings.hintAfterSeconds)
+        if (HintIsDue(now))
         {
             // The wait for the flight does not count as searching.
             lastHintAt = now + HintWaitSeconds;
             AskForHint(l);
             return;
         }
-
-        // A pan that did not move the camera (the map's edge) leaves its object aside for a while.
-        if (panTarget is { } previous)
+        SetAsideAfterBlockedPan(camera, now);
+        if (BestInView(l, area.Center, now) is { } best)
         {
-            panTarget = null;
-            if (Vector3.Distance(camera.Transform.Position, cameraBeforePan) < 0.01f && eyes.TapPoint(previous) is null)
-                setAside[previous] = now + SetAsideSeconds;
+            if (!ZoomInOnSmall(l, camera, area, best.actor, best.point)) TapObject(best.actor, best.point, now);
+            return;
         }
+        LookFurther(l, camera, area, now);
+    }
 
-        // A hint's glow shows which object to take first; otherwise the one nearest the middle.
+    /// <summary>Nothing found and no hint asked for longer than the settings allow; in the lesson only when spotlighted.</summary>
+    private bool HintIsDue(double now) =>
+        tutorialSeen == TutorialStage.None && now - lastFindAt > settings.hintAfterSeconds && now - lastHintAt > settings.hintAfterSeconds;
+
+    /// <summary>A pan that did not move the camera (the map's edge) leaves its object aside for a while.</summary>
+    private void SetAsideAfterBlockedPan(Camera camera, double now)
+    {
+        if (panTarget is not { } previous) return;
+        panTarget = null;
+        if (Vector3.Distance(camera.Transform.Position, cameraBeforePan) < 0.01f && eyes.TapPoint(previous) is null)
+            setAside[previous] = now + SetAsideSeconds;
+    }
+
+    /// <summary>
+    /// The object on the screen to take and where to tap it: the one nearest a hint's glow (else the middle) among
+    /// those that show somewhere; null when none does.
+    /// </summary>
+    private (FindObjectActor actor, Vector2 point)? BestInView(FindObjectGameManager l, Vector2 centre, double now)
+    {
         var glow = l.hintMaskObject is { ActiveSelf: true } && l.spriteRendererHint is { IsVisible: true } g
             ? eyes.ScreenOf(g.Transform.Position)
             : (Vector2?)null;
-        // Objects on the screen, the likeliest first; the first one that shows somewhere is taken.
         candidates.Clear();
         foreach (var actor in l.findObjectActors)
         {
@@ -78,51 +94,54 @@ public sealed partial class AutoplayBot
             candidates.Add((actor, Vector2.Distance(c, glow ?? centre)));
         }
         candidates.Sort(static (a, b) => a.rank.CompareTo(b.rank));
-        FindObjectActor? best = null;
-        var bestPoint = Vector2.Zero;
         foreach (var (actor, _) in candidates)
-        {
-            if (eyes.TapPoint(actor) is not { } p) continue;
-            best = actor;
-            bestPoint = p;
-            break;
-        }
-        var bestDistance = best is null ? float.MaxValue : Vector2.Distance(bestPoint, centre);
-        var handler = l.cameraHandler!;
-        if (best is not null)
-        {
-            var box = eyes.ScreenBox(best);
-            var small = MathF.Max(box.Width, box.Height) < settings.smallObjectShare * h;
-            if (small && camera.OrthographicSize > handler.zoomBounds[0] + 0.01f)
-            {
-                // Too small to tap with confidence: bring it to the middle (as far as the map's edge lets it come),
-                // then turn the wheel.
-                var heldByEdge = ReferenceEquals(best, zoomTarget) && Vector3.Distance(camera.Transform.Position, cameraBeforeZoomPan) < 0.01f;
-                if (bestDistance > 0.12f * h && !heldByEdge)
-                {
-                    zoomTarget = best;
-                    cameraBeforeZoomPan = camera.Transform.Position;
-                    PanBy(area, centre - bestPoint);
-                }
-                else
-                {
-                    hand.Wheel(centre, 1);
-                    hand.Wait(3);
-                }
-                return;
-            }
-            taps[best] = taps.GetValueOrDefault(best) + 1;
-            if (taps[best] > TapsBeforeGivingUp)
-            {
-                taps[best] = 0;
-                setAside[best] = now + SetAsideSeconds;
-            }
-            hand.Tap(bestPoint);
-            hand.Wait(Frames(settings.glanceSeconds));
-            return;
-        }
+            if (eyes.TapPoint(actor) is { } p) return (actor, p);
+        return null;
+    }
 
-        // Nothing in view: zoom back out to look around, then drag the map to the next object of the list.
+    /// <summary>
+    /// An object too small to tap with confidence is brought to the middle (as far as the map's edge lets it come),
+    /// then the wheel turns. False when the object is large enough or the camera is zoomed in all the way.
+    /// </summary>
+    private bool ZoomInOnSmall(FindObjectGameManager l, Camera camera, Rect area, FindObjectActor best, Vector2 point)
+    {
+        var box = eyes.ScreenBox(best);
+        var small = MathF.Max(box.Width, box.Height) < settings.smallObjectShare * World.Screen.Height;
+        if (!small || camera.OrthographicSize <= l.cameraHandler!.zoomBounds[0] + 0.01f) return false;
+        var centre = area.Center;
+        var heldByEdge = ReferenceEquals(best, zoomTarget) && Vector3.Distance(camera.Transform.Position, cameraBeforeZoomPan) < 0.01f;
+        if (Vector2.Distance(point, centre) > 0.12f * World.Screen.Height && !heldByEdge)
+        {
+            zoomTarget = best;
+            cameraBeforeZoomPan = camera.Transform.Position;
+            PanBy(area, centre - point);
+        }
+        else
+        {
+            hand.Wheel(centre, 1);
+            hand.Wait(3);
+        }
+        return true;
+    }
+
+    /// <summary>Taps the object and glances at the result; an object tapped too often for nothing is set aside.</summary>
+    private void TapObject(FindObjectActor best, Vector2 point, double now)
+    {
+        taps[best] = taps.GetValueOrDefault(best) + 1;
+        if (taps[best] > TapsBeforeGivingUp)
+        {
+            taps[best] = 0;
+            setAside[best] = now + SetAsideSeconds;
+        }
+        hand.Tap(point);
+        hand.Wait(Frames(settings.glanceSeconds));
+    }
+
+    /// <summary>Nothing in view: zoom back out to look around, then drag the map to the next object of the list.</summary>
+    private void LookFurther(FindObjectGameManager l, Camera camera, Rect area, double now)
+    {
+        var handler = l.cameraHandler!;
+        var centre = area.Center;
         var overview = handler.zoomBounds[0] + 0.25f * (handler.zoomBounds[1] - handler.zoomBounds[0]);
         if (camera.OrthographicSize < overview - 0.5f)
         {
