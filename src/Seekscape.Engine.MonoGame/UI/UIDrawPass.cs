@@ -55,6 +55,8 @@ public sealed class UIDrawPass : IDrawPass
     private bool _clipped;
     private Rectangle _scissor;
     private bool _textBegun;
+    // The effect whose pass is applied on the device; while it stays, a flush only binds its texture.
+    private Effect? _applied;
     private int _viewHeight;
 
     public UIDrawPass(int order = DefaultOrder) => Order = order;
@@ -104,6 +106,7 @@ public sealed class UIDrawPass : IDrawPass
         _markingHoles = false;
         _count = 0;
         _texture = null;
+        _applied = null;
 
         var commands = _list.Commands;
         for (var i = 0; i < commands.Count; i++)
@@ -241,13 +244,23 @@ public sealed class UIDrawPass : IDrawPass
             device.ScissorRectangle = _scissor;
         }
         else device.RasterizerState = RasterizerState.CullNone;
-        Effect effect;
-        if (_markingHoles) { _holeEffect!.Texture = _texture; effect = _holeEffect; }
-        else { _effect!.Texture = _texture; effect = _effect; }
-        foreach (var pass in effect.CurrentTechnique.Passes)
+        Effect effect = _markingHoles ? _holeEffect! : _effect!;
+        if (ReferenceEquals(effect, _applied) && effect.CurrentTechnique.Passes.Count == 1)
         {
-            pass.Apply();
+            // Same shaders and constants as the last flush: only the texture changes.
+            device.Textures[0] = _texture;
             device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count / 3);
+        }
+        else
+        {
+            if (_markingHoles) _holeEffect!.Texture = _texture;
+            else _effect!.Texture = _texture;
+            foreach (var pass in effect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count / 3);
+            }
+            _applied = effect;
         }
         _count = 0;
     }
@@ -267,7 +280,8 @@ public sealed class UIDrawPass : IDrawPass
             _context!.SpriteBatch.Begin(SpriteSortMode.Deferred, _blend, SamplerState.LinearClamp, _depthStencil,
                 _clipped ? Scissored : RasterizerState.CullNone);
             _textBegun = true;
-            _texture = null; // the sprite batch changes device state; the vertex batch sets its own again
+            _texture = null; // the sprite batch changes device state and shaders; the vertex batch sets its own again
+            _applied = null;
         }
         drawer.DrawText(_context!.SpriteBatch, cmd, this);
     }

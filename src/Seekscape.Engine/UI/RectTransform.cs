@@ -247,23 +247,24 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Reconciles this element and its subtree, then writes their transforms (after a parent refit).</summary>
-    internal void SyncTree()
+    internal void SyncTree(bool activeOnly = false)
     {
         if (_gameObject is null) return;
         Reconcile();
         WriteTransform();
-        SyncChildren(Transform);
+        SyncChildren(Transform, activeOnly);
     }
 
-    private static void SyncChildren(Transform t)
+    private static void SyncChildren(Transform t, bool activeOnly)
     {
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var c = children[i];
+            if (activeOnly && !c.GameObject.ActiveSelf) continue;
             var rt = c.GameObject.GetComponent<RectTransform>();
-            if (rt is not null) rt.SyncTree();
-            else SyncChildren(c);
+            if (rt is not null) rt.SyncTree(activeOnly);
+            else SyncChildren(c, activeOnly);
         }
     }
 
@@ -295,7 +296,7 @@ public sealed class RectTransform : Component
     {
         if (_gameObject is null) return;
         WriteTransform();
-        SyncChildren(Transform);
+        SyncChildren(Transform, activeOnly: false);
     }
 
     /// <summary>Called by a root canvas to size and refit its tree.</summary>
@@ -305,7 +306,7 @@ public sealed class RectTransform : Component
         BeginResize();
         _drivenSize = size;
         _written = true;
-        SyncChildren(Transform);
+        SyncChildren(Transform, activeOnly: false);
     }
 
     /// <summary>Stretches the element over its whole parent (anchors 0..1, no offsets).</summary>

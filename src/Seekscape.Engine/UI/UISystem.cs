@@ -76,7 +76,13 @@ public sealed class UISystem
     }
 
     /// <summary>Refits, lays out and syncs every canvas now (see the class summary).</summary>
-    public void UpdateCanvases()
+    public void UpdateCanvases() => UpdateCanvases(shownOnly: false);
+
+    /// <summary>
+    /// The canvas update; with <paramref name="shownOnly"/> the transforms of elements under an inactive object are
+    /// left as the last full update wrote them (they are neither drawn nor hit, and are synced again by the next one).
+    /// </summary>
+    private void UpdateCanvases(bool shownOnly)
     {
         if (_updating) return;
         _updating = true;
@@ -86,7 +92,7 @@ public sealed class UISystem
             foreach (var c in _sorted) c.Refit();
             foreach (var c in _sorted) LayoutRebuilder.RebuildChanged(c.Transform, force: false);
             foreach (var c in _sorted) ScrollRect.SettleAll(c.Transform);
-            foreach (var c in _sorted) c.RectTransform.SyncTree();
+            foreach (var c in _sorted) c.RectTransform.SyncTree(shownOnly);
         }
         finally
         {
@@ -133,10 +139,13 @@ public sealed class UISystem
 
     // ---- drawing ----
 
-    /// <summary>Updates the canvases and fills <paramref name="list"/> with this frame's UI in drawing order.</summary>
+    /// <summary>
+    /// Updates the canvases and fills <paramref name="list"/> with this frame's UI in drawing order. The update here
+    /// takes in what changed since the end of the frame for the elements it draws.
+    /// </summary>
     public void BuildDrawList(UIDrawList list)
     {
-        UpdateCanvases();
+        UpdateCanvases(shownOnly: true);
         list.Clear();
         Walk(raycast: false, list);
     }

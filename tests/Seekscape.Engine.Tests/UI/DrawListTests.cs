@@ -44,6 +44,41 @@ public class DrawListTests : UITest
         Assert.Equal(8, Build().Count);
     }
 
+    [Fact]
+    public void The_draw_takes_in_changes_made_after_the_frame_update_for_what_it_shows()
+    {
+        // An entry added to a row after the frame's update, and a row shown again after it was laid out while hidden.
+        var shown = Element("shown", new Vector2(400, 100), new Vector2(0, 300));
+        With<HorizontalLayoutGroup>(shown).ChildAlignment = TextAnchor.MiddleLeft;
+        var hidden = Element("hidden", new Vector2(400, 100), new Vector2(0, -300));
+        With<HorizontalLayoutGroup>(hidden).ChildAlignment = TextAnchor.MiddleLeft;
+        hidden.GameObject.SetActive(false);
+        World.Step(1f / 60f);
+
+        RectTransform Entry(RectTransform row, string name)
+        {
+            var entry = Element(name, row, new Vector2(100, 100));
+            With<Image>(entry).Sprite = new Sprite(Atlas, new Rect(0, 0, 8, 8));
+            return entry;
+        }
+        Entry(shown, "a");
+        Entry(shown, "b");
+        Entry(hidden, "c");
+        Entry(hidden, "d");
+        hidden.GameObject.SetActive(true);
+
+        // Without a step: the rows' left edges are at 540 - 150 on screen, entries 75 pixels wide side by side.
+        var lefts = Build().Select(q => (q.P0.X, q.P0.Y)).OrderBy(p => p.Y).ThenBy(p => p.X).ToArray();
+        Assert.Equal(new[] { 390f, 465f, 390f, 465f }, lefts.Select(p => p.X), new FloatNear(0.01f));
+        Assert.Equal(new[] { 960 - 225 - 37.5f, 960 - 225 - 37.5f, 960 + 225 - 37.5f, 960 + 225 - 37.5f }, lefts.Select(p => p.Y), new FloatNear(0.01f));
+    }
+
+    private sealed class FloatNear(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+        public int GetHashCode(float value) => 0;
+    }
+
     [Theory]
     [InlineData(100f, 64f, 32f)]  // one sprite pixel, one unit
     [InlineData(50f, 128f, 64f)]  // half as many pixels a unit: twice as big
