@@ -96,7 +96,7 @@ public sealed class AutoplayRestartTests : IDisposable
             var summary = game.Lines.LastOrDefault(l => l.StartsWith("autoplay: ", StringComparison.Ordinal));
             Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{string.Join('\n', story)}\n{Tail(game)}");
             Assert.NotNull(summary);
-            var match = Regex.Match(summary, @"^autoplay: levels=(\d+) objects=\d+ hints=\d+ exceptions=0 maps_opened=(\d+)$");
+            var match = Regex.Match(summary, @"^autoplay: levels=(\d+) objects=\d+ hints=\d+ exceptions=0 ads=\d+ doubled=\d+ bought=\d+ maps_opened=(\d+)$");
             Assert.True(match.Success, summary);
             Assert.Equal(rest, int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
             Assert.True(int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture) >= 2, summary);

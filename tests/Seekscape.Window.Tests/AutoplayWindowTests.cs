@@ -41,7 +41,7 @@ public sealed class AutoplayWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
         // The first level of the first map has five objects to find.
         var stdout = run.Output.TrimEnd().Split('\n').Select(l => l.TrimEnd()).ToList();
-        Assert.Contains(stdout, l => Regex.IsMatch(l, @"^autoplay: levels=1 objects=5 hints=\d+ exceptions=0 maps_opened=1$"));
+        Assert.Contains(stdout, l => Regex.IsMatch(l, @"^autoplay: levels=1 objects=5 hints=\d+ exceptions=0 ads=\d+ doubled=\d+ bought=\d+ maps_opened=1$"));
         var log = File.ReadAllText(Path.Combine(data, "seekscape.log"));
         Assert.Contains("Screenshot saved", log);
 

@@ -2,6 +2,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.UI;
 using Seekscape.data;
+using Seekscape.economy;
 using Seekscape.flow;
 using Seekscape.play;
 
@@ -64,9 +65,17 @@ public sealed partial class AutoplayBot : Component
         return bot;
     }
 
-    protected override void Awake() => Log.ExceptionLogged += CountException;
+    protected override void Awake()
+    {
+        Log.ExceptionLogged += CountException;
+        HintExchange.Exchanged += OnExchanged;
+    }
 
-    protected override void OnDestroy() => Log.ExceptionLogged -= CountException;
+    protected override void OnDestroy()
+    {
+        Log.ExceptionLogged -= CountException;
+        HintExchange.Exchanged -= OnExchanged;
+    }
 
     private void CountException(Exception e, string context)
     {
@@ -84,6 +93,7 @@ public sealed partial class AutoplayBot : Component
         var now = Now;
         NoteMapsOpened();
         Observe(now);
+        ObserveEconomy();
         if (closeAt is { } at)
         {
             if (now >= at) Close();
@@ -232,7 +242,7 @@ public sealed partial class AutoplayBot : Component
     /// <summary>Presses the main button in view once it has been there for the reaction time.</summary>
     private void PressMainButton(double now)
     {
-        var button = MainButton.FindPressable(World, out var point);
+        var button = WantedButton(out var point) ?? MainButton.FindPressable(World, out point);
         if (button is null)
         {
             seenButton = null;

@@ -13,6 +13,15 @@ public sealed class AutoplayReport
     public int Hints { get; internal set; }
     public int Exceptions { get; internal set; }
 
+    /// <summary>Ads watched to the end (interstitials closed, rewarded ads that paid).</summary>
+    public int Ads { get; internal set; }
+
+    /// <summary>Wins whose coins a rewarded ad doubled.</summary>
+    public int Doubled { get; internal set; }
+
+    /// <summary>Hints bought with coins in the shop.</summary>
+    public int Bought { get; internal set; }
+
     /// <summary>
     /// Maps open on the player's progress when the run ended: the first map and every map up to the highest one opened
     /// (<c>totalMap</c>), as the map of maps shows them.
@@ -24,7 +33,7 @@ public sealed class AutoplayReport
 
     /// <summary>The line a run ends with.</summary>
     public string SummaryLine => string.Create(CultureInfo.InvariantCulture,
-        $"autoplay: levels={Levels} objects={Objects} hints={Hints} exceptions={Exceptions} maps_opened={MapsOpened}");
+        $"autoplay: levels={Levels} objects={Objects} hints={Hints} exceptions={Exceptions} ads={Ads} doubled={Doubled} bought={Bought} maps_opened={MapsOpened}");
 
     /// <summary>
     /// The exit code of a run: 0 when every level asked for was finished (or the run was cut short on purpose,

@@ -6,6 +6,9 @@ public sealed class AutoplaySettings
     /// <summary>Levels to finish before the bot closes the game.</summary>
     public int levels = 1;
 
+    /// <summary>Below this many hints the bot buys the cheapest pack it can pay for, once a level.</summary>
+    public int buyBelowHints = 5;
+
     /// <summary>Longest a level may take from being prepared to its last find before the run counts as failed.</summary>
     public float levelBudgetSeconds = 300f;
 

@@ -53,6 +53,19 @@ public sealed class MainButton : Component
         return best;
     }
 
+    /// <summary>Whether a press at the button's centre would reach it now (on screen, not covered); the point when it would.</summary>
+    public static bool IsPressable(World world, Button button, out Vector2 screenPoint)
+    {
+        screenPoint = default;
+        if (!button.IsActiveAndEnabled || !button.IsInteractable() || button.GetComponent<RectTransform>() is not { } rt) return false;
+        var centre = rt.LocalToScreenPoint(rt.Rect.Center);
+        if (centre.X < 0 || centre.Y < 0 || centre.X >= world.Screen.Width || centre.Y >= world.Screen.Height) return false;
+        var hit = UISystem.For(world).Raycast(centre);
+        if (hit is null || UIPointerSystem.FindHandler<IPointerClickHandler>(hit.GameObject) != button.GameObject) return false;
+        screenPoint = centre;
+        return true;
+    }
+
     /// <summary>How much a button is a screen's way on; int.MinValue for buttons that are not.</summary>
     public static int Score(Button button)
     {

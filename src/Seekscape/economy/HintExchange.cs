@@ -12,6 +12,9 @@ public sealed record ExchangeOutcome(bool done, int coins, int hints, string? re
 /// </summary>
 public static class HintExchange
 {
+    /// <summary>Raised after each exchange that went through, with its outcome and the hints it gave.</summary>
+    public static event Action<ExchangeOutcome, int>? Exchanged;
+
     public static ExchangeOutcome Exchange(PlayerData data, int price, int count)
     {
         var coins = data.coins.Value;
@@ -25,7 +28,9 @@ public static class HintExchange
             data.hint.Value = hints + count;
             data.hint.Save();
         }
-        return new(true, data.coins.Value, data.hint.Value, null);
+        var outcome = new ExchangeOutcome(true, data.coins.Value, data.hint.Value, null);
+        Exchanged?.Invoke(outcome, count);
+        return outcome;
     }
 
     /// <summary>Gives <paramref name="count"/> hints (a rewarded ad's), saved at once.</summary>

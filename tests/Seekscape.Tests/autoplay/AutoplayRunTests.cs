@@ -40,7 +40,7 @@ public sealed class AutoplayRunTests
         // Open: the maps up to the one started on, and any later map one of the three levels opens.
         var mapsOpen = Math.Max(mapId, Enumerable.Range(0, 3).Max(l => map.GetLevel(0, l).openSegmentMapId)) + 1;
         Assert.Equal(Math.Min(mapsOpen, SceneController.Instance.levelSequence.Length), report.MapsOpened);
-        Assert.Equal($"autoplay: levels=3 objects={expected} hints={report.Hints} exceptions=0 maps_opened={report.MapsOpened}", report.SummaryLine);
+        Assert.Equal($"autoplay: levels=3 objects={expected} hints={report.Hints} exceptions=0 ads={report.Ads} doubled={report.Doubled} bought={report.Bought} maps_opened={report.MapsOpened}", report.SummaryLine);
     }
 
     [Fact]
