@@ -155,7 +155,8 @@ public sealed class AutoplayRestartTests : IDisposable
         var message = $"{when}: {before} became {after}";
         Assert.True(after.TotalLevel >= before.TotalLevel, message);
         Assert.True(after.MapLevelSum >= before.MapLevelSum, message);
-        Assert.True(after.Coins >= before.Coins, message);
+        // Coins go only into hints bought in the shop.
+        Assert.True(after.Coins >= before.Coins || after.Hints > before.Hints, message);
         Assert.True(after.TotalMap >= before.TotalMap, message);
         Assert.True(before.FirstOpen || !after.FirstOpen, message);
         for (var i = 0; i < Math.Min(before.MapLevels.Count, after.MapLevels.Count); i++)

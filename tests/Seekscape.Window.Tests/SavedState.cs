@@ -9,6 +9,7 @@ namespace Seekscape.Window.Tests;
 public sealed record SavedState(
     IReadOnlySet<string> Keys,
     int Coins,
+    int Hints,
     int TotalLevel,
     int TotalMap,
     bool FirstOpen,
@@ -19,7 +20,7 @@ public sealed record SavedState(
     public int MapLevelSum => MapLevels.Sum();
 
     public override string ToString() =>
-        $"coins={Coins} totalLevel={TotalLevel} totalMap={TotalMap} firstOpen={FirstOpen} mapLevels=[{string.Join(",", MapLevels)}]";
+        $"coins={Coins} hints={Hints} totalLevel={TotalLevel} totalMap={TotalMap} firstOpen={FirstOpen} mapLevels=[{string.Join(",", MapLevels)}]";
 
     /// <summary>The state in the file, or null when there is no file yet.</summary>
     public static SavedState? Read(string path)
@@ -55,6 +56,7 @@ public sealed record SavedState(
             return new SavedState(
                 values.Keys.ToHashSet(StringComparer.Ordinal),
                 Int("coins"),
+                Int("hint"),
                 Int("totalLevel"),
                 Int("totalMap"),
                 values.TryGetValue("IsFirstOpen", out var f) ? f.GetBoolean() : throw new FormatException("no IsFirstOpen"),
