@@ -9,4 +9,17 @@ public sealed class BonusDaysProgress
     public List<bool>? daysProgress;
     public List<bool>? vipDaysProgress;
     public int currentDay;
+
+    /// <summary>
+    /// Loot boxes won by a claim and not opened yet, in the order they open. A claim draws its boxes and stores them
+    /// here in the same save that marks the day claimed; a box leaves the list in the save that pays it.
+    /// </summary>
+    public List<LootBoxContent>? pendingLootBoxes;
+}
+
+/// <summary>What one loot box holds, drawn when the box was won.</summary>
+public sealed class LootBoxContent
+{
+    public int coins;
+    public int hints;
 }
