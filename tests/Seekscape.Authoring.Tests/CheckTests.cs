@@ -18,7 +18,7 @@ public class CheckTests
         var (exit, lines) = Check(AssetStore.Locate(null));
         Assert.True(exit == 0, string.Join("\n", lines.Take(20)));
         var last = lines[^1];
-        Assert.Matches(@"^content: maps=3 blocks=\d+ levels=\d+ templates=\d+ placements=\d+ faults=0$", last);
+        Assert.Matches(@"^content: maps=3 blocks=\d+ levels=\d+ templates=\d+ placements=\d+ calendar days=7 faults=0$", last);
         var blocks = int.Parse(System.Text.RegularExpressions.Regex.Match(last, @"blocks=(\d+)").Groups[1].Value);
         var templates = int.Parse(System.Text.RegularExpressions.Regex.Match(last, @"templates=(\d+)").Groups[1].Value);
         Assert.InRange(blocks, 15, 24);
@@ -67,9 +67,19 @@ public class CheckTests
         { "shop pack dearer a hint than a smaller one", Shop, "cost more a hint" },
         { "shop packs out of order", Shop, "counts and prices both rising" },
         { "shop item picture not shipped", Shop, "unresolved reference" },
+        { "calendar box range upside down", Calendar, "above max" },
+        { "calendar box that can give nothing", Calendar, "at least 1 coin and 1 hint" },
+        { "calendar day worth less than the day before", Calendar, "less than the day before" },
+        { "calendar without a style for claimed days", Calendar, "styles for Claimed" },
+        { "calendar track giving nothing", Calendar, "a track gives nothing" },
+        { "calendar track with two coin rewards", Calendar, "a second Coins reward" },
     };
 
     private const string Piles = "maps/garden/piles.json";
+
+    private const string Calendar = "calendar/daily_bonus.json";
+
+    private static JsonNode CalendarDay(JsonNode c, int day) => c["days"]![day]!;
 
     [Theory]
     [MemberData(nameof(Breaks))]
@@ -106,6 +116,24 @@ public class CheckTests
                 break;
             case "cue kind given twice":
                 copy.Edit(Cues, c => c["data"]![1]!["audioDefault"] = c["data"]![0]!["audioDefault"]!.GetValue<string>());
+                break;
+            case "calendar box range upside down":
+                copy.Edit(Calendar, c => CalendarDay(c, 2)["freeReward"]!["rewards"]![0]!["lootBoxCoinsRange"] = new JsonArray(120, 60));
+                break;
+            case "calendar box that can give nothing":
+                copy.Edit(Calendar, c => CalendarDay(c, 2)["freeReward"]!["rewards"]![0]!["lootBoxHintsRange"] = new JsonArray(0, 2));
+                break;
+            case "calendar day worth less than the day before":
+                copy.Edit(Calendar, c => CalendarDay(c, 5)["freeReward"]!["rewards"]![0]!["rewardCount"] = 5);
+                break;
+            case "calendar without a style for claimed days":
+                copy.Edit(Calendar, c => c["dayButtonStyles"]!.AsArray().RemoveAt(1));
+                break;
+            case "calendar track giving nothing":
+                copy.Edit(Calendar, c => CalendarDay(c, 0)["vipReward"]!["rewards"]!.AsArray().Clear());
+                break;
+            case "calendar track with two coin rewards":
+                copy.Edit(Calendar, c => CalendarDay(c, 0)["freeReward"]!["rewards"]!.AsArray().Add(JsonNode.Parse("{\"resourceType\":\"Coins\",\"rewardCount\":10}")));
                 break;
             case "placement moved out of its block":
                 copy.Edit(Cat, c => Setup0(c, 0)["position"]![0] = -0.2);

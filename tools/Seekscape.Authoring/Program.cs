@@ -1,6 +1,7 @@
 using Seekscape.Authoring.Analytics;
 using Seekscape.Authoring.Art;
 using Seekscape.Authoring.Build;
+using Seekscape.Authoring.Calendar;
 using Seekscape.Authoring.Check;
 using Seekscape.Authoring.Content;
 using Seekscape.Authoring.Maps;
@@ -9,7 +10,8 @@ using Seekscape.Authoring.Preview;
 namespace Seekscape.Authoring;
 
 /// <summary>
-/// The content tool. `build` regenerates every generated asset from fixed seeds; `check` validates the content and
+/// The content tool. `build` regenerates every generated asset from fixed seeds (`build ui` only the interface
+/// pictures, `build calendar` only the daily bonus calendar); `check` validates the content and
 /// exits non-zero on any fault; `preview` (or `--preview`) renders each block with its objects and the contact sheet.
 /// `--assets DIR` points at another assets folder.
 /// </summary>
@@ -39,6 +41,8 @@ public static class Program
             var assets = AssetStore.Locate(assetsDir);
             return command switch
             {
+                "build" when rest.Count > 1 && rest[1] == "ui" => RunBuildUi(assets, Console.Out),
+                "build" when rest.Count > 1 && rest[1] == "calendar" => RunBuildCalendar(assets, Console.Out),
                 "build" => RunBuild(assets, Console.Out),
                 "check" => RunCheck(assets, Console.Out),
                 "preview" => RunPreview(assets, Console.Out),
@@ -56,7 +60,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Seekscape.Authoring build|check|preview|stats|icon [--assets DIR]");
+        Console.Error.WriteLine("usage: Seekscape.Authoring build [ui|calendar]|check|preview|stats|icon [--assets DIR]");
         Console.Error.WriteLine("       Seekscape.Authoring analytics DATA_DIR");
         return 2;
     }
@@ -68,6 +72,7 @@ public static class Program
             if (Directory.Exists(assets.Full(dir))) Directory.Delete(assets.Full(dir), recursive: true);
         UiArt.Build(assets.Full("ui"));
         GameIcon.Build(assets.Full("icons"), log);
+        CalendarDesign.Build(assets.Root);
         var list = new MapsFile();
         for (int i = 0; i < Designs.Length; i++)
         {
@@ -76,6 +81,20 @@ public static class Program
         }
         ContentJson.Write(assets.Full("maps/maps.json"), list);
         log.WriteLine("build: done");
+        return 0;
+    }
+
+    public static int RunBuildUi(AssetStore assets, TextWriter log)
+    {
+        UiArt.Build(assets.Full("ui"));
+        log.WriteLine("build ui: done");
+        return 0;
+    }
+
+    public static int RunBuildCalendar(AssetStore assets, TextWriter log)
+    {
+        CalendarDesign.Build(assets.Root);
+        log.WriteLine($"build calendar: {CalendarDesign.File}");
         return 0;
     }
 

@@ -1,27 +1,202 @@
-using System.Numerics;
+using System.Collections;
+using Seekscape.data;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Rendering;
+using Seekscape.Engine.Routines;
 using Seekscape.Engine.UI;
+using Seekscape.feedback;
+using Seekscape.flow;
 using Seekscape.screens.common;
-using Color = Seekscape.Engine.Mathematics.Color;
+using Seekscape.services;
 
 namespace Seekscape.economy;
 
 /// <summary>
-/// The daily bonus screen. Its calendar of daily rewards is not in the game yet, so for now it greets the player
-/// with the closed chest and a promise, and closes with its buttons; it records nothing, so the menu offers it
-/// again on the next entry.
+/// The daily bonus calendar: a grid of the cycle's days, each with its two reward groups. Each calendar day on
+/// which it is set up opens the next day; pressing an open day grants both its groups at once. The claim, the new
+/// totals and any loot boxes it won are stored in one save as the button is pressed; the counter strip and the
+/// icons' flight only show the grant, and the loot boxes open after it. The screen holds the pause while it is
+/// open, and cannot be closed while a grant is on its way.
 /// </summary>
-public sealed class UIDailyBonus : ModalScreen
+public sealed partial class UIDailyBonus : ModalScreen
 {
-    /// <summary>Builds the screen, closed, under <paramref name="parent"/>.</summary>
-    public static UIDailyBonus Create(Component parent)
+    public List<BonusDay> days = new();
+    public GridLayoutGroup? daysGridLayout;
+    public RectTransform? daysHolder;
+    public Sprite? passedDaySprite;
+
+    /// <summary>The authored calendar the cells were made from.</summary>
+    public DailyBonusSetup setup = new();
+
+    /// <summary>The authored cell size, whose proportions every cell keeps.</summary>
+    public System.Numerics.Vector2 authoredCellSize = new(360, 560);
+
+    /// <summary>Room left under the grid.</summary>
+    public float bottomMargin = 30f;
+
+    /// <summary>The panel around the grid, sized to it.</summary>
+    public RectTransform? panel;
+
+    /// <summary>Raised when a visit reaches the player's second day of a cycle.</summary>
+    public event Action? OnDay1Retention;
+
+    private Routine? grant;
+    private bool joinedBanner;
+
+    /// <summary>A grant is on its way to the counters: the screen stays open until it lands.</summary>
+    public override bool IsBusy => grant is not null;
+
+    protected override void Start()
     {
-        var screen = Build<UIDailyBonus>(parent, "DailyBonus", "dailyBonus.title", new Vector2(1200, 1150));
-        var body = screen.body!;
-        UiKit.Icon(UiKit.At("Chest", body, new Vector2(0.5f, 1), new Vector2(420, 350), new Vector2(0, -30)), "ui/chest_closed.png");
-        UiKit.Localized(UiKit.Rect("Text", body, new Vector2(0, 0), new Vector2(1, 1), new Vector2(-40, -620), new Vector2(0, -40)), "dailyBonus.soon", 64, UiKit.Ink);
-        var ok = UiKit.At("Ok", body, new Vector2(0.5f, 0), new Vector2(560, 170));
-        UiKit.Button(ok, "ui/button_green.png", Color.White, "common.ok", 76).OnClick.AddListener(screen.Hide);
-        return screen;
+        AdsManager.onBannerStatusChange += ApplyBanner;
+        joinedBanner = true;
+        World.Application.FocusChanged += OnFocusChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (joinedBanner) AdsManager.onBannerStatusChange -= ApplyBanner;
+        World.Application.FocusChanged -= OnFocusChanged;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Init();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        grant = null;
+        PanelManager.Instance?.ResourceCounter?.HideResourceCounter(0f, 0.5f);
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused && IsActiveAndEnabled && grant is null) SetupProgress();
+    }
+
+    /// <summary>Lifts the screen over a banner, lays out the grid and applies the calendar for today.</summary>
+    public void Init()
+    {
+        ApplyBanner(AdsManager.isBannerShowed);
+        LayoutGrid();
+        SetupProgress();
+    }
+
+    private void ApplyBanner(bool shown)
+    {
+        if (body is null) return;
+        var min = body.OffsetMin;
+        body.OffsetMin = new System.Numerics.Vector2(min.X, bodyBottom + (shown ? AdsManager.bannerHeight : 0f));
+    }
+
+    // The body's lower edge as built.
+    internal float bodyBottom;
+
+    /// <summary>The rows of a grid of <paramref name="count"/> cells in <paramref name="columns"/> columns: a last row part full still counts.</summary>
+    public static int GridRows(int count, int columns) => columns <= 0 ? 0 : (count + columns - 1) / columns;
+
+    /// <summary>Sizes the cells to the holder's width in the grid's columns, keeping the authored proportions, and the holder to the rows.</summary>
+    public void LayoutGrid()
+    {
+        if (daysGridLayout is null || daysHolder is null) return;
+        var grid = daysGridLayout;
+        var n = grid.ConstraintCount;
+        var pad = grid.Padding;
+        var width = (daysHolder.Size.X + grid.RectTransform.SizeDelta.X - (pad.Left + (n - 1) * grid.Spacing.X + pad.Right)) / n;
+        var height = width / (authoredCellSize.X / authoredCellSize.Y);
+        grid.CellSize = new System.Numerics.Vector2(width, height);
+        var rows = GridRows(days.Count, n);
+        var holderHeight = rows * grid.Spacing.Y + rows * height + pad.Bottom + pad.Top + bottomMargin;
+        daysHolder.SizeDelta = new System.Numerics.Vector2(daysHolder.SizeDelta.X, holderHeight);
+        if (panel is not null) panel.SizeDelta = new System.Numerics.Vector2(panel.SizeDelta.X, holderHeight + PanelChrome);
+        grid.Rebuild();
+    }
+
+    // The panel's height above and below its grid (title ribbon, margins).
+    internal const float PanelChrome = 300f;
+
+    /// <summary>Applies the calendar rules for today and shows every day's cell as they leave it; saves the record.</summary>
+    public void SetupProgress()
+    {
+        var data = PlayerData.Instance;
+        var record = data.bonusDays.Value ??= new BonusDaysProgress();
+        var state = DailyCalendar.SetupProgress(record, days.Count, PanelManager.LocalNow());
+        if (state.SecondDayReached) OnDay1Retention?.Invoke();
+        for (var i = 0; i < days.Count; i++)
+        {
+            var cell = days[i];
+            cell.dayIndex = i;
+            if (cell.dayNumber is not null) cell.dayNumber.Value = BonusDay.DayLabel(i + 1);
+            cell.rewardClaimedSprite = passedDaySprite;
+            var f = record.daysProgress![i];
+            var v = record.vipDaysProgress![i];
+            Log.Info($"Bonus Day {i + 1}\nfreeDayState {f}\nvipDayState {v}\n");
+            cell.SetupRewards();
+            cell.SetDayState(state.Days[i], f, v, withAnimation: false);
+            cell.freeReward.isActive = !f;
+            cell.vipReward.isActive = !v;
+        }
+        data.bonusDays.Save();
+    }
+
+    /// <summary>
+    /// Grants an open day: marks it, adds both groups' hints and coins to the totals, draws its loot boxes and keeps
+    /// them to open, and stores all of it at once; then shows the grant landing on the counters.
+    /// </summary>
+    public void TakeDailyReward(BonusDay cell)
+    {
+        if (grant is not null || cell.dayIndex < 0 || cell.dayIndex >= setup.days.Count) return;
+        var data = PlayerData.Instance;
+        var record = data.bonusDays.Value ??= new BonusDaysProgress();
+        var before = new Dictionary<ResourceType, int> { [ResourceType.Hints] = data.hint.Value, [ResourceType.Coins] = data.coins.Value };
+        var claim = DailyCalendar.Claim(record, setup.days[cell.dayIndex], cell.dayIndex, data.hint.Value, data.coins.Value, Rng.Range);
+        if (claim is null)
+        {
+            Log.Warning($"Day {cell.dayIndex + 1} of the daily bonus is not open; nothing was granted.");
+            SetupProgress();
+            return;
+        }
+        data.hint.Value = claim.Hints;
+        data.coins.Value = claim.Coins;
+        (record.pendingLootBoxes ??= new List<LootBoxContent>()).AddRange(claim.Boxes);
+        // One frame, one write of the saved file: the claim, the totals and the boxes go together.
+        data.bonusDays.Save();
+        data.hint.Save();
+        data.coins.Save();
+
+        cell.SetDayState(ButtonStyle.Claimed, claim.FreeClaimed, true, withAnimation: true);
+        SoundControl.Instance.PlayEffect(AudioDefault.DailyBonusHintCounter);
+        grant = StartRoutine(ShowGrant(cell, before, claim));
+    }
+
+    private IEnumerator ShowGrant(BonusDay cell, Dictionary<ResourceType, int> before, DailyClaim claim)
+    {
+        var after = new Dictionary<ResourceType, int>();
+        if (claim.Hints != before[ResourceType.Hints]) after[ResourceType.Hints] = claim.Hints;
+        if (claim.Coins != before[ResourceType.Coins]) after[ResourceType.Coins] = claim.Coins;
+        var counters = PanelManager.Instance?.ResourceCounter;
+        if (counters is not null && after.Count > 0)
+        {
+            // The strip runs on the counters, so it finishes whatever happens to this screen.
+            counters.stripRoutine = counters.StartRoutine(counters.ShowGrantRoutine(before, after, 0.5f));
+            var groups = claim.FreeClaimed ? new[] { cell.freeReward, cell.vipReward } : new[] { cell.vipReward };
+            foreach (var type in after.Keys)
+            {
+                if (RewardFlight.Counter(counters, type) is not { } target) continue;
+                foreach (var group in groups)
+                    if (group.Find(type) is { isActive: true, icon: { } icon, rewardAnimatedObject: { } copy })
+                        RewardFlight.Fly(icon, copy, target, 0.5f);
+            }
+            yield return new WaitForSeconds(0.5f * 1.1f);
+        }
+        yield return new WaitForSeconds(1f);
+        grant = null;
+        cell.freeReward.isActive = false;
+        cell.vipReward.isActive = false;
+        if (claim.Boxes.Count > 0) PanelManager.Instance?.LootBoxScreen?.ShowPending();
     }
 }

@@ -112,8 +112,9 @@ public sealed partial class UIResourceCounter : Component
 
         if (store)
         {
-            if (type == ResourceType.Hints) data.hint.Value = target;
-            else data.coins.Value = target;
+            // What the count added goes onto the value as it is now: a hint spent or coins granted during the count stay.
+            if (type == ResourceType.Hints) data.hint.Value += target - current;
+            else data.coins.Value += target - current;
             data.SaveAll();
         }
         if (counterText is not null) counterText.Transform.LocalScale = Vector3.One;
@@ -150,12 +151,45 @@ public sealed partial class UIResourceCounter : Component
     public IEnumerator ShowResourceCountersRoutine(Dictionary<ResourceType, int> resources, float showDuration)
     {
         var data = PlayerData.Instance;
+        yield return SlideIn(resources.Keys, type => type == ResourceType.Hints ? data.hint.Value : data.coins.Value, showDuration);
+
+        foreach (var (type, value) in resources)
+        {
+            if (type == ResourceType.Hints) data.hint.Value = value;
+            else if (type == ResourceType.Coins) { data.coins.Value = value; ShowCoinsTotal(value); }
+            else continue;
+            foreach (var c in resourceCounters)
+                if (c.type == type && c.counterText is not null) c.counterText.Value = value.ToString(CultureInfo.InvariantCulture);
+        }
+        data.hint.Save();
+        data.coins.Save();
+    }
+
+    /// <summary>
+    /// Shows a grant that is already stored: the strip slides in with the totals from before it, switches to the
+    /// totals after it once in, and slides out again; nothing is written, so a screen closed or a game quit meanwhile
+    /// loses nothing.
+    /// </summary>
+    public IEnumerator ShowGrantRoutine(IReadOnlyDictionary<ResourceType, int> before, IReadOnlyDictionary<ResourceType, int> after, float showDuration)
+    {
+        yield return SlideIn(after.Keys, type => before.TryGetValue(type, out var v) ? v : 0, showDuration);
+        foreach (var (type, value) in after)
+        {
+            if (type == ResourceType.Coins) ShowCoinsTotal(value);
+            foreach (var c in resourceCounters)
+                if (c.type == type && c.counterText is not null) c.counterText.Value = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Shows the counters of <paramref name="types"/> with their first values, slides the strip in and schedules its slide-out.</summary>
+    private IEnumerator SlideIn(IEnumerable<ResourceType> types, Func<ResourceType, int> shown, float showDuration)
+    {
+        var wanted = new HashSet<ResourceType>(types);
         foreach (var c in resourceCounters)
         {
-            if (!resources.ContainsKey(c.type)) continue;
+            if (!wanted.Contains(c.type)) continue;
             c.body?.SetActive(true);
-            if (c.counterText is not null)
-                c.counterText.Value = (c.type == ResourceType.Hints ? data.hint.Value : data.coins.Value).ToString(CultureInfo.InvariantCulture);
+            if (c.counterText is not null) c.counterText.Value = shown(c.type).ToString(CultureInfo.InvariantCulture);
         }
         StopRoutine(slideOutRoutine);
         slideOutRoutine = null;
@@ -168,17 +202,6 @@ public sealed partial class UIResourceCounter : Component
         }
         HideResourceCounter(showDuration + 1f, 0.5f);
         yield return new WaitForSeconds(showDuration);
-
-        foreach (var (type, value) in resources)
-        {
-            if (type == ResourceType.Hints) data.hint.Value = value;
-            else if (type == ResourceType.Coins) { data.coins.Value = value; ShowCoinsTotal(value); }
-            else continue;
-            foreach (var c in resourceCounters)
-                if (c.type == type && c.counterText is not null) c.counterText.Value = value.ToString(CultureInfo.InvariantCulture);
-        }
-        data.hint.Save();
-        data.coins.Save();
     }
 
     /// <summary>After <paramref name="delay"/> s, slides the strip out over <paramref name="hideDuration"/> s and hides its counters.</summary>

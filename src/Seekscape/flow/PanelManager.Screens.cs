@@ -1,5 +1,6 @@
 using Seekscape.data;
 using Seekscape.play.ui;
+using Seekscape.economy;
 using Seekscape.Engine.InputSystem;
 using Seekscape.screens.common;
 using Seekscape.services;
@@ -14,14 +15,14 @@ public sealed partial class PanelManager
     /// <summary>The free-hints offer over a new level.</summary>
     public UIFreeHintsOffer? FreeHintsOffer => freeHintsOffer;
 
-    /// <summary>Shows the daily bonus screen unless its calendar was already set up today.</summary>
+    /// <summary>
+    /// Shows the daily bonus screen unless its calendar was already set up today; a loot box won earlier and not
+    /// opened yet (the game stopped before its claim) opens over it.
+    /// </summary>
     public void ShowDailyBonusScreen()
     {
-        if (dailyBonus is null) return;
-        var record = PlayerData.Instance.bonusDays.Value;
-        var today = LocalNow();
-        if (record is not null && record.year == today.Year && record.month == today.Month && record.day == today.Day) return;
-        dailyBonus.Show();
+        if (dailyBonus is not null && !DailyCalendar.IsSetUpOn(PlayerData.Instance.bonusDays.Value, LocalNow())) dailyBonus.Show();
+        lootBoxScreen?.ShowPending();
     }
 
     /// <summary>Shows the shop (the exchange of coins for hints).</summary>

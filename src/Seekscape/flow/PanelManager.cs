@@ -33,6 +33,7 @@ public sealed partial class PanelManager : Component
     /// <summary>The win panel's object (the win flow puts its panel here).</summary>
     public GameObject? winPanel;
     public UIShopScreen? shopScreen;
+    public UILootBox? lootBoxScreen;
 
     /// <summary>The window last switched to.</summary>
     public CurrentWindowName currentWindow = CurrentWindowName.Undefined;
@@ -59,6 +60,7 @@ public sealed partial class PanelManager : Component
     public UIFillHints? FillHintsScreen => fillHintsScreen;
     public UIDailyBonus? DailyBonus => dailyBonus;
     public UIShopScreen? ShopScreen => shopScreen;
+    public UILootBox? LootBoxScreen => lootBoxScreen;
 
     /// <summary>Raised by <see cref="HintPopupClickHandler"/>; a hook for a hint popup.</summary>
     public event Action OnHintButtonClick = delegate { };

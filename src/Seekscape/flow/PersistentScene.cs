@@ -84,6 +84,7 @@ public static class PersistentScene
         var shop = UIShopScreen.Create(panelsCanvas);
         var fillHints = UIFillHints.Create(panelsCanvas);
         var freeHints = UIFreeHintsOffer.Create(panelsCanvas);
+        var lootBox = UILootBox.Create(panelsCanvas);
         var win = UIWinPanel.Create(ui.Transform);
         var counter = UIResourceCounter.Create(ui.Transform);
 
@@ -112,6 +113,7 @@ public static class PersistentScene
         panels.shopScreen = shop;
         panels.fillHintsScreen = fillHints;
         panels.freeHintsOffer = freeHints;
+        panels.lootBoxScreen = lootBox;
         panels.SetWinScreens(win, counter);
         // The top panel waits, hidden, until the first window switch.
         hud.GameObject.SetActive(false);

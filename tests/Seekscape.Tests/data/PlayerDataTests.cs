@@ -25,7 +25,7 @@ public sealed class PlayerDataTests : IDisposable
         ("AppInfo", """{"version":"2.0.1"}"""),
         ("levelProgress", """{"mapProgress":null}"""),
         ("objectUsages", """{"objectTotalUsages":null,"objectPositionUsages":null}"""),
-        ("bonusDays", """{"year":0,"month":0,"day":0,"daysProgress":null,"vipDaysProgress":null,"currentDay":0}"""),
+        ("bonusDays", """{"year":0,"month":0,"day":0,"daysProgress":null,"vipDaysProgress":null,"currentDay":0,"pendingLootBoxes":null}"""),
         ("map", "0"), ("totalLevel", "0"), ("totalMap", "0"), ("segment", "0"), ("hint", "3"), ("coins", "0"),
         ("installDate", """{"year":0,"month":0,"day":0,"hour":0,"minutes":0,"isSet":false}"""),
         ("adsViewedCount", "0"), ("levelsBetweenInterAds", "3"), ("lastLevelInterShowing", "0"), ("lastMapPlayed", "0"),

@@ -65,6 +65,7 @@ public static class UiArt
         });
         Add("bar_back.png", 128, 40, new[] { 20, 20, 20, 20 }, "progress bar trough", (c, w, h) => Pill(c, w, h, SKColor.Parse("#2b3a55").WithAlpha(200), SKColor.Parse("#1c263a").WithAlpha(200)));
         Add("bar_fill.png", 128, 40, new[] { 20, 20, 20, 20 }, "progress bar fill", (c, w, h) => Pill(c, w, h, SKColor.Parse("#9df06a"), SKColor.Parse("#3fae2e")));
+        entries.AddRange(RewardArt.Build(uiDir));
         JsonHelpers.WriteIndented(Path.Combine(uiDir, "ui.json"), entries);
     }
 

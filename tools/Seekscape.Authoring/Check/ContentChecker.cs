@@ -28,7 +28,7 @@ public sealed partial class ContentChecker
 
     public const float TuckedCover = 0.12f;
 
-    public string Summary => $"content: maps={Maps} blocks={Blocks} levels={Levels} templates={Templates} placements={Placements} faults={_faults.Count}";
+    public string Summary => $"content: maps={Maps} blocks={Blocks} levels={Levels} templates={Templates} placements={Placements} calendar days={CalendarDays} faults={_faults.Count}";
 
     private void Fault(string file, string field, string message) => _faults.Add(new Fault(file, field, message));
 
@@ -50,6 +50,7 @@ public sealed partial class ContentChecker
     {
         CheckCues();
         CheckShop();
+        CheckCalendar();
         const string mapsFile = "maps/maps.json";
         if (!Ref(mapsFile, "(file)", mapsFile)) return;
         var maps = Load<MapsFile>(mapsFile);
