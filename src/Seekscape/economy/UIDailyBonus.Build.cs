@@ -51,7 +51,7 @@ public sealed partial class UIDailyBonus
 
     private static BonusDay BuildDay(RectTransform holder, int index, BonusDaySetup day, List<DayButtonStyle> styles, float pulse)
     {
-        var rt = UiKit.Rect($"Day{index + 1}", holder, new Vector2(0, 1), new Vector2(0, 1), new Vector2(360, 560), Vector2.Zero, new Vector2(0, 1));
+        var rt = UiKit.Rect($"Day{index + 1}", holder, new Vector2(0, 1), new Vector2(0, 1), new Vector2(360, 480), Vector2.Zero, new Vector2(0, 1));
         UiKit.Image(rt, "ui/list_entry.png", Color.White).RaycastTarget = false;
         var cell = rt.GameObject.AddComponent<BonusDay>();
         cell.getButtonPulsationSpeed = pulse;

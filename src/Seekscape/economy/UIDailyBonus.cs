@@ -30,7 +30,7 @@ public sealed partial class UIDailyBonus : ModalScreen
     public DailyBonusSetup setup = new();
 
     /// <summary>The authored cell size, whose proportions every cell keeps.</summary>
-    public System.Numerics.Vector2 authoredCellSize = new(360, 560);
+    public System.Numerics.Vector2 authoredCellSize = new(360, 480);
 
     /// <summary>Room left under the grid.</summary>
     public float bottomMargin = 30f;

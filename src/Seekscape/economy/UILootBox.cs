@@ -106,7 +106,11 @@ public sealed partial class UILootBox : ModalScreen
         coinsCount = coins;
         foreach (var line in loot)
             if (line.countText is not null) line.countText.Value = "????";
-        claimButton?.GameObject.SetActive(false);
+        if (claimButton is not null)
+        {
+            claimButton.Interactable = false;
+            claimButton.GameObject.SetActive(false);
+        }
         chestGlow?.SetActive(false);
         if (chestButton is not null) chestButton.Interactable = true;
         body?.GameObject.SetActive(true);

@@ -12,7 +12,7 @@ namespace Seekscape.flow;
 /// <summary>The panel manager of a level scene run on its own (level tests, tools): the interface a level needs, kept across scene loads.</summary>
 public sealed partial class PanelManager
 {
-    /// <summary>Builds the manager with the top panel, the win panel, the resource counter and the level's modal screens; no menu, no loading panel.</summary>
+    /// <summary>Builds the manager with the top panel, the win panel, the resource counter, the level's modal screens, the daily bonus and the loot box; no menu, no loading panel.</summary>
     public static PanelManager Create()
     {
         var root = World.Current.CreateObject("Interface");
@@ -26,6 +26,8 @@ public sealed partial class PanelManager
         var shop = UIShopScreen.Create(panelsCanvas);
         var fillHints = UIFillHints.Create(panelsCanvas);
         var freeHints = UIFreeHintsOffer.Create(panelsCanvas);
+        var daily = UIDailyBonus.Create(panelsCanvas);
+        var lootBox = UILootBox.Create(panelsCanvas);
 
         var manager = panelsCanvas.AddComponent<PanelManager>();
         manager.panelsCanvas = panelsCanvas;
@@ -35,6 +37,8 @@ public sealed partial class PanelManager
         manager.shopScreen = shop;
         manager.fillHintsScreen = fillHints;
         manager.freeHintsOffer = freeHints;
+        manager.dailyBonus = daily;
+        manager.lootBoxScreen = lootBox;
         return manager;
     }
 }

@@ -10,7 +10,7 @@ namespace Seekscape.Tests.flow;
 /// </summary>
 public sealed class PauseStackTests
 {
-    public enum Layer { Daily, Shop, Settings, Overlay, Counter }
+    public enum Layer { Daily, Shop, Settings, Overlay, Counter, LootBox }
 
     private static void Open(FlowHarness game, Layer layer)
     {
@@ -27,6 +27,7 @@ public sealed class PauseStackTests
                 hud.StartRoutine(hud.SetOverlayTransparency(0.5f, 0.5f));
                 break;
             case Layer.Counter: panels.ResourceCounter!.ShowCoinsCounter(PlayerData.Instance.coins.Value + 5); break;
+            case Layer.LootBox: panels.LootBoxScreen!.ShowLootBox(new List<int> { 12 }, new List<int> { 2 }); break;
         }
         game.Step();
     }
@@ -47,6 +48,12 @@ public sealed class PauseStackTests
             case Layer.Counter:
                 game.RunUntil(() => panels.ResourceCounter!.counter is { ActiveSelf: false }, 5, "the count-up to end");
                 break;
+            case Layer.LootBox:
+                var box = panels.LootBoxScreen!;
+                game.RunUntil(() => box.claimButton is { Interactable: true } b && b.GameObject.ActiveInHierarchy, 8, "the box's claim");
+                box.claimButton!.Press();
+                game.RunUntil(() => !box.IsOpen, 5, "the box to close");
+                break;
         }
         game.Step();
     }
@@ -59,6 +66,8 @@ public sealed class PauseStackTests
     [InlineData(Layer.Daily, Layer.Counter)]
     [InlineData(Layer.Overlay, Layer.Counter)]
     [InlineData(Layer.Settings, Layer.Daily)]
+    [InlineData(Layer.Daily, Layer.LootBox)]
+    [InlineData(Layer.Overlay, Layer.LootBox)]
     public void The_game_stays_paused_until_the_last_of_two_pausing_screens_closes(Layer first, Layer second)
     {
         foreach (var topClosesFirst in new[] { true, false })

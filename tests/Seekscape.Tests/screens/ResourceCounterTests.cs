@@ -77,4 +77,29 @@ public sealed class ResourceCounterTests : IDisposable
         Assert.Equal(-width, strip.AnchoredPosition.X, 1);
         Assert.False(hintCounter.body.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(ResourceType.Coins, -5)]
+    [InlineData(ResourceType.Coins, 40)]
+    [InlineData(ResourceType.Hints, -1)]
+    [InlineData(ResourceType.Hints, 3)]
+    public void A_change_made_while_a_count_runs_is_kept_when_the_count_stores_its_amount(ResourceType type, int change)
+    {
+        var (f, counter, _) = Counter();
+        var value = type == ResourceType.Coins ? f.Data.coins : f.Data.hint;
+        value.Value = 10;
+        value.Save();
+
+        if (type == ResourceType.Coins) counter.ShowCoinsCounter(110);
+        else counter.ShowHintsCounter(110);
+        f.Run(0.5f);
+        // A hint spent, or another grant stored, in the middle of the count.
+        value.Value += change;
+        value.Save();
+        f.Run(2f);
+
+        Assert.False(counter.counter!.ActiveSelf);
+        Assert.Equal(110 + change, value.Value);
+        Assert.Contains($"\"m_Value\":{110 + change}}}", f.World.Preferences.GetString(type == ResourceType.Coins ? "coins" : "hint"));
+    }
 }
