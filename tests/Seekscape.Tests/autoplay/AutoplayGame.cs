@@ -22,7 +22,8 @@ public sealed class AutoplayGame : IDisposable
     public readonly World World;
     public readonly AutoplayBot Bot;
 
-    public AutoplayGame(int? mapId, AutoplaySettings settings)
+    /// <param name="store">The saved data to start on (empty when null).</param>
+    public AutoplayGame(int? mapId, AutoplaySettings settings, MemoryPreferenceStore? store = null)
     {
         Log.ToConsole = false;
         GameSettings.IS_PAUSED = false;
@@ -30,7 +31,7 @@ public sealed class AutoplayGame : IDisposable
         var assets = AssetPaths.Find(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("assets");
         AssetPaths.Root = assets;
         AssetLoader.AssetsRoot = assets;
-        World = new World(new MemoryPreferenceStore());
+        World = new World(store ?? new MemoryPreferenceStore());
         World.Application.Version = "1.0.0";
         World.Screen.Resize(540, 960);
         PersistentScene.Register(World);
@@ -61,5 +62,6 @@ public sealed class AutoplayGame : IDisposable
     {
         World.Quit();
         GameSettings.IS_PAUSED = false;
+        PanelManager.LocalNow = () => DateTime.Now;
     }
 }
