@@ -25,7 +25,6 @@ public sealed partial class UIDailyBonus
         setup ??= AssetLoader.Instance.Reader.ReadDailyBonus() ?? new DailyBonusSetup();
         var screen = Build<UIDailyBonus>(parent, "DailyBonus", "dailyBonus.title", new Vector2(1300, 2000));
         var body = screen.body!;
-        screen.panel = body.ParentRectTransform;
         screen.bodyBottom = body.OffsetMin.Y;
         screen.setup = setup;
         screen.passedDaySprite = UiKit.Sprite(setup.passedDaySprite);

@@ -35,9 +35,6 @@ public sealed partial class UIDailyBonus : ModalScreen
     /// <summary>Room left under the grid.</summary>
     public float bottomMargin = 30f;
 
-    /// <summary>The panel around the grid, sized to it.</summary>
-    public RectTransform? panel;
-
     /// <summary>Raised when a visit reaches the player's second day of a cycle.</summary>
     public event Action? OnDay1Retention;
 

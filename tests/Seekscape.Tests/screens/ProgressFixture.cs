@@ -22,6 +22,8 @@ public sealed class ProgressFixture
     /// <param name="maps">Per map: its default coins and the level count of each segment.</param>
     public ProgressFixture(IPreferenceStore? store, params (int coins, int[] segments)[] maps)
     {
+        // Each case starts unpaused, whatever the case before left behind.
+        GameSettings.IS_PAUSED = false;
         World = new World(store ?? new MemoryPreferenceStore());
         World.Application.Version = "1.0.0";
         // The scene controller of a level run on its own: no start-up hand-over to the menu.
