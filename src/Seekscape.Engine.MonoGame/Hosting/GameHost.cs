@@ -148,7 +148,12 @@ public class GameHost : Game
     protected override void Update(GameTime gameTime)
     {
         if (_layoutPending) LayoutView();
-        if (Options.ReadDeviceInput) _input.Read(World.Input.Next, _viewRect.X, _viewRect.Y, _viewRect.Height, IsActive);
+        if (Options.ReadDeviceInput)
+        {
+            _input.Read(World.Input.Next, _viewRect.X, _viewRect.Y, _viewRect.Height, IsActive);
+            // A touch screen turns the map camera's pinch and finger pans on.
+            if (_input.TouchScreen) World.Input.TouchSupported = true;
+        }
         if (Options.F11TogglesFullscreen)
         {
             var f11 = IsActive && Keyboard.GetState().IsKeyDown(Keys.F11);

@@ -52,6 +52,12 @@ public sealed class InputState
     /// <summary>The first touch, else the mouse's left button: the pointer that the interface and colliders answer.</summary>
     public PrimaryPointer PrimaryPointer => PrimaryPointer.Of(this);
 
+    /// <summary>The device's acceleration in g this frame.</summary>
+    public Vector3 Acceleration => _current.Acceleration;
+
+    /// <summary>How the device is held this frame.</summary>
+    public DeviceOrientation DeviceOrientation => _current.Orientation;
+
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int index) => _touches[index];
     public IReadOnlyList<Touch> Touches => _touches;

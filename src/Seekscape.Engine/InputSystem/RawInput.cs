@@ -16,6 +16,12 @@ public sealed class RawInput
     /// <summary>Wheel notches turned during the frame (positive away from the player).</summary>
     public float WheelNotches;
 
+    /// <summary>The device's acceleration in g (zero on a desktop, which has no sensor).</summary>
+    public Vector3 Acceleration;
+
+    /// <summary>How the device is held (a desktop reports portrait, the game's shape).</summary>
+    public DeviceOrientation Orientation = DeviceOrientation.Portrait;
+
     public readonly HashSet<Key> KeysDown = new();
     public readonly List<Touch> Touches = new();
 
@@ -26,6 +32,8 @@ public sealed class RawInput
         RightButton = other.RightButton;
         MiddleButton = other.MiddleButton;
         WheelNotches = other.WheelNotches;
+        Acceleration = other.Acceleration;
+        Orientation = other.Orientation;
         KeysDown.Clear();
         // Not UnionWith: it enumerates through the interface and allocates every frame.
         foreach (var k in other.KeysDown) KeysDown.Add(k);

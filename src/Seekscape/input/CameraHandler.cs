@@ -107,7 +107,13 @@ public sealed class CameraHandler : Component
         RefreshSettings();
         ClampToBounds();
         if (GameSettings.IS_PAUSED || isMapViewStarted) return;
-        if (Input.TouchSupported) HandleTouch();
+        // On a touch screen the fingers drive the camera while they touch (and for the frame after, to let go);
+        // the mouse, or a touchpad, drives it otherwise.
+        if (Input.TouchSupported && (Input.TouchCount > 0 || touchInControl))
+        {
+            touchInControl = Input.TouchCount > 0;
+            HandleTouch();
+        }
         else HandleMouse();
     }
 
@@ -158,6 +164,8 @@ public sealed class CameraHandler : Component
         cameraPositionDiff = new Vector2(MathF.Abs(lastCursorPosition.X - p.X), MathF.Abs(lastCursorPosition.Y - p.Y));
         return cameraPositionDiff.X < cameraSettings.MinPanOffset && cameraPositionDiff.Y < cameraSettings.MinPanOffset;
     }
+
+    private bool touchInControl;
 
     private void HandleTouch()
     {

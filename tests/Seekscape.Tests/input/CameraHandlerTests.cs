@@ -180,6 +180,16 @@ public sealed class CameraHandlerTests : IDisposable
     }
 
     [Fact]
+    public void On_a_touch_screen_the_mouse_still_pans_while_no_finger_touches()
+    {
+        _world.Input.TouchSupported = true;
+        Mouse(200, 480, true);
+        Mouse(300, 480, true);
+        Mouse(300, 480, false);
+        Assert.True(Pos.X < 0, "the mouse drag pans the map");
+    }
+
+    [Fact]
     public void Touch_pinch_zooms_and_lifting_a_finger_turns_the_other_into_a_pan()
     {
         _world.Input.TouchSupported = true;
