@@ -65,7 +65,7 @@ public sealed class TouchAdapterTests
             for (var i = 0; i < frames; i++) World.Step(Frame);
         }
 
-        /// <summary>One frame with these fingers; the button follows the first finger as the desktop's touch-made mouse does.</summary>
+        /// <summary>One frame with these fingers, and the mouse button as the desktop reports it beside them (the adapter follows the first finger).</summary>
         public void Touches(bool button, params Touch[] touches)
         {
             var next = World.Input.Next;

@@ -60,7 +60,9 @@ public sealed class InputAdapterLegacyInput : InputAdapter
     public Transform? RememberedObject(int fingerId) => toucheTransforms.TryGetValue(fingerId, out var t) ? t : null;
 
     private float Now => (float)Time.TimeSinceStart;
-    private Vector2 Pointer => Input.MousePosition2;
+    // The primary pointer: the first finger while one touches, else the mouse; its press is the primary button.
+    private PrimaryPointer Primary => Input.PrimaryPointer;
+    private Vector2 Pointer => Primary.Position;
 
     protected override void Start()
     {
@@ -116,9 +118,9 @@ public sealed class InputAdapterLegacyInput : InputAdapter
 
     private void DragOverEmptySpace()
     {
-        if (Input.GetMouseButtonDown(0) && Input.TouchCount == 1)
+        if (Primary.Down && Input.TouchCount == 1)
             previewScreenPosition = HitAt(Pointer) is null ? new Vector3(Pointer, 0) : null;
-        if (previewScreenPosition is { } previous && Input.GetMouseButton(0) && Input.TouchCount == 1)
+        if (previewScreenPosition is { } previous && Primary.Held && Input.TouchCount == 1)
         {
             var current = new Vector3(Pointer, 0);
             SetScreenMoveCommand(previous - current);
@@ -128,12 +130,12 @@ public sealed class InputAdapterLegacyInput : InputAdapter
 
     private void TrackSwipes()
     {
-        if (IsTrackingSwipe && !Input.GetMouseButton(0))
+        if (IsTrackingSwipe && !Primary.Held)
         {
             StopRoutine(swipeTracker);
             swipeTracker = null;
         }
-        if (!IsTrackingSwipe && Input.GetMouseButtonDown(0)) swipeTracker = StartRoutine(SwipeTracker());
+        if (!IsTrackingSwipe && Primary.Down) swipeTracker = StartRoutine(SwipeTracker());
     }
 
     private IEnumerator SwipeTracker()
@@ -145,7 +147,7 @@ public sealed class InputAdapterLegacyInput : InputAdapter
         while (true)
         {
             yield return null;
-            if (Now > deadline || !Input.GetMouseButton(0) || Input.TouchCount != 1) yield break;
+            if (Now > deadline || !Primary.Held || Input.TouchCount != 1) yield break;
             var p = Pointer;
             var dx = MathF.Abs(p.X - start.X);
             var dy = MathF.Abs(p.Y - start.Y);
@@ -202,7 +204,7 @@ public sealed class InputAdapterLegacyInput : InputAdapter
             if (taken) return;
             isEmptyTouchStarted = true;
         }
-        if (Input.GetMouseButtonUp(0))
+        if (Primary.Up)
         {
             isEmptyTouchStarted = false;
             SetBaseCommand(InputCommand.Click, Input.GetTouch(0).Position);
