@@ -68,16 +68,23 @@ AdsManager.Network = options.Ads switch
 };
 Log.Info($"Ads: {options.Ads}");
 
+// The player's start: in a window the first scene is built on a worker while SDL makes the window and the graphics
+// device; nothing else touches the world until the host waits for it, before its first Initialize. Development
+// starts (a screen shown, the bot, the sandbox) build in line as before.
+var buildAside = !options.Headless && !options.Sandbox && options.Show is null && options.AutoplayLevels is null;
+Task? sceneBuilt = null;
 SandboxScene.Register(world);
 if (options.Sandbox) world.Scenes.LoadScene(SandboxScene.Name);
 else
 {
-    // The persistent scene starts the game: a first launch goes straight into the first level, later ones to the menu.
     PersistentScene.Register(world);
     GameScene.Register(world);
-    PersistentScene.Start(world);
-    if (options.MapId is { } mapId) GameBootstrap.OpenMapsForDevelopment(mapId);
-    if (options.Show is { } screen && !(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen))) return 2;
+    if (buildAside) sceneBuilt = Task.Run(() => StartGame(world, options));
+    else
+    {
+        StartGame(world, options);
+        if (options.Show is { } screen && !(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen))) return 2;
+    }
 }
 var autoplay = AutoplayRun.Start(world, options);
 
@@ -101,12 +108,19 @@ try
         ReadDeviceInput = autoplay is null,
     };
     using var host = new GameHost(world, hostOptions);
-    // A connected gamepad rumbles for the game's haptics; without one they are logged.
-    var haptics = new GamePadHaptics();
-    world.Application.Haptics = haptics;
-    world.AddPointerSystem(haptics);
-    MediaBackend.Install(host, UIDrawPass.AddTo(host));
-    autoplay?.Attach(host);
+    void Connect()
+    {
+        // An exception of the build comes out here, as it would have on the main thread.
+        sceneBuilt?.GetAwaiter().GetResult();
+        // A connected gamepad rumbles for the game's haptics; without one they are logged.
+        var haptics = new GamePadHaptics();
+        world.Application.Haptics = haptics;
+        world.AddPointerSystem(haptics);
+        MediaBackend.Install(host, UIDrawPass.AddTo(host));
+        autoplay?.Attach(host);
+    }
+    if (sceneBuilt is null) Connect();
+    else host.BeforeInitialize = Connect;
     host.Run();
     host.QuitWorld();
     return autoplay?.Finish(host.ExitCode) ?? host.ExitCode;
@@ -119,5 +133,15 @@ catch (Exception e)
 }
 finally
 {
+    // A host that failed to start leaves the build to finish before the log closes.
+    try { sceneBuilt?.Wait(); }
+    catch (AggregateException) { }
     Log.CloseFile();
+}
+
+static void StartGame(World world, DesktopOptions options)
+{
+    // The persistent scene starts the game: a first launch goes straight into the first level, later ones to the menu.
+    PersistentScene.Start(world);
+    if (options.MapId is { } mapId) GameBootstrap.OpenMapsForDevelopment(mapId);
 }

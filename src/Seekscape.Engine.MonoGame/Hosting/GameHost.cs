@@ -127,8 +127,17 @@ public class GameHost : Game
         _layoutPending = true;
     }
 
+    /// <summary>
+    /// Runs once the window and the graphics device are made, before the host first touches the world (its first
+    /// Initialize): the place to wait for work done beside the device's creation and to add passes.
+    /// </summary>
+    public Action? BeforeInitialize { get; set; }
+
     protected override void Initialize()
     {
+        var before = BeforeInitialize;
+        BeforeInitialize = null;
+        before?.Invoke();
         base.Initialize();
         var driver = NativeDisplay.CurrentDriver();
         _offscreen = NativeDisplay.IsOffscreen(driver);
