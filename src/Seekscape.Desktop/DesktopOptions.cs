@@ -27,7 +27,7 @@ public sealed class DesktopOptions
           --remote-config-delay SECONDS|never
                                how long the remote values take to arrive (default 0)
           --sandbox            show the engine's sandbox scene instead of the game
-          --show SCREEN        development: open a screen to look at it: map, preview, win or coins on sample progress;
+          --show SCREEN        development: open a screen to look at it: map, preview, win, coins or double on sample progress;
                                settings, shop, daily, lootbox, hints, offer or help over the menu; pause over a level
           --version            print the game's version
           --store-url URL      the game's store page (http/https), opened by a rating of 4 or 5 stars (default: none)
@@ -89,7 +89,7 @@ public sealed class DesktopOptions
                     break;
                 case "--show":
                     options.Show = Value();
-                    if (string.IsNullOrEmpty(options.Show)) { error = "--show needs a screen: map, preview, win, coins, settings, shop, daily, lootbox, hints, offer, help or pause."; return false; }
+                    if (string.IsNullOrEmpty(options.Show)) { error = "--show needs a screen: map, preview, win, coins, double, settings, shop, daily, lootbox, hints, offer, help or pause."; return false; }
                     break;
                 case "--autoplay":
                     var levels = Value();

@@ -4,6 +4,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Routines;
 using Seekscape.flow;
+using Seekscape.services;
 using Seekscape.play;
 using Seekscape.screens.map;
 
@@ -12,12 +13,13 @@ namespace Seekscape.Dev.demos;
 /// <summary>
 /// Development: opens one of the progress screens on sample progress, to look at it. "map": the map of maps with
 /// the first map half played; "preview": the first map's preview right after a segment was finished; "win": a level
-/// of the first map played to its end, with the win panel; "coins": the same, continued, with the coins counting in.
+/// of the first map played to its end, with the win panel; "coins": the same, continued, with the coins counting in
+/// (and the interstitial between levels); "double": the win panel's x2 pressed once a rewarded ad is ready.
 /// The sample progress is written to the player data.
 /// </summary>
 public static class ProgressScreensDemo
 {
-    public static readonly string[] Names = { "map", "preview", "win", "coins" };
+    public static readonly string[] Names = { "map", "preview", "win", "coins", "double" };
 
     /// <summary>Writes the sample progress for <paramref name="name"/> once the game's start has begun.</summary>
     public static bool Show(string name)
@@ -59,12 +61,14 @@ public static class ProgressScreensDemo
         scene.currentMapId = 0;
         scene.currentSegmentId = segment;
         scene.currentLevelId = level;
-        if (name is "win" or "coins")
+        if (name is "win" or "coins" or "double")
         {
             if (PanelManager.Instance is { } panels) panels.startLevelAtOnce = true;
             var driver = World.Current.CreateObject("WinDemo");
             GameObject.DontDestroyOnLoad(driver);
-            driver.AddComponent<WinDemo>().continueAfterwards = name == "coins";
+            var demo = driver.AddComponent<WinDemo>();
+            demo.continueAfterwards = name == "coins";
+            demo.doubleReward = name == "double";
         }
         return true;
     }
@@ -73,6 +77,7 @@ public static class ProgressScreensDemo
     private sealed class WinDemo : Component
     {
         public bool continueAfterwards;
+        public bool doubleReward;
 
         protected override void Start() => StartRoutine(Play());
 
@@ -85,8 +90,14 @@ public static class ProgressScreensDemo
             overlay?.Press();
             yield return null;
             level!.FindAllObjectsCheat();
-            if (!continueAfterwards) yield break;
             var panel = PanelManager.Instance?.WinPanel;
+            if (doubleReward)
+            {
+                yield return new WaitUntil(() => panel is { IsActiveAndEnabled: true } && AdsManager.Instance.IsRewardReady());
+                panel!.rewardHolder?.multiplier?.Press();
+                yield break;
+            }
+            if (!continueAfterwards) yield break;
             yield return new WaitUntil(() => panel is { IsActiveAndEnabled: true, continueButton.Interactable: true });
             panel!.continueButton!.Press();
         }

@@ -29,7 +29,7 @@ public sealed class SimulatedAdOverlay : Component
     public Button? interstitialClose;
     public Text? rewardedCountdown;
     public Text? rewardedStatus;
-    public Text? rewardedCloseText;
+    public Button? rewardedSkip;
     public Button? rewardedClose;
 
     private SimulatedAdNetwork.Showing? shown;
@@ -65,7 +65,9 @@ public sealed class SimulatedAdOverlay : Component
             var left = (int)MathF.Ceiling(network.RewardSecondsLeft);
             if (rewardedCountdown is not null) rewardedCountdown.Value = current.rewarded ? "✓" : left.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (rewardedStatus is not null) rewardedStatus.Value = current.rewarded ? Localization.GetText("ads.rewardEarned") : Localization.GetText("ads.rewardIn", left);
-            if (rewardedCloseText is not null) rewardedCloseText.Value = Localization.GetText(current.rewarded ? "common.close" : "ads.skip");
+            // Skipping gives up the reward; once it is earned the ad closes.
+            rewardedSkip?.GameObject.SetActive(!current.rewarded);
+            rewardedClose?.GameObject.SetActive(current.rewarded);
         }
     }
 
@@ -121,9 +123,11 @@ public sealed class SimulatedAdOverlay : Component
         overlay.rewardedCountdown = UiKit.Text(UiKit.Fill("Count", dial), "", 200, Color.White, bold: true);
         UiKit.Icon(UiKit.At("Coin", reward, new Vector2(0.5f, 0.5f), new Vector2(200, 200), new Vector2(0, -100)), "ui/coin.png");
         overlay.rewardedStatus = UiKit.Text(UiKit.At("Status", reward, new Vector2(0.5f, 0.5f), new Vector2(900, 160), new Vector2(0, -280)), "", 64, Color.White, bold: true);
+        var rewardSkip = UiKit.At("SkipAd", reward, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 140));
+        overlay.rewardedSkip = UiKit.Button(rewardSkip, "ui/button_grey.png", Color.White, "ads.skip", 60);
+        overlay.rewardedSkip.OnClick.AddListener(() => Network?.CloseShowing());
         var rewardClose = UiKit.At("CloseAd", reward, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 140));
-        overlay.rewardedClose = UiKit.Button(rewardClose, "ui/button_grey.png", Color.White);
-        overlay.rewardedCloseText = UiKit.Text(UiKit.Fill("Caption", rewardClose, 12), "", 60, Color.White, bold: true);
+        overlay.rewardedClose = UiKit.Button(rewardClose, "ui/button_green.png", Color.White, "common.close", 60);
         overlay.rewardedClose.OnClick.AddListener(() => Network?.CloseShowing());
         overlay.rewardedPanel = reward.GameObject;
         reward.GameObject.SetActive(false);
@@ -136,6 +140,8 @@ public sealed class SimulatedAdOverlay : Component
         UiKit.Localized(UiKit.Fill("Text", tag), "ads.label", 34, UiKit.Ink, bold: true).Wrap = false;
         var line = UiKit.Localized(UiKit.Rect("Line", strip, Vector2.Zero, Vector2.One, new Vector2(-220, 0), new Vector2(40, 0)), "ads.bannerLine", 50, UiKit.Ink, bold: true);
         line.Wrap = false;
+        // Under the full-screen ads, which cover it while they show.
+        strip.Transform.SetAsFirstSibling();
         overlay.banner = strip.GameObject;
         strip.GameObject.SetActive(false);
         return overlay;
