@@ -121,8 +121,13 @@ public sealed partial class UIDailyBonus : ModalScreen
     {
         var data = PlayerData.Instance;
         var record = data.bonusDays.Value ??= new BonusDaysProgress();
-        var state = DailyCalendar.SetupProgress(record, days.Count, PanelManager.LocalNow());
-        if (state.SecondDayReached) OnDay1Retention?.Invoke();
+        var today = PanelManager.LocalNow();
+        var state = DailyCalendar.SetupProgress(record, days.Count, today);
+        if (state.SecondDayReached)
+        {
+            OnDay1Retention?.Invoke();
+            AnalyticsManager.Instance.SendDay1RetentionEvent(today);
+        }
         for (var i = 0; i < days.Count; i++)
         {
             var cell = days[i];
