@@ -1,8 +1,8 @@
 using System.Globalization;
-using Seekscape.content;
+using Seekscape.data;
 using Seekscape.Engine.Diagnostics;
 
-namespace Seekscape.data;
+namespace Seekscape.content;
 
 /// <summary>One value of the stored records that was out of range at start, and what it became.</summary>
 public readonly record struct RecordRepair(string Record, string Value, string Repaired)

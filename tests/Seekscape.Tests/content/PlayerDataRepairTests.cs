@@ -6,7 +6,7 @@ using Seekscape.screens.win;
 using Seekscape.Tests.screens;
 using Seekscape.Tests.support;
 
-namespace Seekscape.Tests.data;
+namespace Seekscape.Tests.content;
 
 public sealed class PlayerDataRepairTests : IDisposable
 {
