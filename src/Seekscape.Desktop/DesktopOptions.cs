@@ -1,4 +1,5 @@
 using System.Globalization;
+using Seekscape.Dev.demos;
 using Seekscape.services.remote;
 
 namespace Seekscape.Desktop;
@@ -34,6 +35,7 @@ public sealed class DesktopOptions
           --contact-url URL    where a low rating may write to (http/https/mailto; default: none)
           --probe-url URL      the address the connectivity check requests (http/https); without it the game counts
                                as online
+          --offscreen          draw offscreen even with a display (screenshots without a window)
           --help               show this text
         """;
 
@@ -50,6 +52,7 @@ public sealed class DesktopOptions
     public bool Sandbox { get; private set; }
     public int? MapId { get; private set; }
     public string? Show { get; private set; }
+    public bool Offscreen { get; private set; }
     public int? AutoplayLevels { get; private set; }
     public float? AutoplayHintAfterSeconds { get; private set; }
     public string? AutoplayShotsDir { get; private set; }
@@ -66,97 +69,131 @@ public sealed class DesktopOptions
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
         options = new DesktopOptions();
+        var refused = -1;
+        if (Parse(args, options, ref refused, out error)) return true;
+        // "--data-dir --headless" is a missing folder, not a folder named "--headless".
+        if (refused > 0) error = $"{args[refused - 1]} needs a value, but '{args[refused]}' is another option.";
+        return false;
+    }
+
+    /// <summary>Every screen --show can open.</summary>
+    public static IReadOnlyList<string> Screens { get; } = ProgressScreensDemo.Names.Concat(FlowScreensDemo.Names).ToArray();
+
+    private static bool Parse(IReadOnlyList<string> args, DesktopOptions options, ref int refused, out string error)
+    {
         error = "";
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            var at = -1;
             string? Value()
             {
-                if (i + 1 < args.Count) return args[++i];
-                return null;
+                if (i + 1 >= args.Count) return null;
+                // An option never takes another option as its value.
+                if (args[i + 1].StartsWith("--", StringComparison.Ordinal)) { at = i + 1; return null; }
+                return args[++i];
             }
-            switch (arg)
+            if (!ParseOne(arg, Value, options, out error))
             {
-                case "--help" or "-h": options.Help = true; break;
-                case "--version": options.Version = true; break;
-                case "--dev": options.Dev = true; break;
-                case "--headless": options.Headless = true; break;
-                case "--sandbox": options.Sandbox = true; break;
-                case "--map":
-                    var map = Value();
-                    if (!int.TryParse(map, NumberStyles.None, CultureInfo.InvariantCulture, out var k)) { error = $"--map needs a map number (0 or more), not '{map}'."; return false; }
-                    options.MapId = k;
-                    break;
-                case "--show":
-                    options.Show = Value();
-                    if (string.IsNullOrEmpty(options.Show)) { error = "--show needs a screen: map, preview, win, coins, double, settings, shop, daily, lootbox, hints, offer, help or pause."; return false; }
-                    break;
-                case "--autoplay":
-                    var levels = Value();
-                    if (!int.TryParse(levels, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) { error = $"--autoplay needs a number of levels (1 or more), not '{levels}'."; return false; }
-                    options.AutoplayLevels = n;
-                    break;
-                case "--autoplay-hint-after":
-                    var wait = Value();
-                    if (!float.TryParse(wait, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || float.IsInfinity(seconds))
-                    { error = $"--autoplay-hint-after needs a number of seconds above 0, not '{wait}'."; return false; }
-                    options.AutoplayHintAfterSeconds = seconds;
-                    break;
-                case "--autoplay-shots":
-                    options.AutoplayShotsDir = Value();
-                    if (string.IsNullOrEmpty(options.AutoplayShotsDir)) { error = "--autoplay-shots needs a folder."; return false; }
-                    break;
-                case "--ads":
-                    var mode = Value();
-                    if (mode is not ("simulated" or "instant" or "off")) { error = $"--ads needs simulated, instant or off, not '{mode}'."; return false; }
-                    options.ads = mode;
-                    break;
-                case "--remote-config":
-                    options.RemoteConfigFile = Value();
-                    if (string.IsNullOrEmpty(options.RemoteConfigFile)) { error = "--remote-config needs a file."; return false; }
-                    break;
-                case "--remote-config-delay":
-                    var delay = Value();
-                    if (!RemoteConfigValues.TryParseDelay(delay, out var readyAfter)) { error = $"--remote-config-delay needs a number of seconds (0 or more) or never, not '{delay}'."; return false; }
-                    options.RemoteConfigDelaySeconds = readyAfter;
-                    break;
-                case "--store-url" or "--probe-url" or "--contact-url":
-                    var url = Value();
-                    var mail = arg == "--contact-url";
-                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !(uri.Scheme is "http" or "https" || (mail && uri.Scheme == "mailto")))
-                    { error = $"{arg} needs an absolute {(mail ? "http, https or mailto" : "http or https")} address, not '{url}'."; return false; }
-                    if (arg == "--store-url") options.StoreUrl = url;
-                    else if (arg == "--probe-url") options.ProbeUrl = url;
-                    else options.ContactUrl = url;
-                    break;
-                case "--window":
-                    var size = Value();
-                    if (!TryParseSize(size, out var w, out var h)) { error = $"--window needs a size like 540x960, not '{size}'."; return false; }
-                    options.WindowWidth = w; options.WindowHeight = h;
-                    break;
-                case "--data-dir":
-                    options.DataDir = Value();
-                    if (string.IsNullOrEmpty(options.DataDir)) { error = "--data-dir needs a folder."; return false; }
-                    break;
-                case "--assets":
-                    options.AssetsDir = Value();
-                    if (string.IsNullOrEmpty(options.AssetsDir)) { error = "--assets needs a folder."; return false; }
-                    break;
-                case "--screenshot":
-                    options.ScreenshotPath = Value();
-                    if (string.IsNullOrEmpty(options.ScreenshotPath)) { error = "--screenshot needs a file name."; return false; }
-                    break;
-                case "--quit-after":
-                    var text = Value();
-                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsNaN(s) || double.IsInfinity(s))
-                    { error = $"--quit-after needs a number of seconds (0 or more), not '{text}'."; return false; }
-                    options.QuitAfterSeconds = s;
-                    break;
-                default:
-                    error = $"Unknown option '{arg}'.";
-                    return false;
+                refused = at;
+                return false;
             }
         }
+        return Check(options, out error);
+    }
+
+    private static bool ParseOne(string arg, Func<string?> Value, DesktopOptions options, out string error)
+    {
+        error = "";
+        switch (arg)
+        {
+            case "--help" or "-h": options.Help = true; break;
+            case "--version": options.Version = true; break;
+            case "--dev": options.Dev = true; break;
+            case "--headless": options.Headless = true; break;
+            case "--sandbox": options.Sandbox = true; break;
+            case "--map":
+                var map = Value();
+                if (!int.TryParse(map, NumberStyles.None, CultureInfo.InvariantCulture, out var k)) { error = $"--map needs a map number (0 or more), not '{map}'."; return false; }
+                options.MapId = k;
+                break;
+            case "--show":
+                options.Show = Value();
+                if (string.IsNullOrEmpty(options.Show) || !Screens.Contains(options.Show))
+                { error = $"--show needs a screen: {string.Join(", ", Screens)}; not '{options.Show}'."; return false; }
+                break;
+            case "--offscreen": options.Offscreen = true; break;
+            case "--autoplay":
+                var levels = Value();
+                if (!int.TryParse(levels, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) { error = $"--autoplay needs a number of levels (1 or more), not '{levels}'."; return false; }
+                options.AutoplayLevels = n;
+                break;
+            case "--autoplay-hint-after":
+                var wait = Value();
+                if (!float.TryParse(wait, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || float.IsInfinity(seconds))
+                { error = $"--autoplay-hint-after needs a number of seconds above 0, not '{wait}'."; return false; }
+                options.AutoplayHintAfterSeconds = seconds;
+                break;
+            case "--autoplay-shots":
+                options.AutoplayShotsDir = Value();
+                if (string.IsNullOrEmpty(options.AutoplayShotsDir)) { error = "--autoplay-shots needs a folder."; return false; }
+                break;
+            case "--ads":
+                var mode = Value();
+                if (mode is not ("simulated" or "instant" or "off")) { error = $"--ads needs simulated, instant or off, not '{mode}'."; return false; }
+                options.ads = mode;
+                break;
+            case "--remote-config":
+                options.RemoteConfigFile = Value();
+                if (string.IsNullOrEmpty(options.RemoteConfigFile)) { error = "--remote-config needs a file."; return false; }
+                break;
+            case "--remote-config-delay":
+                var delay = Value();
+                if (!RemoteConfigValues.TryParseDelay(delay, out var readyAfter)) { error = $"--remote-config-delay needs a number of seconds (0 or more) or never, not '{delay}'."; return false; }
+                options.RemoteConfigDelaySeconds = readyAfter;
+                break;
+            case "--store-url" or "--probe-url" or "--contact-url":
+                var url = Value();
+                var mail = arg == "--contact-url";
+                if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !(uri.Scheme is "http" or "https" || (mail && uri.Scheme == "mailto")))
+                { error = $"{arg} needs an absolute {(mail ? "http, https or mailto" : "http or https")} address, not '{url}'."; return false; }
+                if (arg == "--store-url") options.StoreUrl = url;
+                else if (arg == "--probe-url") options.ProbeUrl = url;
+                else options.ContactUrl = url;
+                break;
+            case "--window":
+                var size = Value();
+                if (!TryParseSize(size, out var w, out var h)) { error = $"--window needs a size like 540x960, not '{size}'."; return false; }
+                options.WindowWidth = w; options.WindowHeight = h;
+                break;
+            case "--data-dir":
+                options.DataDir = Value();
+                if (string.IsNullOrEmpty(options.DataDir)) { error = "--data-dir needs a folder."; return false; }
+                break;
+            case "--assets":
+                options.AssetsDir = Value();
+                if (string.IsNullOrEmpty(options.AssetsDir)) { error = "--assets needs a folder."; return false; }
+                break;
+            case "--screenshot":
+                options.ScreenshotPath = Value();
+                if (string.IsNullOrEmpty(options.ScreenshotPath)) { error = "--screenshot needs a file name."; return false; }
+                break;
+            case "--quit-after":
+                var text = Value();
+                if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsNaN(s) || double.IsInfinity(s))
+                { error = $"--quit-after needs a number of seconds (0 or more), not '{text}'."; return false; }
+                options.QuitAfterSeconds = s;
+                break;
+            default:
+                error = $"Unknown option '{arg}'.";
+                return false;
+        }
+        return true;
+    }
+
+    private static bool Check(DesktopOptions options, out string error)
+    {
+        error = "";
         if (options.ScreenshotPath is not null && options.QuitAfterSeconds is null) { error = "--screenshot needs --quit-after SECONDS to know which frame to save."; return false; }
         if (options.ScreenshotPath is not null && options.Headless) { error = "--screenshot draws a frame, so it cannot be used with --headless."; return false; }
         if (options.AutoplayLevels is null && (options.AutoplayHintAfterSeconds is not null || options.AutoplayShotsDir is not null))

@@ -9,6 +9,7 @@ using Seekscape.Engine.Platform;
 using Seekscape.Engine.Storage;
 using Seekscape.Dev.sandbox;
 using Seekscape.Dev.demos;
+using Seekscape.content;
 using Seekscape.flow;
 using Seekscape.scenes;
 using Seekscape.services;
@@ -33,15 +34,37 @@ if (options.Help)
     return 0;
 }
 
+// A folder named on the command line that is not there is a mistyped command, not a reason to look elsewhere.
+if (options.AssetsDir is { } named && !Directory.Exists(named))
+{
+    Console.Error.WriteLine($"--assets: the folder {named} does not exist.");
+    return 2;
+}
+
+// The display is checked before anything else, so that a window message can say what else is wrong.
+var window = !options.Headless;
+if (window && NativeDisplay.Prepare(options.Offscreen) is { } displayError)
+{
+    Console.Error.WriteLine("[error] " + displayError);
+    return 1;
+}
+// A message in a window of its own for a person at the screen; runs that quit by themselves only print it.
+var interactive = window && options.QuitAfterSeconds is null && options.AutoplayLevels is null && !NativeDisplay.IsOffscreen(NativeDisplay.ChosenDriver);
+int Fatal(string message)
+{
+    Log.Error(message);
+    if (interactive) NativeDisplay.ShowError("Seekscape cannot start", message);
+    Log.CloseFile();
+    return 1;
+}
+
 var dataDir = options.ResolveDataDir();
 try { Directory.CreateDirectory(dataDir); }
 catch (Exception e) { Console.Error.WriteLine($"Cannot make the data folder {dataDir}: {e.Message}"); return 1; }
 Log.OpenFile(Path.Combine(dataDir, "seekscape.log"));
 
 var assets = AssetPaths.Locate(options.AssetsDir);
-if (assets is null) Log.Warning(options.AssetsDir is null
-    ? $"No assets folder found above {AppContext.BaseDirectory}; pass --assets DIR."
-    : $"The assets folder {options.AssetsDir} does not exist.");
+if (assets is null) return Fatal($"The game's assets folder was not found above {AppContext.BaseDirectory}; reinstall the game or pass --assets DIR.");
 
 var world = new World(new FilePreferenceStore(Path.Combine(dataDir, "prefs.json")));
 world.Application.DataPath = dataDir;
@@ -53,7 +76,7 @@ world.Screen.Resize(options.WindowWidth, options.WindowHeight);
 ServiceAddresses.StoreUrl = options.StoreUrl ?? "";
 ServiceAddresses.ContactUsUrl = options.ContactUrl ?? "";
 ServiceAddresses.ProbeUrl = options.ProbeUrl ?? "";
-Log.Info($"Seekscape {world.Application.Version}; data in {dataDir}; assets in {assets ?? "(none)"}");
+Log.Info($"Seekscape {world.Application.Version}; data in {dataDir}; assets in {assets}");
 
 // The services the game reaches: the remote values and the ad network, both the desktop's own stand-ins.
 var remotePath = options.RemoteConfigFile ?? Path.Combine(dataDir, RemoteConfigValues.FileName);
@@ -77,7 +100,17 @@ SandboxScene.Register(world);
 if (options.Sandbox) world.Scenes.LoadScene(SandboxScene.Name);
 else
 {
-    PersistentScene.Register(world);
+    // The content is read and checked once, here: a map that cannot be read shows as unavailable on the map screen.
+    var maps = AssetLoader.Instance.Reader.ReadMapSequence();
+    if (!maps.Any(m => m.IsAvailable))
+    {
+        world.Preferences.FlushAndWait(World.QuitSaveTimeout);
+        return Fatal(maps.Length == 0
+            ? $"The game's content cannot be read: {Path.Combine(assets, "maps", "maps.json")} is missing or damaged; reinstall the game."
+            : $"None of the game's maps can be read ({string.Join("; ", maps.Select(m => $"{m.LocationPack.LocationName}: {m.UnavailableReason}"))}); reinstall the game.");
+    }
+    // The persistent scene starts the game: a first launch goes straight into the first level, later ones to the menu.
+    PersistentScene.Register(world, () => maps);
     GameScene.Register(world);
     if (buildAside) sceneBuilt = Task.Run(() => StartGame(world, options));
     else
@@ -96,7 +129,6 @@ try
         return autoplay?.Finish(code) ?? code;
     }
 
-    NativeDisplay.Prepare();
     var hostOptions = new HostOptions
     {
         WindowWidth = options.WindowWidth,

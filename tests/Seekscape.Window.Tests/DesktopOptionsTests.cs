@@ -47,6 +47,28 @@ public sealed class DesktopOptionsTests
         Assert.False(string.IsNullOrWhiteSpace(error));
     }
 
+    [Theory]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--assets", "--dev")]
+    [InlineData("--show", "--map", "1")]
+    [InlineData("--autoplay-shots", "--window", "540x960", "--autoplay", "1")]
+    public void An_option_that_needs_a_value_refuses_another_option_as_it(params string[] args)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out var error));
+        Assert.Equal($"{args[0]} needs a value, but '{args[1]}' is another option.", error);
+    }
+
+    [Fact]
+    public void An_unknown_screen_is_refused_with_every_screen_named()
+    {
+        Assert.False(DesktopOptions.TryParse(new[] { "--show", "mapp" }, out _, out var error));
+        foreach (var screen in new[] { "map", "preview", "win", "coins", "settings", "shop", "daily", "hints", "help", "pause" })
+            Assert.Contains(screen, error);
+        Assert.True(DesktopOptions.TryParse(new[] { "--show", "pause", "--offscreen" }, out var o, out _));
+        Assert.Equal("pause", o.Show);
+        Assert.True(o.Offscreen);
+    }
+
     [Fact]
     public void Data_folder_follows_xdg_then_home()
     {

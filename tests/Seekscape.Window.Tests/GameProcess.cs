@@ -11,10 +11,13 @@ public static class GameProcess
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Seekscape.dll");
 
     /// <param name="display">An X display such as ":95", or null to run with no display at all.</param>
-    public static Result Run(string? display, TimeSpan timeout, params string[] args)
+    public static Result Run(string? display, TimeSpan timeout, params string[] args) => RunProgram(GameDll, display, timeout, args);
+
+    /// <summary>Runs the game's program from <paramref name="dll"/> (a copy elsewhere, for instance).</summary>
+    public static Result RunProgram(string dll, string? display, TimeSpan timeout, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(GameDll);
+        info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment.Remove("SDL_VIDEODRIVER");

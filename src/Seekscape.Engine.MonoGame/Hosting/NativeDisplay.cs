@@ -15,17 +15,64 @@ public static class NativeDisplay
     /// <summary>The video driver SDL is told to use, or null when SDL chooses.</summary>
     public static string? ChosenDriver { get; private set; }
 
-    public static void Prepare()
+    /// <summary>
+    /// Chooses the driver; returns an error naming the display when DISPLAY names an X server that cannot be opened
+    /// (SDL would otherwise fall back to drawing offscreen, unseen). Offscreen drawing comes only with no display at
+    /// all, with <paramref name="offscreen"/>, or with SDL_VIDEODRIVER set.
+    /// </summary>
+    public static string? Prepare(bool offscreen = false)
     {
         var set = Environment.GetEnvironmentVariable(VideoDriverVariable);
-        if (!string.IsNullOrEmpty(set)) { ChosenDriver = set; return; }
-        if (!OperatingSystem.IsLinux()) return;
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-                         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        if (hasDisplay) return;
+        if (!string.IsNullOrEmpty(set)) { ChosenDriver = set; return null; }
+        if (!OperatingSystem.IsLinux()) return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (!offscreen && !string.IsNullOrEmpty(wayland)) return null;
+        if (!offscreen && !string.IsNullOrEmpty(x))
+        {
+            if (!CanOpenX(x, out var why)) return $"The display {x} (DISPLAY) cannot be opened{why}; start its X server, fix DISPLAY, or unset it to draw offscreen.";
+            // SDL uses this server or fails; it does not fall back to drawing offscreen.
+            SetProcessVariable(VideoDriverVariable, "x11");
+            ChosenDriver = "x11";
+            return null;
+        }
         SetProcessVariable(VideoDriverVariable, "offscreen");
         ChosenDriver = "offscreen";
+        return null;
     }
+
+    private static bool CanOpenX(string name, out string why)
+    {
+        why = "";
+        try
+        {
+            var display = XOpenDisplay(name);
+            if (display == IntPtr.Zero) return false;
+            _ = XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            why = " (the X11 library is not installed)";
+            return false;
+        }
+    }
+
+    /// <summary>Shows a message in a window of its own and waits for it to be closed; false when no window can be shown.</summary>
+    public static bool ShowError(string title, string message)
+    {
+        try { return SDL_ShowSimpleMessageBox(0x10, title, message, IntPtr.Zero) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("SDL2-2.0.so.0")]
+    private static extern int SDL_ShowSimpleMessageBox(uint flags, [MarshalAs(UnmanagedType.LPUTF8Str)] string title, [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
 
     /// <summary>
     /// Sets (or with null removes) an environment variable for .NET and for native code alike: on Linux .NET keeps its

@@ -24,7 +24,11 @@ public sealed class ContentReader
     public string AssetsRoot { get; }
     public SpriteLibrary Sprites { get; }
 
-    /// <summary>The map sequence of "maps/maps.json", in play order (maps that cannot be read are left out, with an error).</summary>
+    /// <summary>
+    /// The map sequence of "maps/maps.json", in play order, each map checked (<see cref="Check"/>). A map whose files
+    /// cannot be read keeps its place, unavailable with its reason, so that every later map keeps its index and its
+    /// progress record. Empty when the sequence itself cannot be read.
+    /// </summary>
     public LevelSequenceSetup[] ReadMapSequence(string path = "maps/maps.json")
     {
         var root = ReadFile(path);
@@ -33,10 +37,67 @@ public sealed class ContentReader
         foreach (var entry in doc.Array("maps"))
         {
             var mapPath = entry.AsString();
-            var map = mapPath.Length > 0 ? ReadMap(mapPath) : null;
-            if (map is not null) maps.Add(map);
+            if (mapPath.Length == 0) continue;
+            var map = ReadMap(mapPath);
+            if (map is null)
+            {
+                // The folder's name stands in for the map's own, which is in the file that cannot be read.
+                var folder = Path.GetFileName(Path.GetDirectoryName(mapPath.Replace('\\', '/'))) ?? mapPath;
+                map = new LevelSequenceSetup { unavailableReason = $"{Path.GetFileName(mapPath)} {FileFault(mapPath)}" };
+                map.locationPackSetup.locationName = folder.Length > 0 ? char.ToUpperInvariant(folder[0]) + folder[1..] : mapPath;
+            }
+            else map.unavailableReason = Check(map);
+            if (map.unavailableReason is { } reason) Log.Error($"Map {mapPath} cannot be played: {reason}");
+            maps.Add(map);
         }
         return maps.ToArray();
+    }
+
+    /// <summary>
+    /// Why a map read from its file cannot be played, in one line, or null: it has no level, or the scene or the
+    /// catalogue of one of its modes cannot be read or holds nothing to place.
+    /// </summary>
+    public string? Check(LevelSequenceSetup map)
+    {
+        if (map.LocationPack.SegmentSetup.Length == 0 || map.LocationPack.SegmentSetup.All(s => s.LevelAssets.Count == 0))
+            return "has no levels";
+        if (map.GameModeSetups.Count == 0) return "has no game mode";
+        foreach (var mode in map.GameModeSetups)
+        {
+            if (mode.SceneTemplateReference is not { } scene) return "a game mode has no scene";
+            if (ProbeFile(scene.Path, "blocks") is { } sceneFault) return $"{Path.GetFileName(scene.Path)} {sceneFault}";
+            if (mode.MapConfigurationReference is not { } catalogue) return "a game mode has no catalogue";
+            if (ProbeFile(catalogue.Path, "templates") is { } catalogueFault) return $"{Path.GetFileName(catalogue.Path)} {catalogueFault}";
+        }
+        return null;
+    }
+
+    // Whether a content file parses and holds a non-empty list under the member given: null when so, else the fault.
+    private string? ProbeFile(string path, string listMember)
+    {
+        var file = Path.Combine(AssetsRoot, path.Replace('\\', '/'));
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(listMember, out var list) ||
+                list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+                return $"has no {listMember}";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return File.Exists(file) || Directory.Exists(file) ? "cannot be read" : "is missing";
+        }
+        catch (JsonException)
+        {
+            return "is cut short or garbled";
+        }
+    }
+
+    private string FileFault(string path)
+    {
+        var file = Path.Combine(AssetsRoot, path.Replace('\\', '/'));
+        return File.Exists(file) ? "is cut short or garbled" : "is missing";
     }
 
     /// <summary>One map file.</summary>

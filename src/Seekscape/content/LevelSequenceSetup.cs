@@ -21,6 +21,9 @@ public sealed class LevelSequenceSetup
     /// <summary>Map name per language code ("zh", "en"), for the map screens.</summary>
     internal Dictionary<string, string> displayName = new();
 
+    /// <summary>Why the map cannot be played (one line: which file and what is wrong with it); null when it can.</summary>
+    internal string? unavailableReason;
+
     public int mapId;
     public int levelsCount;
     public int openMapLevel;
@@ -35,6 +38,10 @@ public sealed class LevelSequenceSetup
     public AudioData? AudioData => audioData;
     public List<GameModeSetup> GameModeSetups => gameModeSetups;
     public IReadOnlyDictionary<string, string> DisplayName => displayName;
+    public string? UnavailableReason => unavailableReason;
+
+    /// <summary>The map's files could be read at start, so its levels can be played.</summary>
+    public bool IsAvailable => unavailableReason is null;
 
     /// <summary>The level configuration at a segment and level index; an index out of range throws.</summary>
     public LevelDifficultyConfig GetLevel(int segmentId, int levelId) =>

@@ -170,7 +170,7 @@ public sealed partial class PanelManager : Component
         var firstOpen = PlayerData.Instance.isFirstOpen.Value;
         if ((firstOpen || startLevelAtOnce) && scenes is not null && scenes.levelSequence.Length > 0)
         {
-            if (firstOpen) scenes.currentMapId = scenes.levelSequence[0].mapId;
+            if (firstOpen) scenes.currentMapId = scenes.PlayableMap(0);
             // The loading panel stays up until the level switches its window to Find.
             StartRoutine(LoadLevelScene(scenes));
             return;
@@ -190,6 +190,13 @@ public sealed partial class PanelManager : Component
     private IEnumerator LoadLevelScene(SceneController scenes)
     {
         var id = scenes.currentMapId;
+        if (id < 0 || id >= scenes.levelSequence.Length || !scenes.levelSequence[id].IsAvailable)
+        {
+            // Nothing of a map that cannot be read is loaded; the map screen shows why.
+            Log.Error($"Map {id} cannot be played; the map screen is shown instead.");
+            SwitchLocationsPanel(CurrentWindowName.MainMenu);
+            yield break;
+        }
         if (id >= 0 && id < scenes.levelSequence.Length)
         {
             var panel = loadingScreenPanel?.GetComponent<UILoadingPanel>();

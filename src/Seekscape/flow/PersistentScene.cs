@@ -100,6 +100,8 @@ public static class PersistentScene
 
         foreach (var canvas in new[] { menuCanvas, hud.GetComponent<Canvas>()!, panelsCanvas, win.GetComponent<Canvas>()!, counter.GetComponent<Canvas>()!, loading.Transform.Parent!.GameObject.GetComponent<Canvas>()!, adCanvas, faderCanvas })
             scalers.Add(canvas.GetComponent<CanvasScaler>()!);
+        // Progress taken from the last good copy is told to the player, briefly, over whatever shows first.
+        if (PlayerData.Instance.RestoredFromBackup) scalers.Add(RestoredNotice.Show(ui.Transform).GetComponent<CanvasScaler>()!);
 
         var panels = panelsCanvas.AddComponent<PanelManager>();
         panels.canvasScalers = scalers;

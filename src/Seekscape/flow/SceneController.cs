@@ -78,6 +78,16 @@ public sealed class SceneController : Component
     /// <summary>The running fade routine, if any (tests and the loading panel read it).</summary>
     public Routine? RunningFade => runningFade;
 
+    /// <summary>
+    /// <paramref name="preferred"/> when it names a map whose files could be read, else the first such map; -1 when
+    /// there is none.
+    /// </summary>
+    public int PlayableMap(int preferred)
+    {
+        if (preferred >= 0 && preferred < levelSequence.Length && levelSequence[preferred].IsAvailable) return preferred;
+        return Array.FindIndex(levelSequence, m => m.IsAvailable);
+    }
+
     /// <summary>The authored scene name of the current map; empty when the current map is not in the sequence.</summary>
     public string GetCurrentMapName() =>
         currentMapId >= 0 && currentMapId < levelSequence.Length && levelSequence[currentMapId] is { } map ? map.SceneName : "";

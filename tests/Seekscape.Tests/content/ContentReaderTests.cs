@@ -77,10 +77,15 @@ public sealed class ContentReaderTests : IDisposable
     [Fact]
     public void MapFileGivesTheMapItsSegmentsLevelsAndModes()
     {
+        Write("maps/garden/scene.json", """{ "blocks": [ { "id": 0 } ] }""");
         var maps = new ContentReader(_root).ReadMapSequence();
 
-        var map = Assert.Single(maps);
+        // A map whose file is missing keeps its place (and so every later map's progress record), unavailable.
+        Assert.Equal(2, maps.Length);
+        Assert.Equal(("Missing", "map.json is missing"), (maps[1].LocationPack.LocationName, maps[1].UnavailableReason));
         Assert.Contains(_log.Errors, e => e.Contains("maps/missing/map.json"));
+        var map = maps[0];
+        Assert.True(map.IsAvailable);
         Assert.Equal(("Garden", "Garden", "花园", 20), (map.SceneName, map.LocationPack.LocationName, map.DisplayName["zh"], map.defaultCoinsCount));
         Assert.Equal(("ambient_garden", 0.6f, true), (map.AudioData!.clip!.Name, map.AudioData.volume, map.AudioData.loop));
         Assert.True(map.AudioData.clip.Length > 0);
@@ -94,6 +99,22 @@ public sealed class ContentReaderTests : IDisposable
         Assert.Equal(new[] { true, false, true, false, false, false, false, false }, level.Segments);
         Assert.Equal((0.2f, 2, 1, 1, true, 90, GameModes.Text, MapMode.MiniMap),
             (level.pairObjectsPercentage, level.focusLevelBlock, level.openSegmentId, level.openSegmentMapId, level.isTimerEnabled, level.timeToLevel, level.gameMode, level.mapMode));
+    }
+
+    [Theory]
+    [InlineData("maps/garden/scene.json", "{ \"blocks\": [ { \"id\": 0 }", "scene.json is cut short or garbled")]
+    [InlineData("maps/garden/scene.json", "{ \"blocks\": [] }", "scene.json has no blocks")]
+    [InlineData("maps/garden/catalogue.json", "{ \"templates\": [ {\"name\" ", "catalogue.json is cut short or garbled")]
+    [InlineData("maps/garden/catalogue.json", "[]", "catalogue.json has no templates")]
+    [InlineData("maps/garden/map.json", "{ \"sceneName\": \"Gar", "map.json is cut short or garbled")]
+    public void AMapWhoseFilesCannotBeReadIsUnavailableWithAOneLineReason(string file, string text, string reason)
+    {
+        Write("maps/garden/scene.json", """{ "blocks": [ { "id": 0 } ] }""");
+        Write(file, text);
+        var map = new ContentReader(_root).ReadMapSequence()[0];
+        Assert.False(map.IsAvailable);
+        Assert.Equal(reason, map.UnavailableReason);
+        Assert.Contains(_log.Errors, e => e.Contains(reason));
     }
 
     [Fact]

@@ -222,4 +222,30 @@ public sealed class MapScreenTests : IDisposable
         Assert.False(screen.openLevelParticles.ActiveSelf);
         Assert.Null(card.OnLevelOpened);
     }
+
+    [Fact]
+    public void AMapThatCannotBeReadShowsItsReasonStaysClosedAndContinueGoesToAPlayableMap()
+    {
+        var f = Maps();
+        f.Data.totalMap.Value = 1;
+        f.Record(1).isMapOpened = true;
+        f.Data.lastMapPlayed.Value = 1;
+        f.Map(1).unavailableReason = "scene.json is cut short or garbled";
+        var screen = Enter(f);
+        var card = screen.levelViews![1];
+
+        Assert.False(card.isLevelOpened);
+        Assert.True(card.unavailableLabel!.ActiveSelf);
+        Assert.Equal("scene.json is cut short or garbled", card.unavailableReason!.Value);
+        Assert.False(card.segmentProgressHolder!.ActiveSelf);
+        card.ShowLevelPreview();
+        f.Run(1f);
+        Assert.False(screen.levelPreview!.GameObject.ActiveSelf);
+        Assert.False(screen.levelViews[0].unavailableLabel!.ActiveSelf);
+
+        // The continue button takes the first map that can be played instead of the one last played.
+        Assert.Equal(0, f.Scene.PlayableMap(1));
+        screen.ContinueButtonHandler();
+        Assert.Equal(0, f.Scene.currentMapId);
+    }
 }

@@ -138,7 +138,15 @@ public sealed partial class LevelSelectScreen : Component
     /// <summary>The continue button: the last map played, at its current level.</summary>
     public void ContinueButtonHandler()
     {
-        if (SceneController.Instance is { } scene) scene.currentMapId = PlayerData.Instance.lastMapPlayed.Value;
+        if (SceneController.Instance is { } scene)
+        {
+            var last = PlayerData.Instance.lastMapPlayed.Value;
+            var playable = scene.PlayableMap(last);
+            if (playable < 0) return;
+            scene.currentMapId = playable;
+            // Another map than the one last played starts at its own current level.
+            if (playable != last) PlayerData.Instance.map.Value = playable;
+        }
         levelPreview?.LoadCurrentLevel();
     }
 

@@ -38,6 +38,10 @@ public sealed class LevelView : Component
     /// <summary>What the coming-soon card shows instead of a map.</summary>
     public GameObject? comingSoonLabel;
 
+    /// <summary>Shown over the card of a map whose files cannot be read, with <see cref="unavailableReason"/>.</summary>
+    public GameObject? unavailableLabel;
+    public Text? unavailableReason;
+
     public Color levelClosedFrameColor = Color.FromBytes(150, 150, 160);
 
     /// <summary>The screen's one particle effect, lent to the card while it opens.</summary>
@@ -70,6 +74,7 @@ public sealed class LevelView : Component
         isLevelOpened = false;
         isLevelCompleted = false;
         comingSoonLabel?.SetActive(false);
+        unavailableLabel?.SetActive(false);
         var scene = SceneController.Instance;
         var map = scene is not null && mapNumber >= 0 && mapNumber < scene.levelSequence.Length ? scene.levelSequence[mapNumber] : null;
         if (levelViewImage is not null) levelViewImage.Sprite = map?.GreyMapSprite;
@@ -117,6 +122,20 @@ public sealed class LevelView : Component
             }
         }
         debugOpenLevelButton?.GameObject.SetActive(World.Application.IsDevelopmentBuild && !isComingSoonView);
+        if (map is { IsAvailable: false }) ShowUnavailable(map.UnavailableReason!);
+    }
+
+    /// <summary>The map's files cannot be read: closed, whatever the records say, with the reason shown.</summary>
+    private void ShowUnavailable(string reason)
+    {
+        isLevelOpened = false;
+        isLevelCompleted = false;
+        frameCompleted?.SetActive(false);
+        segmentProgressHolder?.SetActive(false);
+        closedMark?.SetActive(false);
+        unavailableLabel?.SetActive(true);
+        if (unavailableReason is not null) unavailableReason.Value = reason;
+        debugOpenLevelButton?.GameObject.SetActive(false);
     }
 
     /// <summary>The map's name in the player's language when the map has one, else its own name.</summary>
@@ -223,6 +242,7 @@ public sealed class LevelView : Component
         locationNameHolder?.SetActive(false);
         closedMark?.SetActive(false);
         comingSoonLabel?.SetActive(true);
+        unavailableLabel?.SetActive(false);
         if (frame is not null)
         {
             frame.Color = levelClosedFrameColor;

@@ -39,6 +39,7 @@ public static class LevelViewBuilder
         NameLine(root, view);
         SegmentLine(root, view);
         ComingSoon(window, view);
+        Unavailable(window, view);
         DebugOpenButton(root, view);
         return view;
     }
@@ -150,6 +151,17 @@ public static class LevelViewBuilder
         LevelSelectScreen.Localized(UiKit.Text(UiKit.Rect("Text", soon, Anchor.Left, Anchor.Right, new Vector2(-40, 200), new Vector2(0, -120)), "", 58, Ink, bold: true), "map.comingSoon");
         soon.GameObject.SetActive(false);
         view.comingSoonLabel = soon.GameObject;
+    }
+
+    /// <summary>The cover of a map whose files cannot be read: the card stays in its place, closed, with the reason in one line.</summary>
+    private static void Unavailable(RectTransform window, LevelView view)
+    {
+        var broken = UiKit.Fill("Unavailable", window);
+        UiKit.Image(broken, null, Color.FromBytes(214, 206, 206)).RaycastTarget = false;
+        LevelSelectScreen.Localized(UiKit.Text(UiKit.Rect("Title", broken, Anchor.Left, Anchor.Right, new Vector2(-40, 200), new Vector2(0, 80)), "", 54, Ink, bold: true), "map.unavailable");
+        view.unavailableReason = UiKit.Text(UiKit.Rect("Reason", broken, Anchor.Left, Anchor.Right, new Vector2(-40, 80), new Vector2(0, -60)), "", 40, Ink);
+        broken.GameObject.SetActive(false);
+        view.unavailableLabel = broken.GameObject;
     }
 
     /// <summary>The development button that opens a closed map, hidden unless the build is a development one.</summary>
