@@ -117,6 +117,62 @@ public sealed class AutoplayRestartTests : IDisposable
         Assert.Empty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
     }
 
+    [Fact]
+    public void Stops_while_the_background_writer_flushes_keep_the_file_whole_and_lose_nothing()
+    {
+        const int levels = 16, stops = 6;
+        var prefs = Path.Combine(dir, "prefs.json");
+        var writing = new[] { prefs + ".tmp", prefs + ".bak.tmp" };
+        var keys = PlayerDataKeys();
+        SavedState? last = null;
+        var midWrite = 0;
+
+        for (var stop = 0; stop < stops; stop++)
+        {
+            var won = last?.TotalLevel ?? 0;
+            using var game = RunningGame.Start(Args(levels - won));
+            var clock = Stopwatch.StartNew();
+            // Once this run has won a level, the stop comes the moment a write is seen under way.
+            while (game.CountLines(LevelWon.IsMatch) < 1)
+            {
+                Assert.False(game.HasExited, $"run {stop + 1} ended by itself:\n{Tail(game)}");
+                Assert.True(clock.Elapsed < RunLimit, $"run {stop + 1} won no level within {RunLimit.TotalSeconds} s:\n{Tail(game)}");
+                last = Watch(prefs, keys, last, $"run {stop + 1}");
+                Thread.Sleep(10);
+            }
+            while (!writing.Any(File.Exists))
+            {
+                Assert.False(game.HasExited, $"run {stop + 1} ended without another write:\n{Tail(game)}");
+                Assert.True(clock.Elapsed < RunLimit, $"run {stop + 1} wrote nothing more within {RunLimit.TotalSeconds} s");
+            }
+            game.KillAtOnce();
+            if (writing.Any(File.Exists)) midWrite++;
+            var after = SavedState.Read(prefs);
+            Assert.True(after is not null, $"no preference file after stop {stop + 1}");
+            CheckWhole(after, keys, $"after stop {stop + 1}");
+            if (last is not null) CheckNothingTakenBack(last, after, $"stop {stop + 1}");
+            Assert.True(after.TotalLevel >= won + game.CountLines(LevelWon.IsMatch) - 1, $"stop {stop + 1}: more than the level being written was lost: {after}");
+            Assert.Empty(Errors(game));
+            last = after;
+        }
+        output.WriteLine($"{stops} stops while writing, {midWrite} of them with a write half done");
+        // The writes are short, but a stop the moment one is seen lands inside most of them.
+        Assert.True(midWrite >= 1, "no stop landed while a write was under way");
+
+        using (var game = RunningGame.Start(Args(levels - last!.TotalLevel)))
+        {
+            Assert.True(game.WaitForExit(RunLimit), Tail(game));
+            Assert.True(game.ExitCode == 0, Tail(game));
+        }
+        var end = SavedState.Read(prefs)!;
+        CheckWhole(end, keys, "at the end");
+        CheckNothingTakenBack(last, end, "the end");
+        Assert.Equal(levels, end.TotalLevel);
+        Assert.Empty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        // The last good copy is the file itself after a clean quit.
+        Assert.Equal(File.ReadAllBytes(prefs), File.ReadAllBytes(prefs + ".bak"));
+    }
+
     private string[] Args(int levels) =>
         new[] { "--autoplay", levels.ToString(CultureInfo.InvariantCulture), "--headless", "--data-dir", dir };
 

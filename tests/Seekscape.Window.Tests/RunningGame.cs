@@ -62,6 +62,20 @@ public sealed class RunningGame : IDisposable
         WaitForExit(TimeSpan.FromSeconds(30));
     }
 
+    /// <summary>
+    /// Stops the process with SIGKILL straight away, without first walking its children as <see cref="Kill"/> does
+    /// (which takes milliseconds), then waits until it is gone.
+    /// </summary>
+    public void KillAtOnce()
+    {
+        if (!OperatingSystem.IsLinux()) { Kill(); return; }
+        _ = kill(process.Id, 9);
+        WaitForExit(TimeSpan.FromSeconds(30));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     /// <summary>Waits for the end of the process and of its output; false when it runs past the timeout.</summary>
     public bool WaitForExit(TimeSpan timeout)
     {
