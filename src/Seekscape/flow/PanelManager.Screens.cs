@@ -1,4 +1,5 @@
 using Seekscape.data;
+using Seekscape.play.popups;
 using Seekscape.play.ui;
 using Seekscape.economy;
 using Seekscape.Engine.InputSystem;
@@ -14,6 +15,21 @@ public sealed partial class PanelManager
 
     /// <summary>The free-hints offer over a new level.</summary>
     public UIFreeHintsOffer? FreeHintsOffer => freeHintsOffer;
+
+    public UILooseScreen? looseScreen;
+
+    /// <summary>The lose screen of a level whose countdown ran out.</summary>
+    public UILooseScreen? LooseScreen => looseScreen;
+
+    /// <summary>The level's smaller popups (pause, failed, skip, think, hint, buy-hint, best score).</summary>
+    public LevelPopups? popups;
+
+    /// <summary>Takes the level's popups.</summary>
+    public void SetPopups(LevelPopups levelPopups)
+    {
+        popups = levelPopups;
+        looseScreen = levelPopups.looseScreen;
+    }
 
     /// <summary>
     /// Shows the daily bonus screen unless its calendar was already set up today; a loot box won earlier and not

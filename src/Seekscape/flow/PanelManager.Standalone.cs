@@ -1,6 +1,7 @@
 using Seekscape.economy;
 using Seekscape.Engine.Core;
 using Seekscape.play;
+using Seekscape.play.popups;
 using Seekscape.play.ui;
 using Seekscape.screens.common;
 using Seekscape.screens.hud;
@@ -26,6 +27,7 @@ public sealed partial class PanelManager
         var shop = UIShopScreen.Create(panelsCanvas);
         var fillHints = UIFillHints.Create(panelsCanvas);
         var freeHints = UIFreeHintsOffer.Create(panelsCanvas);
+        var popups = LevelPopups.Create(panelsCanvas);
         var daily = UIDailyBonus.Create(panelsCanvas);
         var lootBox = UILootBox.Create(panelsCanvas);
 
@@ -37,6 +39,7 @@ public sealed partial class PanelManager
         manager.shopScreen = shop;
         manager.fillHintsScreen = fillHints;
         manager.freeHintsOffer = freeHints;
+        manager.SetPopups(popups);
         manager.dailyBonus = daily;
         manager.lootBoxScreen = lootBox;
         return manager;

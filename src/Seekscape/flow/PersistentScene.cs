@@ -6,6 +6,7 @@ using Seekscape.feedback;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.UI;
 using Seekscape.play;
+using Seekscape.play.popups;
 using Seekscape.play.ui;
 using Seekscape.screens.common;
 using Seekscape.screens.hud;
@@ -84,6 +85,7 @@ public static class PersistentScene
         var shop = UIShopScreen.Create(panelsCanvas);
         var fillHints = UIFillHints.Create(panelsCanvas);
         var freeHints = UIFreeHintsOffer.Create(panelsCanvas);
+        var popups = LevelPopups.Create(panelsCanvas);
         var lootBox = UILootBox.Create(panelsCanvas);
         var win = UIWinPanel.Create(ui.Transform);
         var counter = UIResourceCounter.Create(ui.Transform);
@@ -115,6 +117,7 @@ public static class PersistentScene
         panels.shopScreen = shop;
         panels.fillHintsScreen = fillHints;
         panels.freeHintsOffer = freeHints;
+        panels.SetPopups(popups);
         panels.lootBoxScreen = lootBox;
         panels.SetWinScreens(win, counter);
         // The top panel waits, hidden, until the first window switch.

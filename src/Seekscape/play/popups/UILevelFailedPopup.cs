@@ -1,0 +1,23 @@
+using System.Numerics;
+using Seekscape.Engine.Core;
+using Seekscape.feedback;
+using Seekscape.screens.common;
+
+namespace Seekscape.play.popups;
+
+/// <summary>The level-failed popup: it sounds the failure cue when it opens.</summary>
+public sealed class UILevelFailedPopup : ModalScreen
+{
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (SoundControl.HasInstance) SoundControl.Instance.PlayEffect(AudioDefault.LevelFailed);
+    }
+
+    public static UILevelFailedPopup Create(Component parent)
+    {
+        var screen = Build<UILevelFailedPopup>(parent, "LevelFailedPopup", "levelFailed.title", new Vector2(1100, 700));
+        UiKit.Localized(UiKit.Fill("Text", screen.body!, 20), "levelFailed.text", 60, UiKit.Ink);
+        return screen;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Seekscape.data;
+using Seekscape.economy;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Rendering;
+using Seekscape.Engine.Tweens;
+using Seekscape.Engine.UI;
+using Seekscape.flow;
+using Seekscape.screens.common;
+using Seekscape.services;
+using Color = Seekscape.Engine.Mathematics.Color;
+
+namespace Seekscape.play.popups;
+
+/// <summary>
+/// The lose screen of a level whose countdown ran out: extra time for a rewarded ad while its bar drains, or the way
+/// out the caller hands in. The time is granted only when the ad pays; with no ad ready the level starts again. A
+/// screen closed without a watched ad reports the level as failed, once.
+/// </summary>
+public sealed class UILooseScreen : ModalScreen
+{
+    /// <summary>Seconds of play an ad gives.</summary>
+    public const int ExtraSeconds = 60;
+
+    public Button? getButton;
+    public Sprite? getButtonActive;
+    public Sprite? getButtonInactive;
+    public Image? getButtonProgressbar;
+    public Image? timerIcon;
+
+    /// <summary>Seconds the offer stays available.</summary>
+    public float timeToGet = 10f;
+
+    public bool isRewardWatched;
+    public Action? addedAction;
+    public int bonusTime;
+
+    /// <summary>Raised with the seconds granted when the ad pays (the level's countdown adds them).</summary>
+    public event Action<int> OnGetButtonClick = delegate { };
+
+    /// <summary>How the level starts again when no ad is ready.</summary>
+    public Action restartLevel = () => PanelManager.Instance?.RestartLevel();
+
+    private readonly TweenSlot bar = new();
+    private bool waitingForAd;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (getButton?.GetComponent<Image>() is { } image && image.Sprite is { Width: > 0 } s)
+        {
+            var rt = image.RectTransform;
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+            rt.SizeDelta = new Vector2(rt.SizeDelta.X, rt.SizeDelta.X * s.Height / s.Width);
+        }
+    }
+
+    /// <summary>Opens the screen with <paramref name="closeButtonAction"/> as its close button's action, replacing an earlier one.</summary>
+    public void ShowOffer(Action closeButtonAction)
+    {
+        if (addedAction is not null) closeButton?.OnClick.RemoveListener(addedAction);
+        addedAction = closeButtonAction;
+        closeButton?.OnClick.AddListener(closeButtonAction);
+        SetGetButton(true);
+        Show();
+        if (getButtonProgressbar is { } fill)
+        {
+            fill.FillAmount = 1f;
+            bar.Set(fill.TweenFillAmount(0f, timeToGet).OnComplete(() => SetGetButton(false)));
+        }
+    }
+
+    private void SetGetButton(bool active)
+    {
+        if (getButton is null) return;
+        getButton.Interactable = active;
+        if (getButton.GetComponent<Image>() is { } image) image.Sprite = active ? getButtonActive : getButtonInactive;
+    }
+
+    /// <summary>The get button: extra time for a rewarded ad watched to the end, or a fresh start of the level without one.</summary>
+    public void OnGetButton()
+    {
+        if (waitingForAd || getButton is { Interactable: false }) return;
+        var ads = AdsManager.Instance;
+        if (ads.IsRewardReady() && ads.ShowRewardAdsWithAction(OnRewarded, () => waitingForAd = false))
+        {
+            waitingForAd = true;
+            return;
+        }
+        isRewardWatched = false;
+        Hide();
+        restartLevel();
+    }
+
+    private void OnRewarded()
+    {
+        waitingForAd = false;
+        isRewardWatched = true;
+        OnGetButtonClick(ExtraSeconds);
+        Hide();
+    }
+
+    public void Close() => Hide();
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        bar.Kill();
+        if (addedAction is not null) closeButton?.OnClick.RemoveListener(addedAction);
+        addedAction = null;
+        if (!isRewardWatched)
+        {
+            var timer = TimerManager.Instance;
+            timer.levelEndTime = timer.seconds;
+            AnalyticsManager.Instance.SendLevelFinishEvent(LevelFinishType.Fail);
+        }
+        isRewardWatched = false;
+        waitingForAd = false;
+    }
+
+    /// <summary>Builds the screen, closed, under <paramref name="parent"/>.</summary>
+    public static UILooseScreen Create(Component parent)
+    {
+        var screen = Build<UILooseScreen>(parent, "LooseScreen", "loose.title", new Vector2(1200, 1000));
+        var body = screen.body!;
+        screen.timerIcon = UiKit.Icon(UiKit.At("Timer", body, new Vector2(0.5f, 1), new Vector2(200, 200), new Vector2(0, -10)), "ui/hint_bulb.png");
+        UiKit.Localized(UiKit.Rect("Text", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-40, 160), new Vector2(0, -230), new Vector2(0.5f, 1)), "loose.text", 56, UiKit.Ink);
+        var back = UiKit.Rect("Bar", body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(620, 40), new Vector2(0, 220), new Vector2(0.5f, 0));
+        UiKit.Image(back, "ui/bar_back.png", Color.White);
+        screen.getButtonProgressbar = UiKit.Image(UiKit.Fill("Fill", back, 4), "ui/bar_fill.png", Color.White);
+        screen.getButtonProgressbar.Type = ImageType.Filled;
+        screen.getButtonProgressbar.FillMethod = FillMethod.Horizontal;
+        var get = UiKit.At("GetTime", body, new Vector2(0.5f, 0), new Vector2(620, 170), new Vector2(0, 20));
+        screen.getButton = UiKit.Button(get, "ui/button_green.png", Color.White, "loose.get", 60);
+        screen.getButtonActive = UiKit.Sprite("ui/button_green.png");
+        screen.getButtonInactive = UiKit.Sprite("ui/button_grey.png");
+        screen.getButton.OnClick.AddListener(screen.OnGetButton);
+        return screen;
+    }
+}
