@@ -54,6 +54,8 @@ public static class PersistentScene
     {
         // First, so that its one-time reset runs before anything else writes player data.
         _ = PlayerData.Instance;
+        // The player's language before any text is made: the stored one, or the system's on a first start.
+        new GameObject(nameof(LanguageChoice)).AddComponent<LanguageChoice>();
 
         var managers = new GameObject("Managers");
         var scenes = managers.AddComponent<SceneController>();

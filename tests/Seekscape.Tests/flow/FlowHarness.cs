@@ -34,6 +34,8 @@ public sealed class FlowHarness : IDisposable
         var assets = AssetPaths.Find(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("assets");
         AssetPaths.Root = assets;
         AssetLoader.AssetsRoot = assets;
+        // A first start takes the system's locale; the tests' game speaks Chinese unless a test stores another choice.
+        LanguageChoice.ReadEnvironment = name => name == "LANG" ? "zh_CN.UTF-8" : null;
         Store = store ?? new MemoryPreferenceStore();
         if (returning)
         {
