@@ -22,6 +22,10 @@ public static class GameProcess
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment.Remove("SDL_VIDEODRIVER");
         if (display is null) info.Environment.Remove("DISPLAY"); else info.Environment["DISPLAY"] = display;
+        // A first start speaks the locale's language; the pictures these tests look at are of the Chinese game.
+        info.Environment.Remove("LC_ALL");
+        info.Environment.Remove("LC_MESSAGES");
+        info.Environment["LANG"] = "zh_CN.UTF-8";
         var output = new StringBuilder();
         using var p = new Process { StartInfo = info };
         p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
