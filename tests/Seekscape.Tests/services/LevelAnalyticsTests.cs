@@ -89,5 +89,34 @@ public sealed class LevelAnalyticsTests
         Assert.Equal(0, game.Progress.segment!.levelMonetization!.hintsSpent);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 4f)]
+    public void Leaving_a_level_for_the_menu_is_an_exit_to_progression_and_a_fail_to_event_analytics_with_the_time_played(bool started, float seconds)
+    {
+        using var folder = new AnalyticsFolder();
+        using var game = new LevelHarness(dataPath: folder.DataPath);
+        game.WaitForOverlay();
+        // A level left behind its overlay was never played: its time is nothing, not the last level's.
+        var timer = Seekscape.economy.TimerManager.Instance;
+        timer.levelStartTime = timer.seconds - 100;
+        timer.levelEndTime = timer.seconds - 50;
+        if (started)
+        {
+            game.StartLevel();
+            game.Run(seconds);
+        }
+        game.Panels.SettingsScreen!.Show();
+        game.Panels.SettingsScreen.mainMenuButton!.Press();
+        AnalyticsManager.Instance.Flush();
+
+        var exit = Assert.Single(folder.Events, e => e.Name == "am_level_fail");
+        Assert.Equal("Exit", exit["finish_type"]);
+        Assert.InRange((float)exit["time_spent"]!, seconds, seconds + 1);
+        Assert.Contains(folder.Progression, e => e.Kind == AnalyticsEvent.DesignKind && e.Name == "am_level_exit");
+        Assert.Contains(folder.Progression, e => e.Kind == AnalyticsEvent.ProgressionKind && e.Name == "Undefined");
+        Assert.False(AnalyticsManager.Instance.IsLevelLogPending);
+    }
+
     private const float FindObjectGameManager_HintFlight = Seekscape.play.FindObjectGameManager.HintFlightTime + 0.2f;
 }
