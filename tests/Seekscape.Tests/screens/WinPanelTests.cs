@@ -187,7 +187,7 @@ public sealed class WinPanelTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstSecondMapPointsToTheMapAndPaysTheRewardOnce()
+    public void TheFirstSecondMapPointsToTheMapAndPaysTheLevelsRewardOnceMoreAsABonus()
     {
         var f = new ProgressFixture((20, new[] { 4 }), (30, new[] { 4 }));
         f.OpensMap(0, 0, 1, openedMap: 1);
@@ -210,12 +210,21 @@ public sealed class WinPanelTests : IDisposable
         Assert.False(f.Data.isFirstOpenedMap.Value);
         Assert.True(panel.notification!.ActiveSelf);
         Assert.False(panel.rewardHolder!.multiplier!.Interactable);
-        Assert.Equal(before + 20, f.Data.coins.Value);
+        // The plain reward at the win, the bonus at the bar's end, both stored at once.
+        Assert.Equal(before + 20 + 20, f.Data.coins.Value);
+        Assert.Contains($"\"m_Value\":{before + 40}}}", f.World.Preferences.GetString("coins"));
+        Assert.Contains("\"m_Value\":false}", f.World.Preferences.GetString("isFirstOpenedMap"));
 
         panel.mapButton.Press();
         f.Run(4f);
-        Assert.Equal(before + 20, f.Data.coins.Value);
+        Assert.Equal(before + 40, f.Data.coins.Value);
         Assert.False(panel.GameObject.ActiveSelf);
+
+        // Later wins with the second map open pay their plain reward alone.
+        f.Play(0);
+        var reward = f.Win();
+        f.Run(1.6f);
+        Assert.Equal(before + 40 + reward, f.Data.coins.Value);
     }
 
     [Fact]

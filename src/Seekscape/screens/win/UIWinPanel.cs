@@ -177,13 +177,18 @@ public sealed partial class UIWinPanel : Component
         var data = PlayerData.Instance;
         if (data.isFirstOpenedMap.Value && isMapAlreadyOpened)
         {
-            // The first time a second map is open the player is pointed to the map. The level's reward is
-            // already in the purse, so nothing is paid here.
+            // The first time a second map is open the player is pointed to the map and gets the level's reward
+            // once more as a bonus, on top of the plain reward already paid. The bonus and the flag that it was
+            // paid are stored together, so it is paid once whatever happens next.
+            var bonus = WinAdvance.CurrentReward();
+            data.coins.Value += bonus;
+            data.isFirstOpenedMap.Value = false;
+            data.coins.Save();
+            data.isFirstOpenedMap.Save();
+            PanelManager.Instance?.ResourceCounter?.ShowCoinsTotal(data.coins.Value);
             if (mapButton is not null) mapButton.Interactable = true;
             ShowTutorial();
             if (continueButton is not null) continueButton.Interactable = false;
-            data.isFirstOpenedMap.Value = false;
-            data.isFirstOpenedMap.Save();
             progressHolder?.RaiseFirstMapOpen();
         }
         else SetButtons(true);
