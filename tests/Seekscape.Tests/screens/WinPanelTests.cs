@@ -12,6 +12,7 @@ public sealed class WinPanelTests : IDisposable
     public void Dispose()
     {
         AdsManager.Network = new NoAdNetwork();
+        AdsManager.SetBanner(false, 0);
         _log.Dispose();
     }
 
@@ -110,6 +111,37 @@ public sealed class WinPanelTests : IDisposable
         Assert.All(shown.Skip(1).Take(99).Zip(shown.Take(99)), p => Assert.Equal(2, p.First - p.Second));
         Assert.Equal(200, shown[^1]);
         Assert.Equal(200, f.Data.coins.Value);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(10, true)]
+    public void FromTheThirdWinTheNextLevelWaitsForTheInterstitialToClose(int wonBefore, bool interstitial)
+    {
+        var network = new SimulatedAdNetwork(new AdsSettings { loadDelaySeconds = 0f, interstitialCloseAfterSeconds = 1f });
+        AdsManager.Network = network;
+        var (f, _) = Won();
+        f.Data.totalLevel.Value = wonBefore;
+        var next = 0;
+        f.Panels.OnContinueButtonClick += () => next++;
+        f.Win();
+        var panel = f.Panels.WinPanel!;
+        f.Run(1.2f);
+        panel.continueButton!.Press();
+        f.Run(4f);
+
+        Assert.Equal(interstitial, network.Current is { format: AdFormat.Interstitial });
+        Assert.Equal(interstitial ? 0 : 1, next);
+        Assert.Equal(interstitial, AdsManager.isBannerShowed);
+        if (!interstitial) return;
+        // Closable after a second on screen; the level waits until then.
+        f.Run(1f);
+        Assert.Equal(0, next);
+        network.CloseShowing();
+        f.Run(0.1f);
+        Assert.Equal(1, next);
+        Assert.Equal(1, f.Data.adsViewedCount.Value);
     }
 
     [Fact]
