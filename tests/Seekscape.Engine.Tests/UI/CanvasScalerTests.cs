@@ -51,7 +51,7 @@ public class CanvasScalerTests : UITest
     [Fact]
     public void A_camera_canvas_lives_in_the_cameras_world_space()
     {
-        var cam = new GameObject("cam").AddComponent<Rendering.Camera>();
+        var cam = new GameObject("cam").AddComponent<Seekscape.Engine.Rendering.Camera>();
         cam.OrthographicSize = 10; // 20 world units over 1920 pixels
         cam.Transform.Position = new Vector3(100, 50, -10);
         Canvas.WorldCamera = cam;

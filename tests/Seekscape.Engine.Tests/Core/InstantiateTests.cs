@@ -1,0 +1,174 @@
+using System.Numerics;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Tests.Support;
+using Seekscape.Engine.Tweens;
+
+namespace Seekscape.Engine.Tests.Core;
+
+public sealed class InstantiateTests : EngineTest
+{
+    [Serializable]
+    public sealed class Placement
+    {
+        public string label = "";
+        public GameObject? anchor;
+    }
+
+    /// <summary>A component with every kind of field Instantiate treats differently.</summary>
+    public sealed class Holder : Component
+    {
+        public int number;
+        public Holder? partner;
+        public Transform? childTransform;
+        public GameObject? outside;
+        public List<GameObject> objects = new();
+        public GameObject[] array = [];
+        public Dictionary<string, GameObject> byName = new();
+        public Placement placement = new();
+        public List<int> numbers = new();
+        [NonSerialized] public int runtimeCount = 7;
+        public TweenSlot slot = new();
+        public Tween? running;
+        public event Action? Poked;
+        public bool partnerSeenInAwake;
+
+        protected internal override void Awake() => partnerSeenInAwake = partner?.GameObject.GetComponent<Holder>() is not null && GetComponentInChildren<Probe>(true) is not null;
+        public void Poke() => Poked?.Invoke();
+    }
+
+    private readonly GameObject _outside;
+    private readonly GameObject _template;
+    private readonly Holder _rootHolder, _childHolder;
+
+    public InstantiateTests()
+    {
+        _outside = Make("Outside");
+        _template = Make("Crate");
+        _template.Tag = "Box";
+        _template.Transform.LocalPosition = new(1, 2, 0);
+        _template.Transform.LocalScale = new(2, 2, 1);
+        var lid = Make("Lid", _template);
+        lid.Transform.LocalPosition = new(0, 1, 0);
+        Make("Hinge", lid).AddComponent<Probe>();
+
+        _rootHolder = _template.AddComponent<Holder>();
+        _childHolder = lid.AddComponent<Holder>();
+        _rootHolder.number = 42;
+        _rootHolder.partner = _childHolder;
+        _rootHolder.childTransform = lid.Transform;
+        _rootHolder.outside = _outside;
+        _rootHolder.objects = [_template, lid, _outside];
+        _rootHolder.array = [lid, _outside];
+        _rootHolder.byName = new() { ["lid"] = lid, ["out"] = _outside };
+        _rootHolder.placement = new Placement { label = "top", anchor = lid };
+        _rootHolder.numbers = [1, 2, 3];
+        _rootHolder.runtimeCount = 99;
+        _rootHolder.running = _template.Transform.TweenScale(3f, 10f);
+        _rootHolder.slot.Set(_template.Transform.TweenLocalPosition(Vector3.Zero, 10f));
+        _rootHolder.Poked += () => { };
+        _childHolder.partner = _rootHolder;
+    }
+
+    [Fact]
+    public void The_copy_is_a_deep_copy_named_after_the_template_with_the_hierarchy_and_transforms()
+    {
+        var copy = World.Instantiate(_template);
+
+        Assert.Equal("Crate(Clone)", copy.Name);
+        Assert.Equal("Box", copy.Tag);
+        Assert.Equal(new(1, 2, 0), copy.Transform.LocalPosition);
+        Assert.Equal(new(2, 2, 1), copy.Transform.LocalScale);
+        var lid = copy.Transform.Find("Lid")!;
+        Assert.NotSame(_template.Transform.Find("Lid"), lid);
+        Assert.Equal(new(1, 4, 0), lid.Position);
+        Assert.NotNull(lid.Find("Hinge")!.GameObject.GetComponent<Probe>());
+        Assert.Contains(copy, World.Scenes.ActiveScene.RootObjects);
+        Assert.Equal(2, World.FindObjectsOfType<Probe>().Count);
+    }
+
+    [Fact]
+    public void References_inside_the_copy_are_remapped_and_references_outside_are_kept()
+    {
+        var copy = World.Instantiate(_template);
+        var h = copy.GetComponent<Holder>()!;
+        var lid = copy.Transform.Find("Lid")!.GameObject;
+        var lidHolder = lid.GetComponent<Holder>()!;
+
+        Assert.Equal(42, h.number);
+        Assert.Same(lidHolder, h.partner);
+        Assert.Same(h, lidHolder.partner);
+        Assert.Same(lid.Transform, h.childTransform);
+        Assert.Same(_outside, h.outside);
+        Assert.Equal([copy, lid, _outside], h.objects);
+        Assert.Equal([lid, _outside], h.array);
+        Assert.Same(lid, h.byName["lid"]);
+        Assert.Same(_outside, h.byName["out"]);
+        Assert.Same(lid, h.placement.anchor);
+        Assert.Equal("top", h.placement.label);
+        Assert.Equal([1, 2, 3], h.numbers);
+    }
+
+    [Fact]
+    public void Collections_and_records_are_copied_not_shared_and_running_state_starts_fresh()
+    {
+        var h = World.Instantiate(_template).GetComponent<Holder>()!;
+
+        Assert.NotSame(_rootHolder.objects, h.objects);
+        Assert.NotSame(_rootHolder.array, h.array);
+        Assert.NotSame(_rootHolder.byName, h.byName);
+        Assert.NotSame(_rootHolder.placement, h.placement);
+        h.numbers.Add(4);
+        Assert.Equal([1, 2, 3], _rootHolder.numbers);
+
+        Assert.Equal(7, h.runtimeCount);
+        Assert.Null(h.running);
+        Assert.NotSame(_rootHolder.slot, h.slot);
+        Assert.False(h.slot.IsActive);
+        var poked = false;
+        h.Poked += () => poked = true;
+        _rootHolder.Poke();
+        Assert.False(poked);
+    }
+
+    [Fact]
+    public void All_components_are_attached_before_any_awake_and_the_copy_lands_under_the_parent()
+    {
+        var parent = Make("Shelf");
+        parent.Transform.LocalPosition = new(100, 0, 0);
+        var copy = World.Instantiate(_template, parent.Transform);
+
+        Assert.True(copy.GetComponent<Holder>()!.partnerSeenInAwake);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.Equal(new(1, 2, 0), copy.Transform.LocalPosition);
+        Assert.Equal(new(101, 2, 0), copy.Transform.Position);
+        Assert.DoesNotContain(copy, World.Scenes.ActiveScene.RootObjects);
+        Assert.Equal(["Hinge.Awake", "Hinge.OnEnable", "Hinge.Awake", "Hinge.OnEnable"], Journal);
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]  // inactive template: the copy stays inactive and asleep
+    [InlineData(false, true, false)]  // inactive parent: the copy is active itself but asleep
+    [InlineData(false, false, true)]
+    public void A_copy_wakes_only_when_it_is_active_in_the_hierarchy(bool templateInactive, bool parentInactive, bool awake)
+    {
+        var parent = Make("Shelf");
+        if (parentInactive) parent.SetActive(false);
+        if (templateInactive) _template.SetActive(false);
+        Journal.Clear();
+
+        var copy = World.Instantiate(_template, parent.Transform);
+
+        Assert.Equal(!templateInactive, copy.ActiveSelf);
+        Assert.Equal(awake, copy.ActiveInHierarchy);
+        Assert.Equal(awake ? ["Hinge.Awake", "Hinge.OnEnable"] : [], Journal);
+    }
+
+    [Fact]
+    public void Instantiating_a_component_returns_the_matching_component_of_the_copy()
+    {
+        var lidHolder = World.Instantiate(_childHolder);
+        Assert.Equal("Lid(Clone)", lidHolder.Name);
+        Assert.Same(lidHolder.GameObject.GetComponent<Holder>(), lidHolder);
+        Assert.Same(_rootHolder, lidHolder.partner);
+    }
+}
