@@ -260,6 +260,29 @@ at "$TMP/gull.wav" 14.6 0.04 "$TMP/sg2.wav"
 mix "$TMP/sea.wav" "$TMP/s_pad.wav" "$TMP/s_wave.wav" "$TMP/sg1.wav" "$TMP/sg2.wav"
 loopify "$TMP/sea.wav" "$OUT/ambient_seaside.ogg"
 
+# --- campsite: a low open pad, the crackle of a camp fire, crickets and a far owl
+pad "$TMP/c_pad.wav" 0.4 146.83 220.00 293.66 369.99
+sox -n "${TF[@]}" "$TMP/c_air.wav" synth $SRC_LEN pinknoise lowpass 500 highpass 120 tremolo 0.09 50 vol 0.08
+sox -n "${TF[@]}" "$TMP/pop.wav" synth 0.02 whitenoise fade q 0.001 0.02 0.015 highpass 900 lowpass 5000
+parts=("$TMP/c_pad.wav" "$TMP/c_air.wav")
+for n in $(seq 0 47); do
+  at "$TMP/pop.wav" "$(echo "0.3 + $n * 0.51 + ($n % 5) * 0.07" | bc -l)" "$(echo "0.05 + ($n % 3) * 0.03" | bc -l)" "$TMP/cp$n.wav"
+  parts+=("$TMP/cp$n.wav")
+done
+sox -n "${TF[@]}" "$TMP/cricket1.wav" synth 0.05 sine 4600 tremolo 60 90 fade q 0.005 0.05 0.02
+sox "$TMP/cricket1.wav" "$TMP/cricket1.wav" "$TMP/cricket1.wav" "$TMP/cricket.wav" pad 0 0.12
+for n in $(seq 0 11); do
+  at "$TMP/cricket.wav" "$(echo "1.1 + $n * 2.0" | bc -l)" 0.04 "$TMP/cc$n.wav"
+  parts+=("$TMP/cc$n.wav")
+done
+sox -n "${TF[@]}" "$TMP/hoot.wav" synth 0.45 sine 420-380 fade h 0.08 0.45 0.25 lowpass 1200
+sox "$TMP/hoot.wav" "$TMP/hoot.wav" "$TMP/owl.wav" pad 0 0.2 reverb 70 50 90
+at "$TMP/owl.wav" 9.4 0.06 "$TMP/co1.wav"
+parts+=("$TMP/co1.wav")
+mix "$TMP/camp_m.wav" "${parts[@]}"
+sox "$TMP/camp_m.wav" "$TMP/camp.wav" vol 0.5 reverb 40 50 70
+loopify "$TMP/camp.wav" "$OUT/ambient_campsite.ogg"
+
 # --- menu: a calm, slow pad (suspended chords drifting every 6 s) with a soft
 # kalimba-like figure; no wind, birds or waves, so it is apart from every map
 pad "$TMP/m_pad1.wav" 0.45 196.00 293.66 392.00 440.00

@@ -13,16 +13,16 @@ public class CheckTests
     }
 
     [Fact]
-    public void Committed_content_passes_with_three_maps_in_the_counts_line()
+    public void Committed_content_passes_with_four_maps_in_the_counts_line()
     {
         var (exit, lines) = Check(AssetStore.Locate(null));
         Assert.True(exit == 0, string.Join("\n", lines.Take(20)));
         var last = lines[^1];
-        Assert.Matches(@"^content: maps=3 blocks=\d+ levels=\d+ templates=\d+ placements=\d+ calendar days=7 faults=0$", last);
+        Assert.Matches(@"^content: maps=4 blocks=\d+ levels=\d+ templates=\d+ placements=\d+ calendar days=7 faults=0$", last);
         var blocks = int.Parse(System.Text.RegularExpressions.Regex.Match(last, @"blocks=(\d+)").Groups[1].Value);
         var templates = int.Parse(System.Text.RegularExpressions.Regex.Match(last, @"templates=(\d+)").Groups[1].Value);
-        Assert.InRange(blocks, 15, 24);
-        Assert.True(templates >= 180, last);
+        Assert.InRange(blocks, 20, 32);
+        Assert.True(templates >= 250, last);
     }
 
     private const string Cat = "maps/garden/catalogue.json";
@@ -73,6 +73,7 @@ public class CheckTests
         { "calendar without a style for claimed days", Calendar, "styles for Claimed" },
         { "calendar track giving nothing", Calendar, "a track gives nothing" },
         { "calendar track with two coin rewards", Calendar, "a second Coins reward" },
+        { "placement in the empty middle of a frame drawn above it", Cat, "clear of the bounds of the clutter drawn above it" },
     };
 
     private const string Piles = "maps/garden/piles.json";
@@ -265,6 +266,28 @@ public class CheckTests
                     templates[1]!["objectViewIcons"]!.AsArray().First(i => i!["gameMode"]!.GetValue<int>() == 1)!["objectView"] = icon;
                 });
                 break;
+            case "placement in the empty middle of a frame drawn above it":
+            {
+                // A frame hides none of the object's pixels, yet nothing of the object lies outside its picture.
+                const string frame = "maps/garden/clutter/frame_for_test.png";
+                using (var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(200, 200, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul)))
+                {
+                    surface.Canvas.Clear(SkiaSharp.SKColors.Transparent);
+                    using var paint = new SkiaSharp.SKPaint { Color = SkiaSharp.SKColors.Brown, Style = SkiaSharp.SKPaintStyle.Stroke, StrokeWidth = 16 };
+                    surface.Canvas.DrawRect(new SkiaSharp.SKRect(8, 8, 192, 192), paint);
+                    using var img = surface.Snapshot();
+                    using var data = img.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+                    File.WriteAllBytes(Path.Combine(copy.Root, frame), data.ToArray());
+                }
+                var cat = copy.Read(Cat);
+                var t = cat["templates"]!.AsArray().First(x => x!["segments"]![0]!["id"]!.GetValue<int>() == 0)!;
+                var position = t["segments"]![0]!["setups"]![0]!["position"]!.DeepClone();
+                copy.Edit(Scene, sc => sc["blocks"]![0]!["clutter"]!.AsArray().Add(new JsonObject
+                {
+                    ["sprite"] = frame, ["position"] = position, ["scale"] = 1.0, ["sortingOrder"] = 98, ["tag"] = "Enviroment", ["collider"] = true,
+                }));
+                break;
+            }
             default:
                 throw new ArgumentException(what);
         }

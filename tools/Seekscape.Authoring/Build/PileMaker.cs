@@ -21,6 +21,12 @@ public sealed class PileMaker
     /// <summary>Cover of an object its pile's front pieces bring it to, and the most any object may end up hidden.</summary>
     public const float FrontMin = 0.16f, FrontTarget = 0.3f, FrontMax = 0.42f;
 
+    /// <summary>
+    /// Share of an object that must stay clear even of the bounds of the pieces above it, so a piece with much empty
+    /// room in its picture (a broom lying across) never leaves the object showing only through its gaps.
+    /// </summary>
+    public const float MinClear = Rules.MinClearOfBounds + 0.05f;
+
     public sealed record Item(string Name, string Source, string SpritePath, int Pile, PlacedSprite Sprite, bool Baked);
 
     private sealed record Kind(string Name, string Source, string SpritePath, Picture Picture, float Size, bool Tilts);
@@ -130,8 +136,10 @@ public sealed class PileMaker
             if (clutter.Any(c => Near(c, s) && BoxShare(s.OpaqueBox, c.OpaqueBox) > 0.4f)) continue;
             float cover = p.CoveredShare(above.Concat(fronts).Append(s));
             if (cover > FrontMax || (fronts.Count == 1 && cover < FrontMin)) continue;
+            if (p.ClearOfBoundsShare(above.Concat(fronts).Append(s)) < MinClear) continue;
             // Neighbours keep most of themselves in view.
-            if (others.Any(o => Near(o, s) && o.CoveredShare(clutter.Where(c => c.Order > o.Order).Concat(fronts).Append(s)) > FrontMax)) continue;
+            if (others.Any(o => Near(o, s) && (o.CoveredShare(clutter.Where(c => c.Order > o.Order).Concat(fronts).Append(s)) > FrontMax
+                                               || o.ClearOfBoundsShare(clutter.Where(c => c.Order > o.Order).Concat(fronts).Append(s)) < MinClear))) continue;
             fronts.Add(s); frontKinds.Add(kind);
             if (cover >= FrontTarget) break;
         }

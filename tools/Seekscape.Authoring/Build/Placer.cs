@@ -159,6 +159,8 @@ public sealed class Placer
             var above = clutter.Where(c => c.Order > order).ToList();
             float covered = cand.CoveredShare(above);
             if (covered > Rules.MaxCoveredShare - 0.1f) continue;
+            // Room left in view for the piles and pieces that come in front later.
+            if (cand.ClearOfBoundsShare(above) < Rules.MinClearOfBounds + 0.3f) continue;
             // Spread: far from this template's other placements in the block.
             float nearestSame = mine.Count == 0 ? 6f : mine.Min(m => Dist(m, cand));
             if (nearestSame < minSpread) continue;

@@ -14,6 +14,9 @@ public static class Rules
     public const float ListBarShare = 0.20f, HudShare = 0.08f;
     public const float MinObjectPixels = 48;
     public const float MaxCoveredShare = 0.45f;
+
+    /// <summary>Least share of an object outside the bounds of everything drawn above it: the part that surely shows.</summary>
+    public const float MinClearOfBounds = 0.25f;
     public const int MaxSceneOrder = 98;
     public const int FogOrderStart = 10000;
     public const int MinTemplates = 60, MinBlocks = 5, MaxBlocks = 8, MinLevels = 5, MaxLevels = 8;

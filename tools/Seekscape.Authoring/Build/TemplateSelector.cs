@@ -16,7 +16,8 @@ public static class TemplateSelector
         var entries = JsonSerializer.Deserialize<List<ObjectEntry>>(File.ReadAllText(assets.Full("objects/objects.json")), opts)!;
         // Things heaped in the piles stay out of the catalogue: a target must never have a double lying about.
         var piled = design.PileThemes.SelectMany(t => t.Names).ToHashSet();
-        var pool = entries.Where(e => e.Theme.Contains(design.Theme) && !design.ExcludedObjects.Contains(e.Name_en) && !piled.Contains(e.Name_en)
+        var names = design.ObjectNames;
+        var pool = entries.Where(e => (names is null ? e.Theme.Contains(design.Theme) : names.Contains(e.Name_en)) && !design.ExcludedObjects.Contains(e.Name_en) && !piled.Contains(e.Name_en)
                                       && IsUsableName(e.Name_en) && assets.Exists(e.File))
                           .OrderBy(e => e.Name_en, StringComparer.Ordinal).ToList();
         Shuffle(pool, rng);

@@ -81,10 +81,12 @@ public sealed class Tucker
             var s = Standing(_assets.Picture(path), x, baseY, h, order);
             if (s.X - s.HalfWidth < 0.02f || s.X + s.HalfWidth > bw - 0.02f || s.Y - s.HalfHeight < 0.02f || s.Y + s.HalfHeight > bh - 0.02f) continue;
             // Never a piece over another object, nor heaped on other scenery.
-            if (others.Any(o => Near(o, s) && o.CoveredShare(new[] { s }) > 0.004f)) continue;
+            if (others.Any(o => Near(o, s) && (o.CoveredShare(new[] { s }) > 0.004f
+                                               || o.ClearOfBoundsShare(clutter.Where(c => c.Order > o.Order).Append(s)) < PileMaker.MinClear))) continue;
             if (clutter.Any(c => Near(c, s) && BoxShare(s.OpaqueBox, c.OpaqueBox) > 0.35f)) continue;
             float cover = p.CoveredShare(above.Append(s));
             if (cover < MinCover || cover > MaxCover) continue;
+            if (p.ClearOfBoundsShare(above.Append(s)) < PileMaker.MinClear) continue;
             float score = MathF.Abs(cover - TargetCover) + (float)_rng.NextDouble() * 0.04f;
             if (score < bestScore) { bestScore = score; best = (path, s); }
         }

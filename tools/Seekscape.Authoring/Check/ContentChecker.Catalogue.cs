@@ -74,6 +74,9 @@ public sealed partial class ContentChecker
                     var above = block.Clutter.Select(c => ClutterSprite(c, scene.PixelsPerUnit)).Where(c => c is { } v && v.Order > s.Order).Select(c => c!.Value);
                     float covered = s.CoveredShare(above);
                     if (covered > Rules.MaxCoveredShare) Fault(file, pf, $"{covered:P0} covered by clutter drawn above it; at most {Rules.MaxCoveredShare:P0}");
+                    float clear = s.ClearOfBoundsShare(above);
+                    if (clear < Rules.MinClearOfBounds)
+                        Fault(file, pf, $"only {clear:P0} clear of the bounds of the clutter drawn above it; at least {Rules.MinClearOfBounds:P0} must surely show");
                     CoverByFile.TryGetValue(file, out var tally);
                     CoverByFile[file] = (tally.Tucked + (covered >= TuckedCover ? 1 : 0), tally.Total + 1);
                 }

@@ -91,4 +91,31 @@ public readonly record struct PlacedSprite(Picture Picture, float X, float Y, fl
             }
         return total == 0 ? 1 : covered / (float)total;
     }
+
+    /// <summary>
+    /// Share of the sprite's opaque pixels that lie outside the oval of every sprite drawn above it (the oval fills
+    /// 95 % of the other's bounds): the part that shows for certain, however the pictures above are shaped.
+    /// </summary>
+    public float ClearOfBoundsShare(IEnumerable<PlacedSprite> above)
+    {
+        var list = above.ToList();
+        int total = 0, clear = 0;
+        const int n = 24;
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                float u = (i + 0.5f) / n, v = (j + 0.5f) / n;
+                if (!Picture.OpaqueAt(u, v)) continue;
+                total++;
+                var (x, y) = ToLocal((u - 0.5f) * 2 * HalfWidthUpright, (v - 0.5f) * 2 * HalfHeightUpright);
+                bool under = false;
+                foreach (var s in list)
+                {
+                    float dx = (x - s.X) / (s.HalfWidth * 0.95f), dy = (y - s.Y) / (s.HalfHeight * 0.95f);
+                    if (dx * dx + dy * dy <= 1) { under = true; break; }
+                }
+                if (!under) clear++;
+            }
+        return total == 0 ? 0 : clear / (float)total;
+    }
 }

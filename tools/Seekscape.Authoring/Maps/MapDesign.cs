@@ -41,6 +41,9 @@ public abstract class MapDesign
     public virtual SKColor[] BlockGrades => Enumerable.Range(0, BlockCount).Select(b =>
         (b / Columns) switch { 0 => new SKColor(255, 247, 236), 1 => new SKColor(250, 250, 246), _ => new SKColor(242, 247, 255) }).ToArray();
 
+    /// <summary>The objects a map picks from by name, whatever their theme (null: those of its <see cref="Theme"/>).</summary>
+    public virtual IReadOnlySet<string>? ObjectNames => null;
+
     /// <summary>Names of objects a map must not use (poor fit for its scenes).</summary>
     public virtual IReadOnlySet<string> ExcludedObjects => new HashSet<string>();
 
