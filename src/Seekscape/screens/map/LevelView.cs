@@ -65,6 +65,17 @@ public sealed class LevelView : Component
     protected override void OnEnable()
     {
         if (selectLevelButton is not null && !isComingSoonView) selectLevelButton.Interactable = true;
+        Localization.LanguageChanged += OnLanguageChanged;
+        OnLanguageChanged(Localization.CurrentLanguage);
+    }
+
+    protected override void OnDisable() => Localization.LanguageChanged -= OnLanguageChanged;
+
+    // A card on screen shows its map's name in the language just chosen.
+    private void OnLanguageChanged(string _)
+    {
+        if (isComingSoonView || locationName is null || LevelSequence(index) is not { } map) return;
+        locationName.Value = DisplayName(map);
     }
 
     /// <summary>Shows map <paramref name="mapNumber"/> as the records have it and applies the rule by which maps open.</summary>

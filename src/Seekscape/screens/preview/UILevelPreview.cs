@@ -95,16 +95,26 @@ public sealed partial class UILevelPreview : Component
     }
 
     // While the preview shows, the top panel keeps only its coins and shop.
+    private content.LevelSequenceSetup? shownMap;
+
     protected override void OnEnable()
     {
+        Engine.Localization.Localization.LanguageChanged += OnLanguageChanged;
         if (PanelManager.Instance?.SettingPanel is not { } hud) return;
         hud.SwitchPauseVisibility(false);
         hud.SwitchHowToPlayVisibility(false);
         hud.SwitchDailyRewardVisibility(false);
     }
 
+    // The map's name follows a change of language while the preview shows.
+    private void OnLanguageChanged(string _)
+    {
+        if (shownMap is not null && mapName is not null) mapName.Value = screens.map.LevelView.DisplayName(shownMap);
+    }
+
     protected override void OnDisable()
     {
+        Engine.Localization.Localization.LanguageChanged -= OnLanguageChanged;
         if (PanelManager.Instance?.SettingPanel is not { } hud) return;
         hud.SwitchPauseVisibility(true);
         hud.SwitchHowToPlayVisibility(true);
@@ -127,6 +137,7 @@ public sealed partial class UILevelPreview : Component
         var record = records[id];
         if (greyMap is not null) greyMap.Sprite = map.GreyMapPreviewSprite;
         if (mapName is not null) mapName.Value = screens.map.LevelView.DisplayName(map);
+        shownMap = map;
         if (levelsCountText is not null) levelsCountText.Value = map.levelsCount.ToString(CultureInfo.InvariantCulture);
         var label = PlayLabel();
         if (record.totalLevel < map.levelsCount)

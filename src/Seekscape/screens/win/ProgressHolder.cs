@@ -60,9 +60,29 @@ public sealed class ProgressHolder : Component
         }
     }
 
+    private LevelSequenceSetup? shownMap;
+    private int shownSegment;
+    private string? shareDone;
+
+    protected override void OnEnable() => Engine.Localization.Localization.LanguageChanged += OnLanguageChanged;
+    protected override void OnDisable() => Engine.Localization.Localization.LanguageChanged -= OnLanguageChanged;
+
+    // The block numbers and the map's name follow a change of language while the panel shows.
+    private void OnLanguageChanged(string _)
+    {
+        if (shownMap is null) return;
+        var share = shareDone;
+        SetSegments(shownMap, shownSegment);
+        if (share is not null && mapName is not null) mapName.Value = mapNameString + share;
+        shareDone = share;
+    }
+
     /// <summary>The blocks' numbers and icons: this segment, and the next when there is one.</summary>
     public void SetSegments(LevelSequenceSetup map, int segmentId)
     {
+        shownMap = map;
+        shownSegment = segmentId;
+        shareDone = null;
         var segments = map.LocationPack.SegmentSetup;
         var hasNext = segmentId < segments.Length - 1;
         nextSegmentHolder?.SetActive(hasNext);
@@ -79,11 +99,13 @@ public sealed class ProgressHolder : Component
     public void ShowShareDone(int levelsDone, int levelCount)
     {
         var percent = levelCount > 0 ? levelsDone * 100 / levelCount : 0;
-        if (mapName is not null) mapName.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1}%", mapNameString, percent);
+        shareDone = string.Format(CultureInfo.InvariantCulture, " {0}%", percent);
+        if (mapName is not null) mapName.Value = mapNameString + shareDone;
     }
 
-    /// <summary>"图块 {0}" with the segment's number counted from 1.</summary>
-    public static string BlockText(int segmentId) => string.Format(CultureInfo.InvariantCulture, "图块 {0}", segmentId + 1);
+    /// <summary>The block's name in the player's language ("图块 {0}", "Block {0}") with its number counted from 1.</summary>
+    public static string BlockText(int segmentId) =>
+        Engine.Localization.Localization.GetText("win.block", (segmentId + 1).ToString(CultureInfo.InvariantCulture));
 
     private static Engine.Rendering.Sprite? SpriteOf(SegmentSetup[] segments, int id) =>
         id >= 0 && id < segments.Length ? segments[id].SegmentSprite : null;
