@@ -6,7 +6,8 @@ namespace Seekscape.Window.Tests;
 /// <summary>
 /// The player's release, end to end: made from this checkout, unpacked, installed into a home of its own, started
 /// from its launcher command with no .NET on the path (offscreen, and headless through one level from an empty data
-/// folder), its launcher entry validated, and removed again, leaving the player's progress alone.
+/// folder), refusing clearly to start when its assets are gone, its launcher entry validated, and removed again,
+/// leaving the player's progress alone.
 /// </summary>
 public sealed class ReleaseTests : IDisposable
 {
@@ -60,6 +61,13 @@ public sealed class ReleaseTests : IDisposable
         var progress = Path.Combine(local, "share/seekscape/prefs.json");
         Assert.True(File.Exists(progress), "the game kept no progress in the player's data folder");
         Assert.Contains("\\\"version\\\":\\\"" + version + "\\\"", File.ReadAllText(progress));   // the saved file records the same version
+
+        // A damaged install says what is wrong instead of starting to a black window.
+        var assets = Path.Combine(local, "lib/seekscape/assets");
+        Directory.Move(assets, assets + ".away");
+        var damaged = Run(launcher, new[] { "--quit-after", "1" }, TimeSpan.FromMinutes(1), home);
+        Assert.True(damaged.ExitCode == 1 && damaged.Output.Contains("assets folder was not found"), damaged.Output);
+        Directory.Move(assets + ".away", assets);
 
         if (Which("desktop-file-validate") is { } validate)
         {
