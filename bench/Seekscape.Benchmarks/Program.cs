@@ -1,7 +1,7 @@
 using Seekscape.Benchmarks;
 
 // Benchmarks are found by name; a name listed here without its benchmark says so.
-string[] expected = { "frames", "startup", "generation", "level" };
+string[] expected = { "frames", "startup", "generation", "level", "soak" };
 var found = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
     .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
