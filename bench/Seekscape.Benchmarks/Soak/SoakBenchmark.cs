@@ -40,13 +40,13 @@ public sealed class SoakBenchmark : IBenchmark
                 var share = total / maps + (map < total % maps ? 1 : 0);
                 var run = RunOne(game, data, map, share);
                 Console.WriteLine($"soak map {map}: levels={run.Levels} exceptions={run.Exceptions} errors={run.Errors.Count} exit={run.ExitCode} " +
-                                  $"rss_first_tenth_mb={Median(run.Early):0.0} rss_last_tenth_mb={Median(run.Late):0.0} rss_max_mb={run.Max:0.0} samples={run.Samples}");
+                                  $"rss_first_tenth_mb={MedianOrNaN(run.Early):0.0} rss_last_tenth_mb={MedianOrNaN(run.Late):0.0} rss_max_mb={run.Max:0.0} samples={run.Samples}");
                 Console.WriteLine($"  rss_mb by tenth of its levels: {run.Curve}");
                 levels += run.Levels;
                 exceptions += run.Exceptions;
                 errors.AddRange(run.Errors);
-                starts.Add(Median(run.Early));
-                ends.Add(Median(run.Late));
+                starts.Add(MedianOrNaN(run.Early));
+                ends.Add(MedianOrNaN(run.Late));
                 max = Math.Max(max, run.Max);
                 failed |= run.ExitCode != 0 || run.Levels != share;
             }
@@ -129,5 +129,5 @@ public sealed class SoakBenchmark : IBenchmark
         return 0;
     }
 
-    private static double Median(List<double> values) => values.Count == 0 ? double.NaN : Seekscape.Benchmarks.Median.Of(values);
+    private static double MedianOrNaN(List<double> values) => values.Count == 0 ? double.NaN : Median.Of(values);
 }
