@@ -146,6 +146,7 @@ public static class PersistentScene
 
         var rate = UiKit.At("RateButton", root, new Vector2(0.5f, 0), new Vector2(520, 130), new Vector2(0, 110));
         var rateButton = UiKit.Button(rate, "ui/button_blue.png", Color.White, "menu.rate", 56);
+        rate.GameObject.AddComponent<BannerLift>();
         rateButton.OnClick.AddListener(screen.RateApp);
         select.menuElements.Add(rate.GameObject);
         root.GameObject.SetActive(false);
