@@ -67,6 +67,7 @@ public sealed partial class UIDailyBonus : ModalScreen
     {
         base.OnDisable();
         grant = null;
+        if (closeButton is not null) closeButton.Interactable = true;
         PanelManager.Instance?.ResourceCounter?.HideResourceCounter(0f, 0.5f);
     }
 
@@ -172,6 +173,8 @@ public sealed partial class UIDailyBonus : ModalScreen
 
         cell.SetDayState(ButtonStyle.Claimed, claim.FreeClaimed, true, withAnimation: true);
         SoundControl.Instance.PlayEffect(AudioDefault.DailyBonusHintCounter);
+        // The close button waits with the grant, so that it shows the screen cannot close yet.
+        if (closeButton is not null) closeButton.Interactable = false;
         grant = StartRoutine(ShowGrant(cell, before, claim));
     }
 
@@ -197,6 +200,7 @@ public sealed partial class UIDailyBonus : ModalScreen
         }
         yield return new WaitForSeconds(1f);
         grant = null;
+        if (closeButton is not null) closeButton.Interactable = true;
         cell.freeReward.isActive = false;
         cell.vipReward.isActive = false;
         if (claim.Boxes.Count > 0) PanelManager.Instance?.LootBoxScreen?.ShowPending();

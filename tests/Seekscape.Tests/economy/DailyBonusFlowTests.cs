@@ -191,6 +191,7 @@ public sealed class DailyBonusFlowTests
             if (how != Interruption.Quit)
             {
                 Assert.True(screen.IsOpen, "the calendar closed with its grant on the way");
+                Assert.False(screen.closeButton!.Interactable);
                 game.Run(3f);
                 Assert.True(game.Panels.LootBoxScreen!.IsOpen);
             }
