@@ -1,5 +1,5 @@
 using System.Collections;
-using Seekscape.economy;
+using Seekscape.data;
 using Seekscape.Engine.Routines;
 using Seekscape.flow;
 using Seekscape.services;

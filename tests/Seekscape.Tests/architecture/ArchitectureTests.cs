@@ -63,10 +63,8 @@ public sealed partial class ArchitectureTests
         ("play", "Seekscape.flow.SceneController"),
         ("play", "Seekscape.screens.hud.UISettingsPanel"),
         ("screens", "Seekscape.flow.CurrentWindowName"),
-        ("screens", "Seekscape.flow.LoadTextAnimation"),
         ("screens", "Seekscape.flow.PanelManager"),
         ("screens", "Seekscape.flow.SceneController"),
-        ("services", "Seekscape.economy.TimerManager"),
         ("services", "Seekscape.flow.PanelManager"),
         ("services", "Seekscape.flow.SceneController"),
     ];

@@ -3,6 +3,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.UI;
 using Seekscape.flow;
+using Seekscape.screens.common;
 
 namespace Seekscape.Tests.flow;
 

@@ -98,7 +98,7 @@ public sealed class LevelAnalyticsTests
         using var game = new LevelHarness(dataPath: folder.DataPath);
         game.WaitForOverlay();
         // A level left behind its overlay was never played: its time is nothing, not the last level's.
-        var timer = Seekscape.economy.TimerManager.Instance;
+        var timer = Seekscape.data.TimerManager.Instance;
         timer.levelStartTime = timer.seconds - 100;
         timer.levelEndTime = timer.seconds - 50;
         if (started)

@@ -2,7 +2,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.UI;
 
-namespace Seekscape.flow;
+namespace Seekscape.screens.common;
 
 /// <summary>
 /// Animated dots after a loading caption: ".", ".." and "..." in turn, each for half a second, starting with "...".

@@ -1,6 +1,6 @@
 using Seekscape.Engine.Core;
 
-namespace Seekscape.economy;
+namespace Seekscape.data;
 
 /// <summary>
 /// The play clock: <see cref="seconds"/> runs on game time every frame; a level copies it into
