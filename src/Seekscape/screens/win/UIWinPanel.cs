@@ -2,6 +2,7 @@ using System.Collections;
 using Seekscape.data;
 using Seekscape.economy;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
@@ -186,6 +187,7 @@ public sealed partial class UIWinPanel : Component
             data.coins.Save();
             data.isFirstOpenedMap.Save();
             PanelManager.Instance?.ResourceCounter?.ShowCoinsTotal(data.coins.Value);
+            Log.Info($"A second map is open for the first time: the level's reward of {bonus} coins is paid once more.");
             if (mapButton is not null) mapButton.Interactable = true;
             ShowTutorial();
             if (continueButton is not null) continueButton.Interactable = false;
