@@ -19,6 +19,7 @@ public sealed class ShopTests : IDisposable
     public void Dispose()
     {
         AdsManager.Network = new NoAdNetwork();
+        AdsManager.SetBanner(false, 0);
         UIShopScreen.HasConnection = connection;
         log.Dispose();
     }
@@ -140,6 +141,19 @@ public sealed class ShopTests : IDisposable
         AdsManager.SetBanner(false, AdsManager.BannerHeight);
         shop.Show();
         Assert.Equal(0f, shop.contentHolder.OffsetMin.Y);
+    }
+
+    [Fact]
+    public void TheMenusRateButtonRisesJustClearOfTheBanner()
+    {
+        using var f = Menu(0, 0);
+        var rate = f.World.FindObjectsOfType<Seekscape.screens.map.BannerLift>(includeInactive: true).Single().GetComponent<RectTransform>()!;
+        var rest = rate.AnchoredPosition.Y;
+        Assert.True(rest < AdsManager.BannerHeight);
+        AdsManager.SetBanner(true, AdsManager.BannerHeight);
+        Assert.Equal(AdsManager.BannerHeight, rate.AnchoredPosition.Y);
+        AdsManager.SetBanner(false, AdsManager.BannerHeight);
+        Assert.Equal(rest, rate.AnchoredPosition.Y);
     }
 
     [Fact]
