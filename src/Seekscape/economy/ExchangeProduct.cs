@@ -51,7 +51,7 @@ public sealed class ExchangeProduct : Component
         if (item.iconSprite is not null)
         {
             product.iconSprite = UiKit.Sprite(item.iconSprite);
-            product.icon = UiKit.Icon(UiKit.Rect("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(0, 40)), item.iconSprite);
+            product.icon = UiKit.Icon(UiKit.Rect("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(100, 100), new Vector2(0, 20)), item.iconSprite);
         }
         product.countText = UiKit.Text(UiKit.Rect("Count", rt, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 70), new Vector2(0, -20), new Vector2(0.5f, 1)), "", 56, UiKit.Ink, bold: true);
         if (withPrice)

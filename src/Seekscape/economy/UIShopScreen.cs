@@ -80,6 +80,7 @@ public sealed class UIShopScreen : ModalScreen
     {
         if (coinsCount is not null) coinsCount.Value = value.ToString(CultureInfo.InvariantCulture);
         foreach (var p in exchangeProducts) p.Setup(value);
+        freeHintsProduct?.Setup(value);
         RefreshFreeHints();
     }
 
