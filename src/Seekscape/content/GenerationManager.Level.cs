@@ -209,29 +209,25 @@ public sealed partial class GenerationManager
     private int PlaceCopies(int d, int pairs, int singles, int maxObjectsToSegment, ref SegmentCursor cursor, ref int objectIndex)
     {
         var placedInBand = 0;
-        for (var p = 0; p < pairs; p++)
-        {
-            var t = GetMatchedObjectParameters(d, isPair: true, maxObjectsToSegment, ref cursor);
-            if (t is null) return placedInBand;
-            var segment = cursor.SegmentId;
-            CreateFindObjectActor(t, objectIndex, segment, allMatched);
-            objectsToSegment[segment]++;
-            CreateFindObjectActor(t, objectIndex + 1, segment, allMatched);
-            objectsToSegment[segment]++;
-            objectIndex += 2;
-            placedInBand += 2;
-        }
-        for (var s = 0; s < singles; s++)
-        {
-            var t = GetMatchedObjectParameters(d, isPair: false, maxObjectsToSegment, ref cursor);
-            if (t is null) return placedInBand;
-            var segment = cursor.SegmentId;
-            CreateFindObjectActor(t, objectIndex, segment, allMatched);
-            objectsToSegment[segment]++;
-            objectIndex++;
-            placedInBand++;
-        }
+        for (var p = 0; p < pairs; p++, placedInBand += 2)
+            if (!PlaceNext(d, isPair: true, maxObjectsToSegment, ref cursor, ref objectIndex)) return placedInBand;
+        for (var s = 0; s < singles; s++, placedInBand++)
+            if (!PlaceNext(d, isPair: false, maxObjectsToSegment, ref cursor, ref objectIndex)) return placedInBand;
         return placedInBand;
+    }
+
+    /// <summary>Chooses the band's next template and places one copy of it, or two for a pair; false when none is left.</summary>
+    private bool PlaceNext(int d, bool isPair, int maxObjectsToSegment, ref SegmentCursor cursor, ref int objectIndex)
+    {
+        var t = GetMatchedObjectParameters(d, isPair, maxObjectsToSegment, ref cursor);
+        if (t is null) return false;
+        var segment = cursor.SegmentId;
+        for (var copy = 0; copy < (isPair ? 2 : 1); copy++)
+        {
+            CreateFindObjectActor(t, objectIndex++, segment, allMatched);
+            objectsToSegment[segment]++;
+        }
+        return true;
     }
 
     /// <summary>
