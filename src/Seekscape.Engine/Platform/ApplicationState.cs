@@ -11,8 +11,11 @@ public sealed class ApplicationState
     /// <summary>Development build: cheats and diagnostics are shown (set by --dev).</summary>
     public bool IsDevelopmentBuild { get; set; }
 
-    /// <summary>The player's data folder (preferences, log, analytics files).</summary>
-    public string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "seekscape-headless");
+    /// <summary>
+    /// The player's data folder (preferences, log, analytics files, reminders); empty when the game keeps nothing on
+    /// disk (a world made by a test or a tool), and then nothing is written there.
+    /// </summary>
+    public string DataPath { get; set; } = "";
 
     /// <summary>Raised once when the game is closing, before preferences are written for the last time.</summary>
     public event Action? Quitting;

@@ -61,17 +61,22 @@ public sealed class AnalyticsManager : Component
         Log.Warning("Analytics: initialisation starts");
         var dataPath = World.Application.DataPath;
         var folder = Path.Combine(dataPath, FolderName);
-        services = Directory.Exists(dataPath) ? LocalAnalyticsServices.Create(folder) : LocalAnalyticsServices.None;
+        var hasFolder = dataPath.Length > 0 && Directory.Exists(dataPath);
+        services = hasFolder ? LocalAnalyticsServices.Create(folder) : LocalAnalyticsServices.None;
         services.Progression.Initialize();
-        try
+        AdvertisingID = "Undefined";
+        if (!hasFolder) Log.Warning(string.Format(CultureInfo.InvariantCulture, "Advertising Id Request exception : {0}", "no data folder to keep the id in"));
+        else
         {
-            AdvertisingID = ReadAdvertisingId(folder);
-            Log.Info("Advertising Id Request result : " + AdvertisingID);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Advertising Id Request exception : {0}", e.Message));
-            AdvertisingID = "Undefined";
+            try
+            {
+                AdvertisingID = ReadAdvertisingId(folder);
+                Log.Info("Advertising Id Request result : " + AdvertisingID);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "Advertising Id Request exception : {0}", e.Message));
+            }
         }
         services.Events.Flush();
         World.Application.FocusChanged += OnFocusChanged;

@@ -42,7 +42,7 @@ public sealed class NotificationsManager : Component
         if (!ReferenceEquals(instance, this)) return;
         GameObject.DontDestroyOnLoad(GameObject);
         var dataPath = World.Application.DataPath;
-        if (service is null && Directory.Exists(dataPath))
+        if (service is null && dataPath.Length > 0 && Directory.Exists(dataPath))
             service = new DesktopNotificationService(Path.Combine(dataPath, FileName), () => utcNow(), World.Application.SystemNotifier);
         if (service is null) Log.Info($"No data folder {dataPath}: no reminder is kept.");
         PlayerData.DataReset += CancelLeftOverReminders;
