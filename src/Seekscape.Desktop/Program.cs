@@ -95,26 +95,33 @@ Log.Info($"Ads: {options.Ads}");
 // device; nothing else touches the world until the host waits for it, before its first Initialize. Development
 // starts (a screen shown, the bot, the sandbox) build in line as before.
 var buildAside = !options.Headless && !options.Sandbox && options.Show is null && options.AutoplayLevels is null;
+LevelSequenceSetup[]? maps = null;
+string? contentFault = null;
+// A map that cannot be read shows as unavailable on the map screen; with no readable map at all the game cannot start.
+bool ReadContent()
+{
+    var reading = System.Diagnostics.Stopwatch.StartNew();
+    maps = AssetLoader.Instance.Reader.ReadMapSequence();
+    Log.Info($"Content: {maps.Count(m => m.IsAvailable)} of {maps.Length} maps read and checked in {reading.Elapsed.TotalMilliseconds:0} ms");
+    if (maps.Any(m => m.IsAvailable)) return true;
+    contentFault = maps.Length == 0
+        ? $"The game's content cannot be read: {Path.Combine(assets, "maps", "maps.json")} is missing or damaged; reinstall the game."
+        : $"None of the game's maps can be read ({string.Join("; ", maps.Select(m => $"{m.LocationPack.LocationName}: {m.UnavailableReason}"))}); reinstall the game.";
+    return false;
+}
 Task? sceneBuilt = null;
 SandboxScene.Register(world);
 if (options.Sandbox) world.Scenes.LoadScene(SandboxScene.Name);
 else
 {
-    // The content is read and checked once, here: a map that cannot be read shows as unavailable on the map screen.
-    var maps = AssetLoader.Instance.Reader.ReadMapSequence();
-    if (!maps.Any(m => m.IsAvailable))
-    {
-        world.Preferences.FlushAndWait(World.QuitSaveTimeout);
-        return Fatal(maps.Length == 0
-            ? $"The game's content cannot be read: {Path.Combine(assets, "maps", "maps.json")} is missing or damaged; reinstall the game."
-            : $"None of the game's maps can be read ({string.Join("; ", maps.Select(m => $"{m.LocationPack.LocationName}: {m.UnavailableReason}"))}); reinstall the game.");
-    }
     // The persistent scene starts the game: a first launch goes straight into the first level, later ones to the menu.
-    PersistentScene.Register(world, () => maps);
+    // Its maps are read and checked once, before it is built (on the worker in a window, beside SDL's start).
+    PersistentScene.Register(world, () => maps ?? Array.Empty<LevelSequenceSetup>());
     GameScene.Register(world);
-    if (buildAside) sceneBuilt = Task.Run(() => StartGame(world, options));
+    if (buildAside) sceneBuilt = Task.Run(() => { if (ReadContent()) StartGame(world, options); });
     else
     {
+        if (!ReadContent()) return Fatal(contentFault!);
         StartGame(world, options);
         if (options.Show is { } screen && !(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen))) return 2;
     }
@@ -144,6 +151,7 @@ try
     {
         // An exception of the build comes out here, as it would have on the main thread.
         sceneBuilt?.GetAwaiter().GetResult();
+        if (contentFault is not null) throw new ContentFault(contentFault);
         // A connected gamepad rumbles for the game's haptics; without one they are logged.
         var haptics = new GamePadHaptics();
         world.Application.Haptics = haptics;
@@ -156,6 +164,11 @@ try
     host.Run();
     host.QuitWorld();
     return autoplay?.Finish(host.ExitCode) ?? host.ExitCode;
+}
+catch (ContentFault fault)
+{
+    // The window made beside the reading closes before the message shows.
+    return Fatal(fault.Message);
 }
 catch (Exception e)
 {
@@ -177,3 +190,6 @@ static void StartGame(World world, DesktopOptions options)
     PersistentScene.Start(world);
     if (options.MapId is { } mapId) GameBootstrap.OpenMapsForDevelopment(mapId);
 }
+
+/// <summary>The content found to be unreadable while the window was being made.</summary>
+sealed class ContentFault(string message) : Exception(message);
