@@ -13,6 +13,13 @@ namespace Seekscape.Window.Tests;
 /// </summary>
 public sealed class SaveCorruptionTests : IClassFixture<SaveCorruptionTests.Progress>, IDisposable
 {
+    /// <summary>The index of the committed content's last map, as the repair clamps a map to.</summary>
+    private static int LastMapOfTheContent()
+    {
+        var list = JsonNode.Parse(File.ReadAllText(Seekscape.Engine.Platform.AssetPaths.Resolve("maps/maps.json")))!;
+        return list["maps"]!.AsArray().Count - 1;
+    }
+
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
 
     private readonly Progress progress;
@@ -126,7 +133,7 @@ public sealed class SaveCorruptionTests : IClassFixture<SaveCorruptionTests.Prog
         ["last map played -1"] = new(p => EditValue(p, "lastMapPlayed", _ => -1), Kept.Everything,
             (_, file) => Assert.Equal(0, Stored(file, "lastMapPlayed").GetValue<int>())),
         ["last map played 99"] = new(p => EditValue(p, "lastMapPlayed", _ => 99), Kept.Everything,
-            (_, file) => Assert.Equal(2, Stored(file, "lastMapPlayed").GetValue<int>())),
+            (_, file) => Assert.Equal(LastMapOfTheContent(), Stored(file, "lastMapPlayed").GetValue<int>())),
         ["coins at the largest int"] = new(p => EditValue(p, "coins", _ => int.MaxValue), Kept.Everything,
             (state, _) => Assert.Equal(1_000_000_000, state.Coins)),
         ["negative coins and hints"] = new(p => { EditValue(p, "coins", _ => -40); EditValue(p, "hint", _ => -3); }, Kept.Everything,
