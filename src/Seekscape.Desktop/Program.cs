@@ -1,6 +1,7 @@
 using Seekscape.Desktop;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.MonoGame.Drawing;
 using Seekscape.Engine.MonoGame.Hosting;
 using Seekscape.Engine.MonoGame.Input;
 using Seekscape.Engine.MonoGame.Media;
@@ -118,7 +119,7 @@ else
     // Its maps are read and checked once, before it is built (on the worker in a window, beside SDL's start).
     PersistentScene.Register(world, () => maps ?? Array.Empty<LevelSequenceSetup>());
     GameScene.Register(world);
-    if (buildAside) sceneBuilt = Task.Run(() => { if (ReadContent()) StartGame(world, options); });
+    if (buildAside) sceneBuilt = Task.Run(() => { if (ReadContent()) StartGameAside(world, options); });
     else
     {
         if (!ReadContent()) return Fatal(contentFault!);
@@ -189,6 +190,13 @@ static void StartGame(World world, DesktopOptions options)
     // The persistent scene starts the game: a first launch goes straight into the first level, later ones to the menu.
     PersistentScene.Start(world);
     if (options.MapId is { } mapId) GameBootstrap.OpenMapsForDevelopment(mapId);
+}
+
+static void StartGameAside(World world, DesktopOptions options)
+{
+    StartGame(world, options);
+    // Still before the device exists: the pictures the first frame shows are decoded here, not in its draw.
+    PicturesAhead.Decode(PicturesAhead.Shown(world));
 }
 
 /// <summary>The content found to be unreadable while the window was being made.</summary>

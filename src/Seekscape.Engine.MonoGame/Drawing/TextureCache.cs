@@ -68,8 +68,17 @@ public sealed class TextureCache : IDisposable, ITexturePreparer
         Texture2D result;
         try
         {
-            using var stream = File.OpenRead(path);
-            result = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            if (PicturesAhead.TryTake(path, out var ahead))
+            {
+                // Decoded at start-up exactly as the device's loader would: only the upload is left.
+                result = new Texture2D(_device, ahead.Width, ahead.Height, false, SurfaceFormat.Color);
+                result.SetData(ahead.Pixels);
+            }
+            else
+            {
+                using var stream = File.OpenRead(path);
+                result = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            }
             _owned.Add(result);
         }
         catch (Exception e)

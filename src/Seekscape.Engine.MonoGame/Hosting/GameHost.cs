@@ -237,6 +237,7 @@ public class GameHost : Game
         base.EndDraw();
         if (_firstFrameShown) return;
         _firstFrameShown = true;
+        PicturesAhead.Clear();
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Log.Info($"First frame shown {sinceStart.TotalMilliseconds:F0} ms after start");
     }
