@@ -47,6 +47,7 @@ public static class Program
                 "check" => RunCheck(assets, Console.Out),
                 "preview" => RunPreview(assets, Console.Out),
                 "stats" => RunStats(assets, Console.Out),
+                "decorations" => RunDecorations(assets, Console.Out),
                 "icon" => RunIcon(assets, Console.Out),
                 _ => Usage(),
             };
@@ -115,6 +116,14 @@ public static class Program
     }
 
     /// <summary>How much of each object picture is opaque: guides object sizes.</summary>
+    /// <summary>Draws the pictures of the maps' living decorations (assets/scenery/decorations).</summary>
+    public static int RunDecorations(AssetStore assets, TextWriter log)
+    {
+        var made = DecorationArt.Build(assets.Full("scenery/decorations"));
+        log.WriteLine($"decorations: {made.Count} pictures in scenery/decorations");
+        return 0;
+    }
+
     public static int RunStats(AssetStore assets, TextWriter log)
     {
         var files = Directory.GetFiles(assets.Full("objects"), "*.png");

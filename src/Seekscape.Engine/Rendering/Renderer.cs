@@ -14,6 +14,37 @@ public abstract class Renderer : Component
 
     public bool IsVisible => IsActiveAndEnabled;
 
+    /// <summary>
+    /// Whether the renderer was inside the main camera's view at the end of the last frame. Only renderers someone
+    /// listens to (<see cref="BecameVisible"/>, <see cref="BecameInvisible"/>) are followed; others stay false.
+    /// </summary>
+    public bool IsInCameraView { get; internal set; }
+
+    [NonSerialized] private Action? _becameVisible;
+    [NonSerialized] private Action? _becameInvisible;
+
+    /// <summary>Raised at the end of the frame in which the renderer came into the main camera's view (and was on).</summary>
+    public event Action? BecameVisible
+    {
+        add { _becameVisible += value; RendererVisibility.Watch(this); }
+        remove => _becameVisible -= value;
+    }
+
+    /// <summary>Raised at the end of the frame in which the renderer left the view, or was switched off in it.</summary>
+    public event Action? BecameInvisible
+    {
+        add { _becameInvisible += value; RendererVisibility.Watch(this); }
+        remove => _becameInvisible -= value;
+    }
+
+    internal bool IsWatched => _becameVisible is not null || _becameInvisible is not null;
+
+    internal void RaiseVisibility(bool visible)
+    {
+        IsInCameraView = visible;
+        (visible ? _becameVisible : _becameInvisible)?.Invoke();
+    }
+
     internal long DrawSerial => GameObject.Serial;
 
     // Position in the last collected queue: the final tie-break, which keeps equal renderers of one object in order.

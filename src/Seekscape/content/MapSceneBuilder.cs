@@ -43,7 +43,11 @@ public static class MapSceneBuilder
             Log.Error($"Content file {contentPath} cannot be read: {e.Message}");
             return null;
         }
-        using (doc) return Build(new JsonFields(doc.RootElement, contentPath), Path.GetFileNameWithoutExtension(Path.GetDirectoryName(contentPath)) ?? "Map", reader.Sprites, world);
+        GameObject root;
+        using (doc) root = Build(new JsonFields(doc.RootElement, contentPath), Path.GetFileNameWithoutExtension(Path.GetDirectoryName(contentPath)) ?? "Map", reader.Sprites, world);
+        // The living decorations the map keeps beside its scene file, if any.
+        MapDecorations.Build(reader.AssetsRoot, Path.GetDirectoryName(contentPath.Replace('\\', '/')) ?? "", root.Transform, reader.Sprites, 100f, world);
+        return root;
     }
 
     private static GameObject Build(JsonFields f, string name, SpriteLibrary sprites, World world)
