@@ -29,6 +29,12 @@ public static class MapSceneBuilder
     /// <summary>The share of a portrait screen's height that the level's list bar covers.</summary>
     public static readonly float BarShareOfScreen = play.ui.LevelUiBuilder.BarHeight / play.ui.LevelUiBuilder.ReferenceResolution.Y;
 
+    /// <summary>
+    /// Adds what the sound and effects part of the game puts on a built map (its living decorations): the map's root,
+    /// its folder under the assets, the reader and the world. Set by the game's start-up; none in bare tools.
+    /// </summary>
+    public static Action<GameObject, string, ContentReader, World>? Decorate { get; set; }
+
     /// <summary>Reads a scene file under the loader's assets folder; null (with an error) when it cannot be read.</summary>
     public static GameObject? Read(string contentPath, ContentReader reader, World world)
     {
@@ -46,7 +52,7 @@ public static class MapSceneBuilder
         GameObject root;
         using (doc) root = Build(new JsonFields(doc.RootElement, contentPath), Path.GetFileNameWithoutExtension(Path.GetDirectoryName(contentPath)) ?? "Map", reader.Sprites, world);
         // The living decorations the map keeps beside its scene file, if any.
-        MapDecorations.Build(reader.AssetsRoot, Path.GetDirectoryName(contentPath.Replace('\\', '/')) ?? "", root.Transform, reader.Sprites, 100f, world);
+        Decorate?.Invoke(root, Path.GetDirectoryName(contentPath.Replace('\\', '/')) ?? "", reader, world);
         return root;
     }
 

@@ -1,7 +1,6 @@
 using Seekscape.Engine.Core;
-using Seekscape.feedback;
 
-namespace Seekscape.input;
+namespace Seekscape.feedback;
 
 /// <summary>
 /// Holds haptics off while the pointer is pressed on its object's collider; the release (over it or anywhere else)

@@ -4,9 +4,9 @@ using Seekscape.Engine.Animation;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Rendering;
-using Seekscape.feedback;
+using Seekscape.content;
 
-namespace Seekscape.content;
+namespace Seekscape.feedback;
 
 /// <summary>
 /// A map's living decorations (birds, butterflies, waves, a curtain in a draught, steam), read from
@@ -20,6 +20,9 @@ public static class MapDecorations
 {
     public const string FileName = "decorations.json";
     public const string AnimationsName = "decorations";
+
+    /// <summary>Lets the map scenes built from now on carry their decorations.</summary>
+    public static void Install() => MapSceneBuilder.Decorate = (root, folder, reader, world) => Build(reader.AssetsRoot, folder, root.Transform, reader.Sprites, 100f, world);
 
     public static int Build(string assetsRoot, string mapFolder, Transform parent, SpriteLibrary sprites, float pixelsPerUnit, World world)
     {
