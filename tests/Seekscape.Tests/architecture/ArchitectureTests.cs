@@ -58,7 +58,6 @@ public sealed partial class ArchitectureTests
         ("content", "Seekscape.play.ui.LevelUiBuilder"),
         ("content", "Seekscape.services.AnalyticsManager"),
         ("economy", "Seekscape.flow.PanelManager"),
-        ("input", "Seekscape.feedback.VibrationManager"),
         ("play", "Seekscape.flow.PanelManager"),
         ("play", "Seekscape.flow.SceneController"),
         ("play", "Seekscape.screens.hud.UISettingsPanel"),
