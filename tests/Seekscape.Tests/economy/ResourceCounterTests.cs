@@ -103,4 +103,24 @@ public sealed class ResourceCounterTests : IDisposable
         Assert.Equal(110 + change, value.Value);
         Assert.Contains($"\"m_Value\":{110 + change}}}", f.World.Preferences.GetString(type == ResourceType.Coins ? "coins" : "hint"));
     }
+
+    [Theory]
+    // from, to: the totals shown frame by frame
+    [InlineData(10, 11, "10,11")]
+    [InlineData(10, 10, "10,11,10")]
+    [InlineData(10, 20, "10,11,12,13,14,15,16,17,18,19,20")]
+    [InlineData(10, 5, "10,11,5")]
+    public void A_small_count_steps_one_a_frame_and_ends_on_its_target(int from, int to, string expected)
+    {
+        var (f, counter, shown) = Counter();
+        f.Data.coins.Value = from;
+        counter.OnCoinsShown += v => shown.Add(v.ToString());
+
+        counter.ShowCoinsCounter(to);
+        f.Run(2.5f);
+
+        Assert.Equal(expected, string.Join(",", shown));
+        Assert.Equal(to, f.Data.coins.Value);
+        Assert.False(counter.counter!.ActiveSelf);
+    }
 }
