@@ -129,7 +129,7 @@ public sealed class SaveCorruptionTests : IClassFixture<SaveCorruptionTests.Prog
         ["no reset flag"] = new(p => { var f = ReadFile(p); f.Remove("isNeedToReset"); WriteFile(p, f); }, Kept.Everything),
         ["reset flag mistyped"] = new(p => EditValue(p, "isNeedToReset", _ => "no"), Kept.Everything),
         ["segment id 99"] = new(p => EditValue(p, "levelProgress", v => { FirstMap(v)!["segment"]!["id"] = 99; return v; }), Kept.Everything,
-            (_, file) => Assert.InRange(Stored(file, "levelProgress")["mapProgress"]![0]!["segment"]!["id"]!.GetValue<int>(), 0, 5)),
+            (_, file) => Assert.Equal(LastSegmentOfFirstMap, Stored(file, "levelProgress")["mapProgress"]![0]!["segment"]!["id"]!.GetValue<int>())),
         ["last map played -1"] = new(p => EditValue(p, "lastMapPlayed", _ => -1), Kept.Everything,
             (_, file) => Assert.Equal(0, Stored(file, "lastMapPlayed").GetValue<int>())),
         ["last map played 99"] = new(p => EditValue(p, "lastMapPlayed", _ => 99), Kept.Everything,
@@ -149,6 +149,11 @@ public sealed class SaveCorruptionTests : IClassFixture<SaveCorruptionTests.Prog
     };
 
     public static TheoryData<string> Names => new(Cases.Keys);
+
+    // The repair brings a segment past the content back to the map's last one.
+    private static int LastSegmentOfFirstMap =>
+        new Seekscape.content.ContentReader(Seekscape.Engine.Platform.AssetPaths.Find(AppContext.BaseDirectory)!)
+            .ReadMapSequence()[0].LocationPack.SegmentSetup.Length - 1;
 
     private static JsonNode Stored(JsonObject file, string key) => JsonNode.Parse(file[key]!.GetValue<string>())!["m_Value"]!;
 
