@@ -117,4 +117,23 @@ public sealed class StartUpTests
         Assert.Equal((2026, 3, 14, 9, 26, true), (date.year, date.month, date.day, date.hour, date.minutes, date.isSet));
         Assert.Equal(1234, PlayerData.Instance.coins.Value);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Progress_taken_from_its_last_good_copy_is_told_in_a_short_notice_that_goes_away(bool restored)
+    {
+        var store = new MemoryPreferenceStore { RestoredFrom = restored ? "prefs.json.bak" : null };
+        using var game = new FlowHarness(store, returning: true);
+        game.Run(1f);
+
+        var notice = game.World.FindObjectOfType<RestoredNotice>();
+        Assert.Equal(restored, notice is not null);
+        if (notice is null) return;
+        Assert.False(notice.group!.BlocksRaycasts);
+        game.Run(RestoredNotice.ShowSeconds + RestoredNotice.FadeSeconds);
+        Assert.Null(game.World.FindObjectOfType<RestoredNotice>());
+        // The menu under it was reached as usual.
+        Assert.Equal(CurrentWindowName.MainMenu, game.Panels.currentWindow);
+    }
 }
