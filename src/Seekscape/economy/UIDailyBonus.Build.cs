@@ -64,9 +64,8 @@ public sealed partial class UIDailyBonus
         // Sliced like every style's picture; the style of the day's state replaces the picture at setup.
         cell.getRewardButton = UiKit.Button(button, "ui/button_grey.png", Color.White);
         cell.getButtonRect = button;
-        var label = UiKit.Text(UiKit.Fill("Label", button, 10), BonusDay.DayLabel(index + 1), 60, Color.White, bold: true);
+        var label = UiKit.Text(UiKit.Fill("Label", button, 10), BonusDay.DayLabel(index + 1), 64, Color.White, bold: true);
         label.Wrap = false;
-        label.BestFit = true;
         cell.dayNumber = label;
         cell.getRewardButton.Interactable = false;
         cell.getRewardButton.OnClick.AddListener(cell.TakeDailyReward);
