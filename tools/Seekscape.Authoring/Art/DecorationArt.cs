@@ -109,7 +109,7 @@ public static class DecorationArt
     private static void Steam(SKCanvas c, int w, int h)
     {
         // Three soft puffs rising in a gentle S.
-        using var p = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 150), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 7) };
+        using var p = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 215), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6) };
         c.DrawCircle(w * 0.5f, h * 0.8f, w * 0.2f, p);
         c.DrawCircle(w * 0.62f, h * 0.52f, w * 0.24f, p);
         c.DrawCircle(w * 0.44f, h * 0.24f, w * 0.22f, p);
