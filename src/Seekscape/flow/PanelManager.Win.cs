@@ -13,6 +13,9 @@ public sealed partial class PanelManager
 {
     public UIResourceCounter? resourceCounter;
 
+    /// <summary>The interface's particle effects (the coin shower while a win's reward counts in).</summary>
+    public feedback.UIParticles? uiParticles;
+
     /// <summary>The counters that show rewards landing on the currencies.</summary>
     public UIResourceCounter? ResourceCounter => resourceCounter;
 

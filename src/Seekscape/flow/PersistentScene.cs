@@ -123,8 +123,38 @@ public static class PersistentScene
         panels.SetPopups(popups);
         panels.lootBoxScreen = lootBox;
         panels.SetWinScreens(win, counter);
+        panels.uiParticles = BuildParticles(counter.GetComponent<Canvas>()!);
         // The top panel waits, hidden, until the first window switch.
         hud.GameObject.SetActive(false);
+    }
+
+    // The interface's particle effects, on the coin counter's canvas: coins that pop up from the counter and fall.
+    private static feedback.UIParticles BuildParticles(Canvas canvas)
+    {
+        var list = canvas.GameObject.AddComponent<feedback.UIParticles>();
+        var at = UiKit.At("CoinsParticles", canvas, new Vector2(0.35f, 1f), new Vector2(10, 10), new Vector2(0, -140));
+        var emitter = at.GameObject.AddComponent<Engine.UI.UIParticles>();
+        emitter.Settings = new Engine.Particles.ParticleSettings
+        {
+            PlayOnAwake = false,
+            Looping = true,
+            Duration = 1f,
+            StartLifetime = new Engine.Particles.FloatRange(0.9f, 1.3f),
+            StartSpeed = new Engine.Particles.FloatRange(700f, 1300f),
+            StartSize = new Engine.Particles.FloatRange(60f, 95f),
+            StartRotation = new Engine.Particles.FloatRange(-30f, 30f),
+            AngularVelocity = new Engine.Particles.FloatRange(-180f, 180f),
+            Gravity = 2600f,
+            RateOverTime = 26f,
+            Angle = 40f,
+            UseUnscaledTime = true,
+            Sprite = UiKit.Sprite("ui/coin.png"),
+        };
+        var coins = at.GameObject.AddComponent<feedback.Particles>();
+        coins.particleSystem = emitter;
+        coins.type = feedback.ParticleType.Coins;
+        list.particles.Add(coins);
+        return list;
     }
 
     private static MainMenu BuildMainMenu(Canvas canvas)

@@ -36,6 +36,7 @@ public sealed partial class UIWinPanel
         var step = UIResourceCounter.CountStep((float)(Time.RealtimeSinceStartup - t0), reward - 1, duration);
         OnCoinsArriving?.Invoke(duration);
         if (SoundControl.HasInstance) SoundControl.Instance.PlayEffect(AudioDefault.CoinsLoopWin);
+        PanelManager.Instance?.uiParticles?.PlayParticleSystem(ParticleType.Coins, duration);
         var steps = (reward - 1) / step;
         for (var i = 0; i < steps; i++)
         {
