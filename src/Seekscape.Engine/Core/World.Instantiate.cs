@@ -18,26 +18,49 @@ public sealed partial class World
     /// All components of the copy are attached before any Awake runs, so they can find each other; a copy of an
     /// inactive template stays inactive. The copy keeps the template's local position, rotation and scale.
     /// </summary>
-    public GameObject Instantiate(GameObject template, Transform? parent = null) => InstantiateCore(template, parent, out _);
+    public GameObject Instantiate(GameObject template, Transform? parent = null) => InstantiateCore(template, parent, null, out _);
 
     /// <summary>Instantiates the object that carries <paramref name="component"/> and returns the copy's matching component.</summary>
     public T Instantiate<T>(T component, Transform? parent = null) where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
-        InstantiateCore(component.GameObject, parent, out var map);
-        return (T)map[component];
+        InstantiateCore(component.GameObject, parent, component, out var copy);
+        return (T)copy!;
     }
 
-    private GameObject InstantiateCore(GameObject template, Transform? parent, out Dictionary<object, object> map)
+    // The copy map and the component pairs of the copy being made, kept for the next one; a copy made while another
+    // is being made (from OnCloned, Awake or OnEnable) takes fresh ones.
+    private Dictionary<object, object>? _spareCopyMap;
+    private List<(Component source, Component copy)>? _spareCopyPairs;
+
+    private GameObject InstantiateCore(GameObject template, Transform? parent, Component? wanted, out Component? copyOfWanted)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (template._destroyed) throw new ArgumentException($"Cannot instantiate destroyed object '{template.Name}'.", nameof(template));
-        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component source, Component copy)>();
+        var map = _spareCopyMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = _spareCopyPairs ?? new List<(Component source, Component copy)>();
+        _spareCopyMap = null;
+        _spareCopyPairs = null;
+        try
+        {
+            return CopyAndPlace(template, parent, map, pairs, wanted, out copyOfWanted);
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            _spareCopyMap = map;
+            _spareCopyPairs = pairs;
+        }
+    }
+
+    private GameObject CopyAndPlace(GameObject template, Transform? parent, Dictionary<object, object> map,
+        List<(Component source, Component copy)> pairs, Component? wanted, out Component? copyOfWanted)
+    {
         var root = CopyTree(template, map, pairs);
         root.Name = template.Name + "(Clone)";
         foreach (var (source, copy) in pairs) CopyFieldsInto(source, copy, map);
-        foreach (var (source, copy) in pairs) Invoke(copy, c => c.OnCloned(source), "OnCloned");
+        foreach (var (source, copy) in pairs) InvokeOnCloned(copy, source);
 
         // Place the copy while it is still asleep, then wake it.
         var activeSelf = root.ActiveSelf;
@@ -47,7 +70,14 @@ public sealed partial class World
         if (parent is not null) root.Transform.SetParent(parent, false);
         else scene.AddRoot(root);
         root.SetActive(activeSelf);
+        copyOfWanted = wanted is null ? null : (Component)map[wanted];
         return root;
+    }
+
+    private void InvokeOnCloned(Component copy, Component source)
+    {
+        try { copy.OnCloned(source); }
+        catch (Exception e) { Diagnostics.Log.Exception(e, $"OnCloned of {copy}"); }
     }
 
     private GameObject CopyTree(GameObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)

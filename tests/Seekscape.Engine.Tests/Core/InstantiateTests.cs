@@ -163,6 +163,49 @@ public sealed class InstantiateTests : EngineTest
         Assert.Equal(awake ? ["Hinge.Awake", "Hinge.OnEnable"] : [], Journal);
     }
 
+    /// <summary>Copies a template once, while it is being copied itself (from OnCloned, before the copy wakes).</summary>
+    public sealed class Spawner : Component
+    {
+        public static GameObject? Next;
+        public static GameObject? Spawned;
+
+        protected internal override void OnCloned(Component template)
+        {
+            if (Next is not { } next) return;
+            Next = null;
+            Spawned = World.Instantiate(next);
+        }
+    }
+
+    [Fact]
+    public void Each_copy_remaps_only_its_own_tree_when_copies_follow_one_another_or_one_is_made_while_another_wakes()
+    {
+        // One after the other: the crate's lid was remapped for the first copy, and stays itself for the next one.
+        World.Instantiate(_template);
+        var pointer = Make("Pointer").AddComponent<Holder>();
+        pointer.partner = _childHolder;
+        Assert.Same(_childHolder, World.Instantiate(pointer).partner);
+
+        // A nest that copies the crate while it is being copied: both copies point inside themselves.
+        var nest = Make("Nest");
+        var egg = Make("Egg", nest).AddComponent<Holder>();
+        nest.AddComponent<Spawner>();
+        var nestHolder = nest.AddComponent<Holder>();
+        nestHolder.partner = egg;
+        Spawner.Next = _template;
+        var nestCopy = World.Instantiate(nest);
+        var crateCopy = Spawner.Spawned!;
+        Spawner.Spawned = null;
+
+        var eggCopy = nestCopy.Transform.GetChild(0).GameObject.GetComponent<Holder>();
+        Assert.Same(eggCopy, nestCopy.GetComponent<Holder>()!.partner);
+        Assert.NotSame(egg, eggCopy);
+        var lidCopy = crateCopy.Transform.GetChild(0).GameObject.GetComponent<Holder>();
+        Assert.Same(lidCopy, crateCopy.GetComponent<Holder>()!.partner);
+        Assert.Same(crateCopy.GetComponent<Holder>(), lidCopy!.partner);
+        Assert.Same(_outside, crateCopy.GetComponent<Holder>()!.outside);
+    }
+
     [Fact]
     public void Instantiating_a_component_returns_the_matching_component_of_the_copy()
     {
