@@ -76,7 +76,7 @@ public sealed partial class UISettingsPanel
         var coins = UiKit.At("Coins", canvas, topLeft, new Vector2(520, 150), new Vector2(Margin * 2 + ButtonSize, -Margin - 10));
         UiKit.Image(coins, "ui/panel_blue.png", white);
         UiKit.Icon(UiKit.At("Coin", coins, new Vector2(0, 0.5f), new Vector2(130, 130), new Vector2(10, 0)), "ui/coin.png");
-        panel.coinsCount = UiKit.Text(UiKit.Rect("Count", coins, Vector2.Zero, Vector2.One, new Vector2(-270, 0), new Vector2(10, 0)), "0", 76, white, TextAnchor.MiddleCenter, bold: true);
+        panel.coinsCount = UiKit.Text(UiKit.Rect("Count", coins, Vector2.Zero, Vector2.One, new Vector2(-280, 0), new Vector2(0, 0)), "0", 76, white, TextAnchor.MiddleCenter, bold: true);
         panel.coinsCount.Wrap = false;
         var shop = UiKit.At("ShopButton", coins, new Vector2(1, 0.5f), new Vector2(120, 120), new Vector2(-14, 0));
         panel.shopButton = UiKit.Button(shop, "ui/button_green.png", white);

@@ -40,7 +40,8 @@ public sealed partial class LevelSelectScreen
         UiKit.Image(title, "ui/button_orange.png", Color.White).RaycastTarget = false;
         Localized(UiKit.Text(UiKit.Fill("Text", title, 12), "", 84, Color.White, bold: true), "map.title");
 
-        var scrollRect = UiKit.Rect("Scroll", container, Vector2.Zero, Vector2.One, new Vector2(0, -300), new Vector2(0, -150));
+        // The cards scroll between the title and the buttons at the bottom, so no button ever sits on a card.
+        var scrollRect = UiKit.Rect("Scroll", container, Vector2.Zero, Vector2.One, new Vector2(0, -300 - CardsBottom), new Vector2(0, -150 + CardsBottom / 2));
         var scroll = scrollRect.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.Vertical = true;
@@ -52,8 +53,7 @@ public sealed partial class LevelSelectScreen
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 2;
         grid.Spacing = new Vector2(40, 50);
-        // Below the last row: room for the buttons over the bottom of the view.
-        grid.Padding = new RectOffset(0, 0, 30, 220);
+        grid.Padding = new RectOffset(0, 0, 30, 30);
         scroll.Viewport = viewport;
         scroll.Content = holder;
         screen.levelSelectScrollRect = scroll;

@@ -27,6 +27,9 @@ public sealed partial class LevelSelectScreen : Component
     /// <summary>Width over height of a card.</summary>
     public const float CardAspect = 0.7613219f;
 
+    /// <summary>Reference units kept free below the cards for the continue and rate buttons.</summary>
+    public const float CardsBottom = 580f;
+
     public List<LevelView>? levelViews = new();
     public LevelView? cardTemplate;
     public GameObject? openLevelParticles;
@@ -203,7 +206,10 @@ public sealed partial class LevelSelectScreen : Component
 
         if (!isGridLayoutInitialized && gridLayoutGroup is not null && levelViewsHolder is not null && screenHeight > 0)
         {
-            var cell = CellSize(screenWidth, screenHeight, widthOffset, gridLayoutGroup.Spacing.X);
+            var canvasWidth = levelViewsHolder.ParentRectTransform?.Rect.Width ?? 0f;
+            var cell = canvasWidth > 0
+                ? CellSizeIn(canvasWidth, widthOffset, gridLayoutGroup.Spacing.X)
+                : CellSize(screenWidth, screenHeight, widthOffset, gridLayoutGroup.Spacing.X);
             gridLayoutGroup.CellSize = cell;
             var rows = (int)Math.Ceiling(views.Count * 0.5);
             var padding = gridLayoutGroup.Padding;
@@ -228,6 +234,16 @@ public sealed partial class LevelSelectScreen : Component
     public static Vector2 CellSize(float screenWidth, float screenHeight, float widthOffset, float spacing)
     {
         var w = (ReferenceHeight * screenWidth / screenHeight + widthOffset - spacing) * 0.5f;
+        return new Vector2(w, w / CardAspect);
+    }
+
+    /// <summary>
+    /// The size of a card: two per row across the width the cards really have (the canvas keeps a blend of the
+    /// reference width and height, so its width is not the reference height times the aspect), at the card's proportions.
+    /// </summary>
+    public static Vector2 CellSizeIn(float viewWidth, float widthOffset, float spacing)
+    {
+        var w = (viewWidth + widthOffset - spacing) * 0.5f;
         return new Vector2(w, w / CardAspect);
     }
 
