@@ -17,7 +17,7 @@ namespace Seekscape.Authoring;
 /// </summary>
 public static class Program
 {
-    public static readonly MapDesign[] Designs = { new GardenMap(), new HouseMap(), new SeasideMap(), new CampsiteMap() };
+    public static readonly MapDesign[] Designs = { new GardenMap(), new HouseMap(), new SeasideMap(), new CampsiteMap(), new MarketMap() };
 
     public static int Main(string[] args)
     {

@@ -283,6 +283,24 @@ mix "$TMP/camp_m.wav" "${parts[@]}"
 sox "$TMP/camp_m.wav" "$TMP/camp.wav" vol 0.5 reverb 40 50 70
 loopify "$TMP/camp.wav" "$OUT/ambient_campsite.ogg"
 
+# --- market: a bright pad, the murmur of a crowd, a far church bell and a cart's squeak
+pad "$TMP/k_pad.wav" 0.35 261.63 392.00 523.25 659.26
+sox -n "${TF[@]}" "$TMP/k_crowd.wav" synth $SRC_LEN brownnoise synth $SRC_LEN pinknoise mix \
+  bandpass 600 400 tremolo 3.1 30 tremolo 0.7 40 vol 0.18
+parts=("$TMP/k_pad.wav" "$TMP/k_crowd.wav")
+for n in 0 1 2; do
+  bell "$TMP/kb$n.wav" 392.00 2.4
+  at "$TMP/kb$n.wav" "$(echo "4.0 + $n * 1.6" | bc -l)" 0.05 "$TMP/kbp$n.wav"
+  parts+=("$TMP/kbp$n.wav")
+done
+sox -n "${TF[@]}" "$TMP/squeak.wav" synth 0.18 sine 1800-2300 tremolo 14 60 fade h 0.02 0.18 0.08
+at "$TMP/squeak.wav" 15.2 0.04 "$TMP/ks1.wav"
+at "$TMP/squeak.wav" 15.6 0.03 "$TMP/ks2.wav"
+parts+=("$TMP/ks1.wav" "$TMP/ks2.wav")
+mix "$TMP/market_m.wav" "${parts[@]}"
+sox "$TMP/market_m.wav" "$TMP/market.wav" vol 0.5 reverb 50 50 80
+loopify "$TMP/market.wav" "$OUT/ambient_market.ogg"
+
 # --- menu: a calm, slow pad (suspended chords drifting every 6 s) with a soft
 # kalimba-like figure; no wind, birds or waves, so it is apart from every map
 pad "$TMP/m_pad1.wav" 0.45 196.00 293.66 392.00 440.00

@@ -13,16 +13,16 @@ public class CheckTests
     }
 
     [Fact]
-    public void Committed_content_passes_with_four_maps_in_the_counts_line()
+    public void Committed_content_passes_with_five_maps_in_the_counts_line()
     {
         var (exit, lines) = Check(AssetStore.Locate(null));
         Assert.True(exit == 0, string.Join("\n", lines.Take(20)));
         var last = lines[^1];
-        Assert.Matches(@"^content: maps=4 blocks=\d+ levels=\d+ templates=\d+ placements=\d+ calendar days=7 faults=0$", last);
+        Assert.Matches(@"^content: maps=5 blocks=\d+ levels=\d+ templates=\d+ placements=\d+ calendar days=7 faults=0$", last);
         var blocks = int.Parse(System.Text.RegularExpressions.Regex.Match(last, @"blocks=(\d+)").Groups[1].Value);
         var templates = int.Parse(System.Text.RegularExpressions.Regex.Match(last, @"templates=(\d+)").Groups[1].Value);
-        Assert.InRange(blocks, 20, 32);
-        Assert.True(templates >= 250, last);
+        Assert.InRange(blocks, 25, 40);
+        Assert.True(templates >= 320, last);
     }
 
     private const string Cat = "maps/garden/catalogue.json";

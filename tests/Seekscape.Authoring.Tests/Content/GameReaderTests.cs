@@ -13,7 +13,7 @@ public class GameReaderTests
         var root = AssetStore.Locate(null).Root;
         var reader = new ContentReader(root);
         var maps = reader.ReadMapSequence();
-        Assert.Equal(4, maps.Length);
+        Assert.Equal(5, maps.Length);
         var world = new World();
         foreach (var map in maps)
         {

@@ -10,7 +10,7 @@ namespace Seekscape.Authoring.Build;
 public sealed class MapBuilder
 {
     public const float Ppu = 100;
-    public const int FogPuffs = 14;
+    public const int FogPuffs = 16;
 
     private readonly MapDesign _d;
     private readonly AssetStore _assets;
@@ -125,7 +125,10 @@ public sealed class MapBuilder
             foreach (var (sprite, x, y, scale) in FogLayout(fogRng))
                 block.Fog.Pieces.Add(new FogPieceJson { Sprite = $"{Dir}/fog/puff_{sprite}.png", Position = new[] { x, y, 0f }, Scale = scale });
             var placementsHere = templates.SelectMany(t => t.Placements.TryGetValue(b, out var l) ? l : new()).ToList();
-            foreach (var (json, sprite) in clutterJson[b])
+            // Within one drawing order the game draws entries in list order: pieces of one picture side by side.
+            var ordered = clutterJson[b].Select((e, i) => (e, i)).OrderBy(x => x.e.Json.SortingOrder)
+                .ThenBy(x => x.e.Json.SortingOrder is 51 or 52 ? x.e.Json.Sprite : "", StringComparer.Ordinal).ThenBy(x => x.i).Select(x => x.e).ToList();
+            foreach (var (json, sprite) in ordered)
             {
                 bool touches = placementsHere.Any(p => Touch(p, sprite));
                 if (touches) { json.Tag = "Enviroment"; json.Collider = true; }
@@ -219,7 +222,7 @@ public sealed class MapBuilder
         float hwB = _d.BlockWidth / 2, hhB = _d.BlockHeight / 2;
         var list = new List<(int, float, float, float)>();
         float perimeter = 2 * (_d.BlockWidth + _d.BlockHeight);
-        const int edge = 8;
+        const int edge = 12;
         float start = (float)rng.NextDouble() * perimeter;
         for (int i = 0; i < FogPuffs; i++)
         {

@@ -27,6 +27,13 @@ public sealed class PileMaker
     /// </summary>
     public const float MinClear = Rules.MinClearOfBounds + 0.05f;
 
+    /// <summary>
+    /// Drawing order of a piece in front of objects: two steps only, the nearer half of the block over the farther,
+    /// so the pieces of one picture follow each other in the frame (the scene lists them by picture within an
+    /// order) and the frame switches pictures seldom.
+    /// </summary>
+    public static int FrontOrder(float baseY, float blockHeight) => baseY < blockHeight / 2 ? 52 : 51;
+
     public sealed record Item(string Name, string Source, string SpritePath, int Pile, PlacedSprite Sprite, bool Baked);
 
     private sealed record Kind(string Name, string Source, string SpritePath, Picture Picture, float Size, bool Tilts);
@@ -131,7 +138,7 @@ public sealed class PileMaker
             float x = ledge ? midX + side * w * (0.3f + 0.45f * R()) : midX + side * w * (0.05f + 0.55f * R());
             float y = ledge ? box.B : box.B - h * (0.03f + 0.2f * R());
             if (!ledge && !OnGround(x + ox, y + oy)) continue;
-            var s = Standing(kind, x, y, oy, ground, order: 51 + (int)Math.Clamp((_design.BlockHeight - y) / _design.BlockHeight * 7, 0, 7), tilt: false);
+            var s = Standing(kind, x, y, oy, ground, order: FrontOrder(y, _design.BlockHeight), tilt: false);
             if (!Inside(s)) continue;
             if (clutter.Any(c => Near(c, s) && BoxShare(s.OpaqueBox, c.OpaqueBox) > 0.4f)) continue;
             float cover = p.CoveredShare(above.Concat(fronts).Append(s));

@@ -46,6 +46,9 @@ public sealed class Placer
 
     public int Failures { get; private set; }
 
+    /// <summary>How far a fogged block's clouds reach into a neighbour, with a margin.</summary>
+    public const float FogReach = 0.5f;
+
     private IReadOnlySet<string> _known = new HashSet<string>();
 
     /// <summary>
@@ -143,6 +146,9 @@ public sealed class Placer
             if (cx - cand.HalfWidth < 0.02f || cx + cand.HalfWidth > bw - 0.02f) continue;
             if (cy - cand.HalfHeight < 0.02f || cy + cand.HalfHeight > bh - 0.02f) continue;
             var box = cand.OpaqueBox;
+            // Clouds of a fogged neighbour reach a little over the block's inner edges: objects keep clear of them.
+            if ((block % _design.Columns > 0 && box.L < FogReach) || (block % _design.Columns < _design.Columns - 1 && box.R > bw - FogReach)
+                || (!bottomRow && box.B < FogReach) || (!topRow && box.T > bh - FogReach)) continue;
             if (bottomRow && box.B < Rules.ListBarWorld + 0.1f) continue;
             if (topRow && box.T > bh - Rules.HudWorld - 0.1f) continue;
             bool blocked = false;

@@ -7,7 +7,7 @@ namespace Seekscape.Authoring.Build;
 /// Tucks hidden objects in: in front of many placements that stand in the open it sets a small piece of scenery
 /// (a tuft, a cushion, a pile of books, a shell, a crate) that hides a part of the object, never more than a third,
 /// and never any part of another object. The piece stands at the object's foot, a little nearer the viewer, or
-/// beside it on the same ledge, and draws above every placement (orders 51 to 58, below the painted front clutter).
+/// beside it on the same ledge, and draws above every placement (orders 51 and 52, below the painted front clutter).
 /// </summary>
 public sealed class Tucker
 {
@@ -77,7 +77,7 @@ public sealed class Tucker
             float side = _rng.Next(2) == 0 ? -1 : 1;
             float x = midX + side * w * (0.15f + 0.5f * (float)_rng.NextDouble());
             float baseY = ledge ? box.B : box.B - (0.03f + 0.12f * (float)_rng.NextDouble());
-            int order = 51 + (int)Math.Clamp((bh - baseY) / bh * 7, 0, 7);
+            int order = PileMaker.FrontOrder(baseY, bh);
             var s = Standing(_assets.Picture(path), x, baseY, h, order);
             if (s.X - s.HalfWidth < 0.02f || s.X + s.HalfWidth > bw - 0.02f || s.Y - s.HalfHeight < 0.02f || s.Y + s.HalfHeight > bh - 0.02f) continue;
             // Never a piece over another object, nor heaped on other scenery.
