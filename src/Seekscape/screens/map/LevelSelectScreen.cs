@@ -50,6 +50,7 @@ public sealed partial class LevelSelectScreen : Component
 
     private readonly TweenSlot scrollTween = new();
     private bool joinedBanner;
+    private float gridLaidOutForWidth = -1f;
 
     protected override void OnEnable()
     {
@@ -158,7 +159,6 @@ public sealed partial class LevelSelectScreen : Component
         Canvas.ForceUpdateCanvases();
         var screenWidth = (float)World.Screen.Width;
         var screenHeight = (float)World.Screen.Height;
-        var widthOffset = levelViewsHolder?.SizeDelta.X ?? 0f;
         var scene = SceneController.Instance;
         var data = PlayerData.Instance;
         var records = data.levelProgress.Value?.mapProgress;
@@ -206,25 +206,45 @@ public sealed partial class LevelSelectScreen : Component
 
         if (!isGridLayoutInitialized && gridLayoutGroup is not null && levelViewsHolder is not null && screenHeight > 0)
         {
-            var canvasWidth = levelViewsHolder.ParentRectTransform?.Rect.Width ?? 0f;
-            var cell = canvasWidth > 0
-                ? CellSizeIn(canvasWidth, widthOffset, gridLayoutGroup.Spacing.X)
-                : CellSize(screenWidth, screenHeight, widthOffset, gridLayoutGroup.Spacing.X);
-            gridLayoutGroup.CellSize = cell;
-            var rows = (int)Math.Ceiling(views.Count * 0.5);
-            var padding = gridLayoutGroup.Padding;
-            var height = rows * gridLayoutGroup.Spacing.Y + rows * cell.Y + padding.Bottom + padding.Top
-                         + (continueButton?.GetComponent<RectTransform>()?.Rect.Height ?? 0f);
-            var viewport = levelViewsHolder.ParentRectTransform?.Rect.Height ?? 0f;
-            levelViewsHolder.SetSizeWithCurrentAnchors(1, Math.Max(height, viewport));
+            LayOutGrid(screenWidth, screenHeight);
             currentMapView = data.map.Value;
-            LayoutRebuilder.ForceRebuild(levelViewsHolder);
             isGridLayoutInitialized = true;
         }
 
         if (data.isSegmentOpenAtAnotherMap.Value) StartRoutine(ScrollToCurrentLevelById(data.totalMap.Value, false));
         else StartRoutine(ScrollToCurrentLevelById(currentMapView, false));
         yield return null;
+    }
+
+    /// <summary>
+    /// Sizes the cards to the width they have on the canvas now (two to a row) and the holder to all their rows.
+    /// </summary>
+    private void LayOutGrid(float screenWidth, float screenHeight)
+    {
+        if (gridLayoutGroup is null || levelViewsHolder is null || levelViews is null) return;
+        var widthOffset = levelViewsHolder.SizeDelta.X;
+        var canvasWidth = levelViewsHolder.ParentRectTransform?.Rect.Width ?? 0f;
+        var cell = canvasWidth > 0
+            ? CellSizeIn(canvasWidth, widthOffset, gridLayoutGroup.Spacing.X)
+            : CellSize(screenWidth, screenHeight, widthOffset, gridLayoutGroup.Spacing.X);
+        gridLayoutGroup.CellSize = cell;
+        var rows = (int)Math.Ceiling(levelViews.Count * 0.5);
+        var padding = gridLayoutGroup.Padding;
+        var height = rows * gridLayoutGroup.Spacing.Y + rows * cell.Y + padding.Bottom + padding.Top
+                     + (continueButton?.GetComponent<RectTransform>()?.Rect.Height ?? 0f);
+        var viewport = levelViewsHolder.ParentRectTransform?.Rect.Height ?? 0f;
+        levelViewsHolder.SetSizeWithCurrentAnchors(1, Math.Max(height, viewport));
+        LayoutRebuilder.ForceRebuild(levelViewsHolder);
+        gridLaidOutForWidth = canvasWidth;
+    }
+
+    // A window resized (or switched to full screen) while the map shows gets cards that fit its new width.
+    protected override void LateUpdate()
+    {
+        if (!isGridLayoutInitialized || levelViewsHolder?.ParentRectTransform is not { } view) return;
+        if (Math.Abs(view.Rect.Width - gridLaidOutForWidth) <= 0.5f) return;
+        Canvas.ForceUpdateCanvases();
+        LayOutGrid(World.Screen.Width, World.Screen.Height);
     }
 
     /// <summary>

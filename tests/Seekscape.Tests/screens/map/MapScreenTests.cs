@@ -118,6 +118,27 @@ public sealed class MapScreenTests : IDisposable
         Assert.Equal(("2", "2"), (cards[1].segmentId!.Value, cards[1].segmentsCount!.Value));
     }
 
+    // Started at 540x960, the window is then resized (to the narrowest and widest game view, then back).
+    [Theory]
+    [InlineData(400, 933)]
+    [InlineData(525, 700)]
+    [InlineData(540, 960)]
+    public void AfterTheWindowIsResizedBothColumnsOfCardsFitTheScreenWithEqualMargins(int w, int h)
+    {
+        var f = Maps();
+        var screen = Enter(f);
+        f.World.Screen.Resize(w, h);
+        f.Run(0.1f);
+
+        Span<Vector3> left = stackalloc Vector3[4], right = stackalloc Vector3[4];
+        screen.levelViews![0].GetComponent<RectTransform>()!.GetWorldCorners(left);
+        screen.levelViews[1].GetComponent<RectTransform>()!.GetWorldCorners(right);
+        var leftMargin = left[0].X;
+        var rightMargin = w - right[2].X;
+        Assert.InRange(leftMargin, 1f, w / 4f);
+        Assert.Equal(leftMargin, rightMargin, 1);
+    }
+
     [Theory]
     [InlineData(1080, 1920, -100, 40, 650f, 853.8f)]
     [InlineData(1080, 2400, -100, 40, 506f, 664.6f)]
