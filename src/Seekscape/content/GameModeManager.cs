@@ -48,7 +48,7 @@ public sealed class GameModeManager : Component
 
     private IEnumerator Loading()
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
         if (scene is null || records is null || scene.currentMapId < 0 || scene.currentMapId >= scene.levelSequence.Length || scene.currentMapId >= records.Count)
         {

@@ -164,7 +164,7 @@ public sealed partial class GenerationManager : Component
     {
         map = null!;
         mapId = 0;
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         if (scene is null)
         {
             Log.Error("Level generation needs the scene controller's map sequence; there is none.");

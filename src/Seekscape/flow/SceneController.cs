@@ -16,7 +16,7 @@ namespace Seekscape.flow;
 /// scene behind a full-screen fader and raises its events around each switch. Every scene operation is a routine
 /// the caller starts on its own object (or through <see cref="StartRoutine"/> here) and need not wait for.
 /// </summary>
-public sealed class SceneController : Component
+public sealed class SceneController : Component, IMapPlace
 {
     private static SceneController? instance;
 
@@ -40,6 +40,11 @@ public sealed class SceneController : Component
     public int currentSegmentId;
     public int currentLevelId;
 
+    LevelSequenceSetup[] IMapPlace.levelSequence => levelSequence;
+    int IMapPlace.currentMapId { get => currentMapId; set => currentMapId = value; }
+    int IMapPlace.currentSegmentId { get => currentSegmentId; set => currentSegmentId = value; }
+    int IMapPlace.currentLevelId { get => currentLevelId; set => currentLevelId = value; }
+
     /// <summary>True while a fade runs.</summary>
     public bool isFading;
 
@@ -55,6 +60,7 @@ public sealed class SceneController : Component
     public SceneController()
     {
         instance = this;
+        IMapPlace.Register(static () => Instance);
     }
 
     // The connectivity check runs for the whole run, from the moment the controller exists.

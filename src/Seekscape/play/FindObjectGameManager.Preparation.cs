@@ -32,7 +32,7 @@ public sealed partial class FindObjectGameManager
         }
         World.Input.MultiTouchEnabled = true;
 
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var progress = MapProgress();
         var map = scene is not null && scene.currentMapId >= 0 && scene.currentMapId < scene.levelSequence.Length ? scene.levelSequence[scene.currentMapId] : null;
         var generator = GenerationManager.Instance;
@@ -198,7 +198,7 @@ public sealed partial class FindObjectGameManager
         initialized = true;
         var data = PlayerData.Instance;
         if (SegmentProgress() is { } segment) segment.attempts++;
-        if (SceneController.Instance is { } scene) data.lastMapPlayed.Value = scene.currentMapId;
+        if (IMapPlace.Current is { } scene) data.lastMapPlayed.Value = scene.currentMapId;
         settingsPanel?.SetupOnBoarding(GenerationManager.Instance.CurrentGameMode);
         data.SaveAll();
 

@@ -139,7 +139,7 @@ public sealed partial class FindObjectGameManager : Component
     /// <summary>The current map's progress record, if the player data has one.</summary>
     private static Progress? MapProgress()
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
         if (scene is null || records is null || scene.currentMapId < 0 || scene.currentMapId >= records.Count) return null;
         return records[scene.currentMapId];

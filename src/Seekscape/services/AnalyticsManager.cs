@@ -1,3 +1,4 @@
+using Seekscape.content;
 using System.Globalization;
 using Seekscape.data;
 using Seekscape.economy;
@@ -242,7 +243,7 @@ public sealed class AnalyticsManager : Component
     /// <summary>The free-hints offer opened; <paramref name="isFree"/> when it gives the hints without an ad.</summary>
     public void SendOnFreeHintsOfferShowed(bool isFree)
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var levelId = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", scene?.currentMapId ?? 0, scene?.currentLevelId ?? 0);
         var hints = PlayerData.HasInstance ? PlayerData.Instance.hint.Value : 0;
         LogEvent("am_free_hints_offer_showed", Params(("level_id", levelId), ("hints_count", hints), ("is_free", isFree)));
@@ -359,7 +360,7 @@ public sealed class AnalyticsManager : Component
     private static bool AddRevenue(double revenue)
     {
         if (!PlayerData.HasInstance) return false;
-        var map = SceneController.Instance?.currentMapId ?? 0;
+        var map = IMapPlace.Current?.currentMapId ?? 0;
         var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
         if (records is null || map < 0 || map >= records.Count) return false;
         var segment = records[map].segment ??= new SegmentProgress();
@@ -372,7 +373,7 @@ public sealed class AnalyticsManager : Component
     /// <summary>The current map id and the map's level number.</summary>
     private static (int Map, int Level) MapAndLevel()
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var map = scene?.currentMapId ?? 0;
         var records = PlayerData.HasInstance ? PlayerData.Instance.levelProgress.Value?.mapProgress : null;
         var level = records is not null && map >= 0 && map < records.Count ? records[map].totalLevel : 0;

@@ -49,7 +49,6 @@ public sealed partial class ArchitectureTests
         ("content", "Seekscape.feedback.AudioInfo"),
         ("content", "Seekscape.feedback.VibrationObject"),
         ("content", "Seekscape.flow.PanelManager"),
-        ("content", "Seekscape.flow.SceneController"),
         ("content", "Seekscape.play.FindObjectActor"),
         ("content", "Seekscape.play.FindObjectGameManager"),
         ("content", "Seekscape.play.FindObjectLevelBlock"),
@@ -59,13 +58,10 @@ public sealed partial class ArchitectureTests
         ("content", "Seekscape.services.AnalyticsManager"),
         ("economy", "Seekscape.flow.PanelManager"),
         ("play", "Seekscape.flow.PanelManager"),
-        ("play", "Seekscape.flow.SceneController"),
         ("play", "Seekscape.screens.hud.UISettingsPanel"),
         ("screens", "Seekscape.flow.CurrentWindowName"),
         ("screens", "Seekscape.flow.PanelManager"),
-        ("screens", "Seekscape.flow.SceneController"),
         ("services", "Seekscape.flow.PanelManager"),
-        ("services", "Seekscape.flow.SceneController"),
     ];
 
     [Fact]

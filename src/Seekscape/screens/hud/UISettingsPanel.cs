@@ -90,7 +90,7 @@ public sealed partial class UISettingsPanel : Component
     {
         if (levelNumberText is null) return;
         var level = 0;
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
         if (scene is not null && records is not null && scene.currentMapId >= 0 && scene.currentMapId < records.Count)
             level = records[scene.currentMapId]?.totalLevel ?? 0;

@@ -1,3 +1,4 @@
+using Seekscape.content;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -54,7 +55,7 @@ public sealed partial class LevelSelectScreen : Component
 
     protected override void OnEnable()
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         if (scene is not null && SoundControl.HasInstance)
         {
             var tracks = scene.levelSequence.Select(m => m.AudioData).Where(a => a is not null).ToList();
@@ -142,7 +143,7 @@ public sealed partial class LevelSelectScreen : Component
     /// <summary>The continue button: the last map played, at its current level.</summary>
     public void ContinueButtonHandler()
     {
-        if (SceneController.Instance is { } scene)
+        if (IMapPlace.Current is { } scene)
         {
             var last = PlayerData.Instance.lastMapPlayed.Value;
             var playable = scene.PlayableMap(last);
@@ -159,7 +160,7 @@ public sealed partial class LevelSelectScreen : Component
         Canvas.ForceUpdateCanvases();
         var screenWidth = (float)World.Screen.Width;
         var screenHeight = (float)World.Screen.Height;
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var data = PlayerData.Instance;
         var records = data.levelProgress.Value?.mapProgress;
         var views = levelViews!;

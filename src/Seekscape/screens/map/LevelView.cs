@@ -86,7 +86,7 @@ public sealed class LevelView : Component
         isLevelCompleted = false;
         comingSoonLabel?.SetActive(false);
         unavailableLabel?.SetActive(false);
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var map = scene is not null && mapNumber >= 0 && mapNumber < scene.levelSequence.Length ? scene.levelSequence[mapNumber] : null;
         if (levelViewImage is not null) levelViewImage.Sprite = map?.GreyMapSprite;
         if (frame is not null)
@@ -225,7 +225,7 @@ public sealed class LevelView : Component
     private IEnumerator ShowLevelPreviewRoutine()
     {
         var data = PlayerData.Instance;
-        if (SceneController.Instance is { } scene) scene.currentMapId = index;
+        if (IMapPlace.Current is { } scene) scene.currentMapId = index;
         data.map.Value = index;
         data.SaveAll();
         if (!data.isSegmentOpened.Value && selectLevelButton is not null)
@@ -278,7 +278,7 @@ public sealed class LevelView : Component
 
     private static LevelSequenceSetup? LevelSequence(int mapId)
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         return scene is not null && mapId >= 0 && mapId < scene.levelSequence.Length ? scene.levelSequence[mapId] : null;
     }
 }

@@ -1,3 +1,4 @@
+using Seekscape.content;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -88,7 +89,7 @@ public sealed partial class UILevelPreview : Component
 
     private int VisibleTiles()
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         return scene is not null && mapId >= 0 && mapId < scene.levelSequence.Length
             ? Math.Min(mapSegments.Count, scene.levelSequence[mapId].LocationPack.SegmentSetup.Length)
             : mapSegments.Count;
@@ -130,7 +131,7 @@ public sealed partial class UILevelPreview : Component
     /// <summary>Shows map <paramref name="id"/>: its picture, levels won, the play button and its tiles.</summary>
     public void Setup(int id)
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
         if (scene is null || records is null || id < 0 || id >= scene.levelSequence.Length || id >= records.Count) return;
         var map = scene.levelSequence[id];
@@ -190,7 +191,7 @@ public sealed partial class UILevelPreview : Component
     /// <summary>Reveals each tile as far as its segment is played; the segment just finished animates to full.</summary>
     public IEnumerator OpenSegmentEffect(int id)
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var data = PlayerData.Instance;
         var records = data.levelProgress.Value?.mapProgress;
         if (scene is null || records is null || id < 0 || id >= scene.levelSequence.Length || id >= records.Count) yield break;
@@ -220,7 +221,7 @@ public sealed partial class UILevelPreview : Component
     public void LoadCurrentLevel()
     {
         if (playButton is not null) playButton.Interactable = false;
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var data = PlayerData.Instance;
         if (scene is not null)
         {

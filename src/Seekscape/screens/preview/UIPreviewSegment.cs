@@ -1,3 +1,4 @@
+using Seekscape.content;
 using System.Collections;
 using System.Numerics;
 using Seekscape.Engine.Core;
@@ -94,7 +95,7 @@ public sealed class UIPreviewSegment : Component
 
     private static int LevelCount(int mapId, int segmentId)
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         if (scene is null || mapId < 0 || mapId >= scene.levelSequence.Length) return 0;
         var segments = scene.levelSequence[mapId].LocationPack.SegmentSetup;
         return segmentId >= 0 && segmentId < segments.Length ? segments[segmentId].LevelAssets.Count : 0;

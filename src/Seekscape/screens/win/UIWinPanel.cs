@@ -1,3 +1,4 @@
+using Seekscape.content;
 using System.Collections;
 using Seekscape.data;
 using Seekscape.economy;
@@ -64,7 +65,7 @@ public sealed partial class UIWinPanel : Component
     /// <summary>Reads the progress as it is before the win: the segment's bar, its timed levels and its blocks.</summary>
     public void Setup()
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var data = PlayerData.Instance;
         var records = data.levelProgress.Value?.mapProgress;
         if (scene is null || records is null || scene.currentMapId < 0 || scene.currentMapId >= records.Count
@@ -92,7 +93,7 @@ public sealed partial class UIWinPanel : Component
     private void ShowNotification()
     {
         if (notification is null) return;
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
         var next = mapId + 1;
         var show = scene is not null && records is not null && next < scene.levelSequence.Length && next < records.Count
@@ -148,7 +149,7 @@ public sealed partial class UIWinPanel : Component
 
     private bool IsCompletedMapReplay()
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
         if (scene is null || records is null || mapId >= scene.levelSequence.Length || mapId >= records.Count) return false;
         return scene.levelSequence[mapId].levelsCount < records[mapId].totalLevel;

@@ -24,7 +24,7 @@ public static class WinAdvance
     /// <summary>The reward the current map pays now (what a doubled reward doubles).</summary>
     public static int CurrentReward()
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
         if (scene is null || records is null) return 0;
         var m = scene.currentMapId;
@@ -38,7 +38,7 @@ public static class WinAdvance
     /// </summary>
     public static WinOutcome Advance()
     {
-        var scene = SceneController.Instance;
+        var scene = IMapPlace.Current;
         var data = PlayerData.Instance;
         var records = data.levelProgress.Value?.mapProgress;
         var m = scene?.currentMapId ?? -1;

@@ -1,3 +1,4 @@
+using Seekscape.content;
 using System.Numerics;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;
@@ -79,7 +80,7 @@ public sealed class SimulatedAdOverlay : Component
     // The card shows the next of the game's maps each time.
     private void PickMap()
     {
-        var maps = SceneController.Instance?.levelSequence;
+        var maps = IMapPlace.Current?.levelSequence;
         if (maps is not { Length: > 0 }) return;
         mapShown = (mapShown + 1) % maps.Length;
         var map = maps[mapShown];
