@@ -8,6 +8,7 @@ using Seekscape.play;
 using Seekscape.screens.hud;
 using Seekscape.screens.settings;
 using Seekscape.screens.win;
+using Seekscape.services;
 
 namespace Seekscape.flow;
 
@@ -77,6 +78,7 @@ public sealed partial class PanelManager : Component
     protected override void Awake()
     {
         if (!Singleton.IsLive(instance)) instance = this;
+        AnalyticsManager.LevelInPlay = static () => Instance is { isGameStarted: true };
         RecordInstallDate();
         FitCanvases();
         Canvas.ForceUpdateCanvases();

@@ -1,10 +1,9 @@
-using Seekscape.content;
 using System.Globalization;
+using Seekscape.content;
 using Seekscape.data;
 using Seekscape.economy;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
-using Seekscape.flow;
 using Seekscape.services.analytics;
 
 namespace Seekscape.services;
@@ -40,6 +39,12 @@ public sealed class AnalyticsManager : Component
 
     // The map of a won level whose level log has not gone out yet; the log goes out once for each win.
     private int? pendingLevelLogMap;
+
+    /// <summary>
+    /// Whether a level is being played (its revenue is then added to the level's records): the panel manager, which
+    /// starts and ends levels, hands this in when it wakes; false before.
+    /// </summary>
+    public static Func<bool> LevelInPlay { get; set; } = static () => false;
 
     /// <summary>The existing manager, or a new one on a scene object "AnalyticsManager".</summary>
     public static AnalyticsManager Instance => Singleton.GetOrCreate(ref instance);
@@ -340,7 +345,7 @@ public sealed class AnalyticsManager : Component
         var p = Params(("country_code", configuration.CountryCode), ("ad_unit_id", info.AdUnitId), ("network_name", info.NetworkName), ("revenue", info.Revenue));
         LogEvent("am_reward_revenue_paid", p);
         services.Progression.DesignEvent("ga_reward_revenue_paid", p);
-        if (PanelManager.Instance is { isGameStarted: true } && AddRevenue(info.Revenue)) PlayerData.Instance.SaveAll();
+        if (LevelInPlay() && AddRevenue(info.Revenue)) PlayerData.Instance.SaveAll();
     }
 
     /// <summary>The name the ad impressions give as their platform.</summary>

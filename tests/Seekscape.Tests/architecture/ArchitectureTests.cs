@@ -61,7 +61,6 @@ public sealed partial class ArchitectureTests
         ("play", "Seekscape.screens.hud.UISettingsPanel"),
         ("screens", "Seekscape.flow.CurrentWindowName"),
         ("screens", "Seekscape.flow.PanelManager"),
-        ("services", "Seekscape.flow.PanelManager"),
     ];
 
     [Fact]

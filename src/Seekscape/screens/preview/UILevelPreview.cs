@@ -1,7 +1,7 @@
-using Seekscape.content;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;

@@ -1,6 +1,6 @@
-using Seekscape.content;
 using System.Collections;
 using System.Numerics;
+using Seekscape.content;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.Routines;

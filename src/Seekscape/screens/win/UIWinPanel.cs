@@ -1,5 +1,5 @@
-using Seekscape.content;
 using System.Collections;
+using Seekscape.content;
 using Seekscape.data;
 using Seekscape.economy;
 using Seekscape.Engine.Core;
