@@ -6,7 +6,6 @@ using Seekscape.Engine.Rendering;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.UI;
 using Seekscape.feedback;
-using Seekscape.flow;
 using Seekscape.screens.common;
 using Seekscape.services;
 
@@ -68,7 +67,7 @@ public sealed partial class UIDailyBonus : ModalScreen
         base.OnDisable();
         grant = null;
         if (closeButton is not null) closeButton.Interactable = true;
-        PanelManager.Instance?.ResourceCounter?.HideResourceCounter(0f, 0.5f);
+        IEconomyScreens.Current?.ResourceCounter?.HideResourceCounter(0f, 0.5f);
     }
 
     private void OnFocusChanged(bool focused)
@@ -122,7 +121,7 @@ public sealed partial class UIDailyBonus : ModalScreen
     {
         var data = PlayerData.Instance;
         var record = data.bonusDays.Value ??= new BonusDaysProgress();
-        var today = PanelManager.LocalNow();
+        var today = LocalClock.Now();
         var state = DailyCalendar.SetupProgress(record, days.Count, today);
         if (state.SecondDayReached)
         {
@@ -183,7 +182,7 @@ public sealed partial class UIDailyBonus : ModalScreen
         var after = new Dictionary<ResourceType, int>();
         if (claim.Hints != before[ResourceType.Hints]) after[ResourceType.Hints] = claim.Hints;
         if (claim.Coins != before[ResourceType.Coins]) after[ResourceType.Coins] = claim.Coins;
-        var counters = PanelManager.Instance?.ResourceCounter;
+        var counters = IEconomyScreens.Current?.ResourceCounter;
         if (counters is not null && after.Count > 0)
         {
             // The strip runs on the counters, so it finishes whatever happens to this screen.
@@ -203,6 +202,6 @@ public sealed partial class UIDailyBonus : ModalScreen
         if (closeButton is not null) closeButton.Interactable = true;
         cell.freeReward.isActive = false;
         cell.vipReward.isActive = false;
-        if (claim.Boxes.Count > 0) PanelManager.Instance?.LootBoxScreen?.ShowPending();
+        if (claim.Boxes.Count > 0) IEconomyScreens.Current?.LootBoxScreen?.ShowPending();
     }
 }

@@ -6,7 +6,6 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
-using Seekscape.flow;
 using Seekscape.screens.common;
 
 namespace Seekscape.economy;
@@ -280,7 +279,7 @@ public sealed partial class UILootBox : ModalScreen
 
     private IEnumerator ShowClaim(Dictionary<ResourceType, int> before, Dictionary<ResourceType, int> after)
     {
-        var counters = PanelManager.Instance?.ResourceCounter;
+        var counters = IEconomyScreens.Current?.ResourceCounter;
         if (counters is not null)
         {
             counters.StartRoutine(counters.ShowGrantRoutine(before, after, 0.5f));

@@ -7,7 +7,6 @@ using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.UI;
 using Seekscape.feedback;
-using Seekscape.flow;
 using Seekscape.screens.common;
 using Seekscape.services;
 using Color = Seekscape.Engine.Mathematics.Color;
@@ -112,7 +111,7 @@ public sealed class UIShopScreen : ModalScreen
     // The hints are already stored; the pop-up only shows them counting in.
     private static void GrantShown(int before, int after)
     {
-        PanelManager.Instance?.ResourceCounter?.ShowHintsCountUp(before, after);
+        IEconomyScreens.Current?.ResourceCounter?.ShowHintsCountUp(before, after);
         if (SoundControl.HasInstance) SoundControl.Instance.PlayEffect(AudioDefault.ProgressbarShop);
     }
 
@@ -228,7 +227,7 @@ public sealed class UIShopScreen : ModalScreen
         screen.freeHintsStatus = UiKit.Text(UiKit.Rect("Status", free, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-340, 60), new Vector2(170, -170), new Vector2(0.5f, 1)),
             "", 40, UiKit.Ink, TextAnchor.MiddleLeft);
         var more = UiKit.Rect("MoreHints", free, new Vector2(1, 1), new Vector2(1, 1), new Vector2(560, 110), new Vector2(0, -220), new Vector2(1, 1));
-        UiKit.Button(more, "ui/button_blue.png", Color.White, "shop.moreHints", 46).OnClick.AddListener(() => PanelManager.Instance?.ShowFillHintsScreen(true));
+        UiKit.Button(more, "ui/button_blue.png", Color.White, "shop.moreHints", 46).OnClick.AddListener(() => IEconomyScreens.Current?.ShowFillHintsScreen(true));
 
         // The exchange.
         var office = UiKit.Rect("ExchangeOffice", content, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 700), default, new Vector2(0.5f, 1));

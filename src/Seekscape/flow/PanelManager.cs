@@ -17,7 +17,7 @@ namespace Seekscape.flow;
 /// with the map of maps, or a level), shows the loading panel around scene loads, finishes start-up after the scene
 /// controller, and carries the calls that start, restart and leave a level. It sits on the panels' canvas.
 /// </summary>
-public sealed partial class PanelManager : Component
+public sealed partial class PanelManager : Component, IEconomyScreens
 {
     private static PanelManager? instance;
 
@@ -48,8 +48,8 @@ public sealed partial class PanelManager : Component
     /// <summary>A development start: skip the menu once and go straight into the current map's level.</summary>
     public bool startLevelAtOnce;
 
-    /// <summary>The local clock; tests set it to try other days.</summary>
-    internal static Func<DateTime> LocalNow = () => DateTime.Now;
+    /// <summary>The local clock (<see cref="LocalClock"/>); tests set it to try other days.</summary>
+    internal static Func<DateTime> LocalNow { get => LocalClock.Now; set => LocalClock.Now = value; }
 
     /// <summary>The registered panel manager (the first one created), or null when there is none in the current world.</summary>
     public static PanelManager? Instance => Singleton.IsLive(instance) ? instance : null;
@@ -79,6 +79,7 @@ public sealed partial class PanelManager : Component
     {
         if (!Singleton.IsLive(instance)) instance = this;
         AnalyticsManager.LevelInPlay = static () => Instance is { isGameStarted: true };
+        IEconomyScreens.Register(static () => Instance);
         RecordInstallDate();
         FitCanvases();
         Canvas.ForceUpdateCanvases();

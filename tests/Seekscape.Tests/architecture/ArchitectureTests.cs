@@ -56,7 +56,6 @@ public sealed partial class ArchitectureTests
         ("content", "Seekscape.play.FogEffectController"),
         ("content", "Seekscape.play.ui.LevelUiBuilder"),
         ("content", "Seekscape.services.AnalyticsManager"),
-        ("economy", "Seekscape.flow.PanelManager"),
         ("play", "Seekscape.flow.PanelManager"),
         ("play", "Seekscape.screens.hud.UISettingsPanel"),
         ("screens", "Seekscape.flow.CurrentWindowName"),
