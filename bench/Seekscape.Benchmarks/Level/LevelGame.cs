@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Seekscape.data;
 using Seekscape.Dev.autoplay;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.MonoGame.Drawing;

@@ -58,7 +58,6 @@ public sealed partial class ArchitectureTests
         ("content", "Seekscape.services.AnalyticsManager"),
         ("play", "Seekscape.flow.PanelManager"),
         ("play", "Seekscape.screens.hud.UISettingsPanel"),
-        ("screens", "Seekscape.flow.CurrentWindowName"),
         ("screens", "Seekscape.flow.PanelManager"),
     ];
 

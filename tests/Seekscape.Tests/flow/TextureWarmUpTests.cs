@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Seekscape.content;
+using Seekscape.data;
 using Seekscape.Engine.Rendering;
 using Seekscape.flow;
 

@@ -1,4 +1,4 @@
-namespace Seekscape.flow;
+namespace Seekscape.data;
 
 /// <summary>The main window last switched to.</summary>
 public enum CurrentWindowName
