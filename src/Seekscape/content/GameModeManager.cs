@@ -4,7 +4,6 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Scenes;
-using Seekscape.flow;
 using Seekscape.play;
 
 namespace Seekscape.content;
@@ -31,7 +30,7 @@ public sealed class GameModeManager : Component
 
     protected override void Start()
     {
-        if (PanelManager.Instance is { } panels)
+        if (ILevelWindows.Current is { } panels)
         {
             panels.OnContinueButtonClick += LoadGameMode;
             joined = true;
@@ -108,7 +107,7 @@ public sealed class GameModeManager : Component
     {
         OnSceneTemplateLoaded -= Arrived;
         GameModeUIManager.Instance.CurrentUI?.SetActive(true);
-        PanelManager.Instance?.SwitchLocationsPanel(CurrentWindowName.Find);
+        ILevelWindows.Current?.SwitchLocationsPanel(CurrentWindowName.Find);
     }
 
     private void DestroyAllTemplates()
@@ -120,7 +119,7 @@ public sealed class GameModeManager : Component
 
     protected override void OnDestroy()
     {
-        if (joined && PanelManager.Instance is { } panels) panels.OnContinueButtonClick -= LoadGameMode;
+        if (joined && ILevelWindows.Current is { } panels) panels.OnContinueButtonClick -= LoadGameMode;
         // The copies go with the level scene; their loads are given back.
         if (World.FindObjectOfType<AssetLoader>(includeInactive: true) is not null) DestroyAllTemplates();
         World.FindObjectOfType<GameModeUIManager>(includeInactive: true)?.DestroyAllGameModeUI();

@@ -1,4 +1,5 @@
 using System.Collections;
+using Seekscape.content;
 using Seekscape.data;
 using Seekscape.economy;
 using Seekscape.Engine.Core;
@@ -17,7 +18,7 @@ namespace Seekscape.flow;
 /// with the map of maps, or a level), shows the loading panel around scene loads, finishes start-up after the scene
 /// controller, and carries the calls that start, restart and leave a level. It sits on the panels' canvas.
 /// </summary>
-public sealed partial class PanelManager : Component, IEconomyScreens
+public sealed partial class PanelManager : Component, IEconomyScreens, ILevelWindows
 {
     private static PanelManager? instance;
 
@@ -80,6 +81,7 @@ public sealed partial class PanelManager : Component, IEconomyScreens
         if (!Singleton.IsLive(instance)) instance = this;
         AnalyticsManager.LevelInPlay = static () => Instance is { isGameStarted: true };
         IEconomyScreens.Register(static () => Instance);
+        ILevelWindows.Register(static () => Instance);
         RecordInstallDate();
         FitCanvases();
         Canvas.ForceUpdateCanvases();

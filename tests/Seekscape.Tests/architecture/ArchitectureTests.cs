@@ -48,7 +48,6 @@ public sealed partial class ArchitectureTests
         ("content", "Seekscape.feedback.AudioDefault"),
         ("content", "Seekscape.feedback.AudioInfo"),
         ("content", "Seekscape.feedback.VibrationObject"),
-        ("content", "Seekscape.flow.PanelManager"),
         ("content", "Seekscape.play.FindObjectActor"),
         ("content", "Seekscape.play.FindObjectGameManager"),
         ("content", "Seekscape.play.FindObjectLevelBlock"),
