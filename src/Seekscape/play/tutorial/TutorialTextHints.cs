@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Localization;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
@@ -30,13 +31,15 @@ public sealed class TutorialTextHints : Component
 
     [NonSerialized] private readonly TweenSlot currentTween = new();
     [NonSerialized] private bool awake;
+    // The line the lesson asked for: its Chinese words are also its key in the string tables.
+    [NonSerialized] private string? line;
 
     public GameObject? TapToContinue => tapToContinue;
     public RectTransform? Container => container;
     public List<Vector2> Positions => positions;
 
-    /// <summary>The text the panel shows now (empty when it has none).</summary>
-    public string CurrentText => textHints?.Value ?? "";
+    /// <summary>The line the lesson asked the panel to show (its key; empty when it has none).</summary>
+    public string CurrentText => line ?? textHints?.Value ?? "";
 
     /// <summary>Whether a slide or pulse is running.</summary>
     public bool IsAnimating => currentTween.IsActive;
@@ -51,9 +54,22 @@ public sealed class TutorialTextHints : Component
         if (container is not null) startPosition = container.AnchoredPosition;
     }
 
-    protected override void OnEnable() => isShowed = true;
+    protected override void OnEnable()
+    {
+        isShowed = true;
+        Localization.LanguageChanged += OnLanguageChanged;
+    }
 
-    protected override void OnDisable() => isShowed = false;
+    protected override void OnDisable()
+    {
+        isShowed = false;
+        Localization.LanguageChanged -= OnLanguageChanged;
+    }
+
+    private void OnLanguageChanged(string _)
+    {
+        if (line is not null) SetText(line);
+    }
 
     /// <summary>New text where the panel is: only the pulse runs.</summary>
     public void SetHintText(string text)
@@ -122,9 +138,11 @@ public sealed class TutorialTextHints : Component
         GameObject.SetActive(false);
     }
 
+    /// <summary>Shows a lesson line in the player's language.</summary>
     private void SetText(string text)
     {
-        if (textHints is not null) textHints.Value = text;
+        line = text;
+        if (textHints is not null) textHints.Value = Localization.TryGetText(text, out var shown) ? shown : text;
     }
 
     private void Activate()

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Localization;
 using Seekscape.Engine.UI;
+using Seekscape.play;
 using Seekscape.play.tutorial;
 using Seekscape.Tests.play;
 
@@ -151,5 +153,24 @@ public sealed class TutorialTextHintsTests : PlayScene
         Assert.False(_panel.isShowed);
         Run(1f);
         Assert.Equal(TutorialTextHints.HiddenY, Y);
+    }
+
+    [Theory]
+    [InlineData(FindObjectGameManager.TapObjectText, "Tap a hidden object to collect it")]
+    [InlineData(FindObjectGameManager.FindAllText, "Find every object in the list to finish the level")]
+    [InlineData(FindObjectGameManager.UseHintText, "Can't find an object? Use a hint")]
+    [InlineData(FindObjectGameManager.PraiseText, "Well done! Now find all the objects")]
+    public void A_lesson_line_shows_in_the_players_language_and_follows_a_switch(string line, string english)
+    {
+        try
+        {
+            Localization.ChangeLanguage("English");
+            _panel.Show(line);
+            Assert.Equal(english, _panel.textHints!.Value);
+            Assert.Equal(line, _panel.CurrentText);
+            Localization.ChangeLanguage("Chinese");
+            Assert.Equal(line, _panel.textHints.Value);
+        }
+        finally { Localization.ChangeLanguage(Localization.DefaultLanguage); }
     }
 }
