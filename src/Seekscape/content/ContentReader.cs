@@ -3,7 +3,6 @@ using Seekscape.Engine.Audio;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Rendering;
-using Seekscape.economy;
 using Seekscape.feedback;
 
 namespace Seekscape.content;
@@ -212,34 +211,34 @@ public sealed class ContentReader
     }
 
     /// <summary>The daily bonus calendar (docs/content-format.md); null, with an error, when the file cannot be read.</summary>
-    public economy.DailyBonusSetup? ReadDailyBonus(string path = "calendar/daily_bonus.json")
+    public DailyBonusSetup? ReadDailyBonus(string path = "calendar/daily_bonus.json")
     {
         if (ReadFile(path) is not { } f) return null;
-        var setup = new economy.DailyBonusSetup
+        var setup = new DailyBonusSetup
         {
             getButtonPulsationSpeed = f.Float("getButtonPulsationSpeed", 1f),
             passedDaySprite = f.String("passedDaySprite"),
             columns = Math.Max(1, f.Int("columns", 3)),
         };
         foreach (var s in f.Array("dayButtonStyles"))
-            setup.dayButtonStyles.Add(new economy.DayButtonStyleSetup { buttonStyle = s.Enum("buttonStyle", economy.ButtonStyle.Active), sprite = s.String("sprite"), bold = s.Bool("bold") });
+            setup.dayButtonStyles.Add(new DayButtonStyleSetup { buttonStyle = s.Enum("buttonStyle", ButtonStyle.Active), sprite = s.String("sprite"), bold = s.Bool("bold") });
         foreach (var d in f.Array("days"))
-            setup.days.Add(new economy.BonusDaySetup { freeReward = ReadRewardGroup(d.Object("freeReward")), vipReward = ReadRewardGroup(d.Object("vipReward")) });
+            setup.days.Add(new BonusDaySetup { freeReward = ReadRewardGroup(d.Object("freeReward")), vipReward = ReadRewardGroup(d.Object("vipReward")) });
         return setup;
     }
 
-    private static economy.RewardGroupSetup ReadRewardGroup(JsonFields? group)
+    private static RewardGroupSetup ReadRewardGroup(JsonFields? group)
     {
-        var result = new economy.RewardGroupSetup();
+        var result = new RewardGroupSetup();
         if (group is not { } g) return result;
         result.iconSprite = g.String("iconSprite");
         foreach (var r in g.Array("rewards"))
         {
             var hints = r.Vector("lootBoxHintsRange");
             var coins = r.Vector("lootBoxCoinsRange");
-            result.rewards.Add(new economy.RewardSetup
+            result.rewards.Add(new RewardSetup
             {
-                resourceType = r.Enum("resourceType", economy.ResourceType.Coins),
+                resourceType = r.Enum("resourceType", ResourceType.Coins),
                 rewardCount = r.Int("rewardCount"),
                 lootBoxHintsRange = new System.Numerics.Vector2(hints.X, hints.Y),
                 lootBoxCoinsRange = new System.Numerics.Vector2(coins.X, coins.Y),

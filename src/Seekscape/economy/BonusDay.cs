@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Seekscape.content;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.Mathematics;

@@ -1,3 +1,4 @@
+using Seekscape.content;
 using Seekscape.data;
 
 namespace Seekscape.economy;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Seekscape.content;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.UI;

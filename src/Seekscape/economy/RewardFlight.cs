@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Seekscape.content;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;

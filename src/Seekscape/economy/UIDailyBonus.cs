@@ -1,4 +1,5 @@
 using System.Collections;
+using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;

@@ -36,15 +36,6 @@ public sealed partial class ArchitectureTests
     /// </summary>
     internal static readonly (string Folder, string Uses)[] StandingUpwardUses =
     [
-        ("content", "Seekscape.economy.BonusDaySetup"),
-        ("content", "Seekscape.economy.ButtonStyle"),
-        ("content", "Seekscape.economy.DailyBonusSetup"),
-        ("content", "Seekscape.economy.DayButtonStyleSetup"),
-        ("content", "Seekscape.economy.ExchangeCatalogue"),
-        ("content", "Seekscape.economy.ExchangeItem"),
-        ("content", "Seekscape.economy.ResourceType"),
-        ("content", "Seekscape.economy.RewardGroupSetup"),
-        ("content", "Seekscape.economy.RewardSetup"),
         ("content", "Seekscape.feedback.AudioDefault"),
         ("content", "Seekscape.feedback.AudioInfo"),
         ("content", "Seekscape.feedback.VibrationObject"),

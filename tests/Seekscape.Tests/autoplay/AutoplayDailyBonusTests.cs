@@ -1,5 +1,6 @@
-using Seekscape.Dev.autoplay;
+using Seekscape.content;
 using Seekscape.data;
+using Seekscape.Dev.autoplay;
 using Seekscape.economy;
 using Seekscape.Engine.Storage;
 using Seekscape.flow;

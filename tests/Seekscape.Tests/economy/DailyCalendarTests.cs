@@ -1,4 +1,5 @@
 using System.Numerics;
+using Seekscape.content;
 using Seekscape.data;
 using Seekscape.economy;
 

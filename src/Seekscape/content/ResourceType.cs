@@ -1,4 +1,4 @@
-namespace Seekscape.economy;
+namespace Seekscape.content;
 
 /// <summary>The rewards the game hands out. Only hints and coins have counters; a loot box opens the box screen.</summary>
 public enum ResourceType

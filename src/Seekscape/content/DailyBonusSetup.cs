@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Seekscape.economy;
+namespace Seekscape.content;
 
 /// <summary>The authored daily bonus calendar (assets/calendar/daily_bonus.json): its days in order, their look and pace.</summary>
 public sealed class DailyBonusSetup

@@ -1,4 +1,4 @@
-namespace Seekscape.economy;
+namespace Seekscape.content;
 
 /// <summary>One authored shop item: <see cref="count"/> hints for <see cref="price"/> coins, with its pictures.</summary>
 public sealed record ExchangeItem(int count, int price, string bodySprite, string? iconSprite);
