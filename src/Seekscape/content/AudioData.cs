@@ -1,5 +1,4 @@
 using Seekscape.Engine.Audio;
-using Seekscape.feedback;
 
 namespace Seekscape.content;
 

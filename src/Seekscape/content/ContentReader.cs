@@ -3,7 +3,6 @@ using Seekscape.Engine.Audio;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Rendering;
-using Seekscape.feedback;
 
 namespace Seekscape.content;
 

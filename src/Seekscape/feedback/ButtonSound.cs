@@ -1,3 +1,4 @@
+using Seekscape.content;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.UI;
 

@@ -1,3 +1,4 @@
+using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Rendering;

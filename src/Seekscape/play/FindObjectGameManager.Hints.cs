@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Rendering;

@@ -36,8 +36,6 @@ public sealed partial class ArchitectureTests
     /// </summary>
     internal static readonly (string Folder, string Uses)[] StandingUpwardUses =
     [
-        ("content", "Seekscape.feedback.AudioDefault"),
-        ("content", "Seekscape.feedback.AudioInfo"),
         ("content", "Seekscape.feedback.VibrationObject"),
         ("content", "Seekscape.play.FindObjectActor"),
         ("content", "Seekscape.play.FindObjectGameManager"),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Seekscape.content;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.UI;
 using Seekscape.feedback;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Seekscape.content;
 using Seekscape.economy;
 using Seekscape.Engine.Routines;
 using Seekscape.feedback;

@@ -1,8 +1,7 @@
-using Seekscape.content;
 using Seekscape.Engine.Audio;
 using Seekscape.Engine.Diagnostics;
 
-namespace Seekscape.feedback;
+namespace Seekscape.content;
 
 /// <summary>
 /// The catalogue of the game's sound cues: which clip sounds, at which volume, for a cue kind or a text id. The

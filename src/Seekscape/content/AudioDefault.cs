@@ -1,4 +1,4 @@
-namespace Seekscape.feedback;
+namespace Seekscape.content;
 
 /// <summary>The game's sound cues. Stored as int.</summary>
 public enum AudioDefault
