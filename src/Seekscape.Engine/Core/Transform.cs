@@ -15,6 +15,13 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
 
+    // Local-to-world values, worked out when first read after a change. A dirty transform always has dirty
+    // descendants (a child is only cleaned after its parent), so marking a subtree can stop at the first dirty one.
+    private bool _worldDirty = true;
+    private Matrix4x4 _localToWorld;
+    private float _worldRotationZ;
+    private Vector3 _lossyScale;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -23,12 +30,16 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Vector3 LocalEulerAngles { get => _localEulerAngles; set => _localEulerAngles = value; }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkWorldDirty(); } }
+    public Vector3 LocalEulerAngles { get => _localEulerAngles; set { _localEulerAngles = value; MarkWorldDirty(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkWorldDirty(); } }
 
     /// <summary>Rotation about z in degrees, the only rotation 2D play uses.</summary>
-    public float LocalRotationZ { get => _localEulerAngles.Z; set => _localEulerAngles = _localEulerAngles with { Z = value }; }
+    public float LocalRotationZ
+    {
+        get => _localEulerAngles.Z;
+        set { _localEulerAngles = _localEulerAngles with { Z = value }; MarkWorldDirty(); }
+    }
 
     /// <summary>Local-to-parent matrix (row vectors, as System.Numerics uses).</summary>
     public Matrix4x4 LocalMatrix =>
@@ -36,7 +47,14 @@ public sealed class Transform
         Matrix4x4.CreateRotationZ(_localEulerAngles.Z * MathF.PI / 180f) *
         Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => _parent is null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (_worldDirty) RefreshWorld();
+            return _localToWorld;
+        }
+    }
 
     public Matrix4x4 WorldToLocalMatrix =>
         Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
@@ -44,18 +62,54 @@ public sealed class Transform
     public Vector3 Position
     {
         get => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
-        set => _localPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
+        set => LocalPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
     }
 
     /// <summary>World rotation about z in degrees (sum of the chain's z angles).</summary>
     public float RotationZ
     {
-        get => _parent is null ? _localEulerAngles.Z : _localEulerAngles.Z + _parent.RotationZ;
+        get
+        {
+            if (_worldDirty) RefreshWorld();
+            return _worldRotationZ;
+        }
         set => LocalRotationZ = _parent is null ? value : value - _parent.RotationZ;
     }
 
     /// <summary>Product of the chain's scales (exact when no parent is rotated against a non-uniform scale).</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _localScale * _parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_worldDirty) RefreshWorld();
+            return _lossyScale;
+        }
+    }
+
+    // The same products, in the same order, as multiplying out the chain on every read.
+    private void RefreshWorld()
+    {
+        if (_parent is null)
+        {
+            _localToWorld = LocalMatrix;
+            _worldRotationZ = _localEulerAngles.Z;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _localToWorld = LocalMatrix * _parent.LocalToWorldMatrix;
+            _worldRotationZ = _localEulerAngles.Z + _parent.RotationZ;
+            _lossyScale = _localScale * _parent.LossyScale;
+        }
+        _worldDirty = false;
+    }
+
+    private void MarkWorldDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty();
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
@@ -71,6 +125,7 @@ public sealed class Transform
         if (_parent is not null) _parent._children.Remove(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
         _parent = parent;
+        MarkWorldDirty();
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -85,7 +140,7 @@ public sealed class Transform
             Position = worldPos;
             RotationZ = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
@@ -127,8 +182,13 @@ public sealed class Transform
     {
         _parent = parent;
         parent._children.Add(this);
+        MarkWorldDirty();
     }
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
-    internal void ClearParentForDestroy() => _parent = null;
+    internal void ClearParentForDestroy()
+    {
+        _parent = null;
+        MarkWorldDirty();
+    }
 }
