@@ -24,6 +24,8 @@ public sealed partial class UIDailyBonus
     {
         setup ??= AssetLoader.Instance.Reader.ReadDailyBonus() ?? new DailyBonusSetup();
         var screen = Build<UIDailyBonus>(parent, "DailyBonus", "dailyBonus.title", new Vector2(1300, 2000));
+        // The calendar is as tall as a portrait window: a wider one shows it smaller rather than cut.
+        screen.GameObject.AddComponent<FitHeight>();
         var body = screen.body!;
         screen.bodyBottom = body.OffsetMin.Y;
         screen.setup = setup;

@@ -19,7 +19,7 @@ public sealed class ScreenFitTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "map", "settings", "shop", "hints", "help", "pause" })
+        foreach (var screen in new[] { "map", "settings", "shop", "hints", "help", "pause", "win", "preview", "daily" })
             foreach (var (w, h) in new[] { (540, 1260), (540, 960), (720, 960) })
                 data.Add(screen, w, h);
         return data;
@@ -31,14 +31,15 @@ public sealed class ScreenFitTests
     {
         using var log = new LogCapture();
         using var game = new FlowHarness(returning: true, width: width, height: height);
-        if (screen != "map") Assert.True(FlowScreensDemo.Show(screen));
+        if (screen != "map") Assert.True(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen));
         game.RunStartUp();
-        game.Run(4);
-        game.Panels.DailyBonus?.Hide();
+        game.Run(screen == "win" ? 6 : 4);
+        if (screen != "daily") game.Panels.DailyBonus?.Hide();
         game.Run(1.5f);
 
-        var top = ModalScreen.TopOpen;
-        bool Shown(Component c) => top is null || IsUnder(c.Transform, top.Transform);
+        // The win panel shades the level under it as an open screen does.
+        var top = ModalScreen.TopOpen?.Transform ?? (game.Panels.WinPanel is { IsActiveAndEnabled: true } win ? win.Transform : null);
+        bool Shown(Component c) => top is null || IsUnder(c.Transform, top);
         var window = new Rect(0, 0, width, height);
         var buttons = game.World.FindObjectsOfType<Button>()
             .Where(b => b.IsActiveAndEnabled && b.IsInteractable() && Shown(b))
@@ -52,6 +53,11 @@ public sealed class ScreenFitTests
             .ToList();
 
         var faults = new List<string>();
+        // The open screen's buttons keep clear of the window's top and bottom.
+        var inside = new Rect(0, 4, width, height - 8);
+        foreach (var (b, br) in buttons)
+            if (top is not null && IsUnder(b.Transform, top) && Visible(b.GetComponent<RectTransform>(), inside) != br)
+                faults.Add($"{Path(b)} runs to the window's top or bottom");
         foreach (var (b, br) in buttons)
             foreach (var (o, or) in buttons.Concat(texts))
             {

@@ -19,6 +19,7 @@ public sealed partial class UILevelPreview
     public static UILevelPreview Create(Component parent, Action back)
     {
         var root = UiKit.Fill("LevelPreview", parent);
+        root.GameObject.AddComponent<FitHeight>();
         var preview = root.GameObject.AddComponent<UILevelPreview>();
 
         // The container follows the banner; the map's area inside it leaves room for the title and the buttons.

@@ -26,6 +26,7 @@ public sealed partial class UIWinPanel
         canvas.GameObject.SetActive(false);
         var panel = canvas.AddComponent<UIWinPanel>();
         var shade = UiKit.Fill("Shade", canvas);
+        shade.GameObject.AddComponent<FitHeight>();
         UiKit.Image(shade, null, new Color(0.04f, 0.06f, 0.14f, 0.94f));
 
         var rays = UiKit.At("Rays", shade, Anchor.Center, new Vector2(1300, 1300), new Vector2(0, 100));
