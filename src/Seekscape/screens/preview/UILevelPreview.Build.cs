@@ -28,7 +28,7 @@ public sealed partial class UILevelPreview
         var area = UiKit.Fill("MapArea", container);
         area.OffsetMin = new Vector2(0, 330);
         area.OffsetMax = new Vector2(0, -300);
-        var frame = UiKit.Rect("Frame", area, Anchor.Bottom, Anchor.Top, new Vector2(900, -60));
+        var frame = UiKit.Rect("Frame", area, Anchor.Bottom, Anchor.Top, new Vector2(900, -FrameInset));
         preview.frame = frame;
         preview.frameImage = LevelViewBuilder.Panel(frame, Color.White);
         var picture = UiKit.Fill("Picture", frame, 40);

@@ -63,6 +63,9 @@ public sealed partial class UILevelPreview : Component
         CalculateGridLayout();
     }
 
+    // The frame's margin inside the map's area, top and bottom together.
+    internal const float FrameInset = 60f;
+
     /// <summary>Sizes the frame to the map's picture inside the container's map area and the grid's cells to its blocks.</summary>
     public void CalculateGridLayout()
     {
@@ -76,7 +79,8 @@ public sealed partial class UILevelPreview : Component
         var b = r * frame.Rect.Height;
         if (b > sw)
         {
-            var width = (w + sw) / 2f;
+            // Never taller than the area, less the inset it was built with, however wide the window.
+            var width = MathF.Min((w + sw) / 2f, (h - FrameInset) * r);
             frame.SizeDelta = new Vector2(width, width / r - h);
         }
         else frame.SizeDelta = frame.SizeDelta with { X = b };
