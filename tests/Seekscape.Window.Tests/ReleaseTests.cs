@@ -76,6 +76,8 @@ public sealed class ReleaseTests : IDisposable
         }
         else Assert.False(IsCi, "desktop-file-validate is not installed");
 
+        // A file the player removed by hand (here the launcher entry, the last on the list) does not stop the uninstall halfway.
+        File.Delete(entry);
         var removed = Run("sh", new[] { Path.Combine(local, "lib/seekscape/uninstall.sh") }, TimeSpan.FromMinutes(1), home);
         Assert.True(removed.ExitCode == 0, removed.Output);
         foreach (var f in icons.Append(launcher).Append(entry)) Assert.False(File.Exists(f), $"the uninstall left {f}");

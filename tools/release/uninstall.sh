@@ -16,8 +16,9 @@ prefix="$(dirname "$(dirname "$lib")")"
 inside() { case "$1" in "$prefix"/*) return 0 ;; *) return 1 ;; esac; }
 
 # Files first, then the program's folder, then the folders the install made, deepest first.
+# A file the player already removed is simply passed over.
 sed -n 's/^f //p' "$list" | while IFS= read -r f; do
-  inside "$f" && { [ -f "$f" ] || [ -L "$f" ]; } && rm -f "$f"
+  if inside "$f" && { [ -f "$f" ] || [ -L "$f" ]; }; then rm -f "$f"; fi
 done
 dirs="$(sed -n 's/^d //p' "$list" | sort -r)"
 rm -rf "$lib"
