@@ -26,6 +26,15 @@ public static class GameProcess
         info.Environment.Remove("LC_ALL");
         info.Environment.Remove("LC_MESSAGES");
         info.Environment["LANG"] = "zh_CN.UTF-8";
+        return Finish(info, timeout);
+    }
+
+    /// <summary>Runs any program to its end, its output and errors gathered in one text; killed past the timeout.</summary>
+    public static Result Finish(ProcessStartInfo info, TimeSpan timeout)
+    {
+        info.UseShellExecute = false;
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
         var output = new StringBuilder();
         using var p = new Process { StartInfo = info };
         p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
@@ -36,7 +45,7 @@ public static class GameProcess
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not quit within {timeout.TotalSeconds} s. Output:\n{output}");
+            throw new TimeoutException($"{Path.GetFileName(info.FileName)} did not quit within {timeout.TotalSeconds} s. Output:\n{output}");
         }
         p.WaitForExit();
         lock (output) return new Result(p.ExitCode, output.ToString());

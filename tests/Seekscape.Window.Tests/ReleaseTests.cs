@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 namespace Seekscape.Window.Tests;
 
@@ -112,9 +111,9 @@ public sealed class ReleaseTests : IDisposable
     /// Runs a program. With <paramref name="home"/> it runs as a player would: that home, a path without any .NET
     /// (only a folder of the few shell tools the scripts use), no DOTNET_ROOT and no display.
     /// </summary>
-    private ProcessOutcome Run(string program, string[] args, TimeSpan timeout, string? home = null)
+    private GameProcess.Result Run(string program, string[] args, TimeSpan timeout, string? home = null)
     {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo(program);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (home is not null)
         {
@@ -123,20 +122,7 @@ public sealed class ReleaseTests : IDisposable
             info.Environment["PATH"] = ToolsWithoutDotnet();
             info.Environment["LANG"] = "C.UTF-8";
         }
-        var output = new StringBuilder();
-        using var p = new Process { StartInfo = info };
-        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        p.Start();
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} did not finish within {timeout}:\n{output}");
-        }
-        p.WaitForExit();
-        lock (output) return new ProcessOutcome(p.ExitCode, output.ToString());
+        return GameProcess.Finish(info, timeout);
     }
 
     private string? _tools;
@@ -152,7 +138,3 @@ public sealed class ReleaseTests : IDisposable
         return _tools;
     }
 }
-
-/// <summary>What a finished program printed and returned.</summary>
-public sealed record ProcessOutcome(int ExitCode, string Output);
-
