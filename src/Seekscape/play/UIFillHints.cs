@@ -36,6 +36,8 @@ public sealed class UIFillHints : ModalScreen
         if (hintsCount is not null) hintsCount.Value = "+" + n;
         if (buttonText is not null) buttonText.Value = Localization.GetText("fillHints.get", n);
         if (statusText is not null) statusText.Value = "";
+        // Opened from the shop with hints still in stock, the popup offers more rather than announcing none.
+        if (title is not null) title.Key = PlayerData.Instance.hint.Value > 0 ? "fillHints.titleMore" : "fillHints.title";
     }
 
     /// <summary>The get button: the ad, when one is ready, then the popup closes; the hints come with the reward.</summary>

@@ -212,6 +212,7 @@ public sealed class ShopTests : IDisposable
         f.Panels.ShowFillHintsScreen(false);
         Assert.True(popup.IsOpen);
         Assert.Equal("+3", popup.hintsCount!.Value);
+        Assert.Equal("fillHints.title", popup.title!.Key);
 
         // No ad loaded yet: the popup stays and says so.
         popup.WatchRewardedAds();
@@ -231,6 +232,8 @@ public sealed class ShopTests : IDisposable
         Assert.False(popup.IsOpen);
         f.Panels.ShowFillHintsScreen(true);
         Assert.True(popup.IsOpen);
+        // With hints in stock the title offers more instead of saying they ran out.
+        Assert.Equal("fillHints.titleMore", popup.title!.Key);
         f.PressKey(Key.Escape);
         Assert.False(popup.IsOpen);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Seekscape.data;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Localization;
 using Seekscape.Engine.UI;
 using Color = Seekscape.Engine.Mathematics.Color;
 
@@ -22,6 +23,9 @@ public abstract class ModalScreen : Component
 
     /// <summary>The panel's content rectangle, below the title ribbon.</summary>
     public RectTransform? body;
+
+    /// <summary>The title ribbon's text, kept in the player's language by its key.</summary>
+    public LocalizedText? title;
 
     /// <summary>Raised each time the screen closes.</summary>
     public event Action OnClosed = delegate { };
@@ -96,7 +100,9 @@ public abstract class ModalScreen : Component
 
         var ribbon = UiKit.Rect("Title", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(panelSize.X * 0.7f, 170), new Vector2(0, 40), new Vector2(0.5f, 1));
         UiKit.Image(ribbon, "ui/panel_blue.png", Color.White);
-        UiKit.Localized(UiKit.Fill("Text", ribbon, 20), titleKey, 80, Color.White, bold: true).Wrap = false;
+        var titleText = UiKit.Localized(UiKit.Fill("Text", ribbon, 20), titleKey, 80, Color.White, bold: true);
+        titleText.Wrap = false;
+        screen.title = titleText.GetComponent<LocalizedText>();
 
         var close = UiKit.Rect("Close", panel, Vector2.One, Vector2.One, new Vector2(150, 150), new Vector2(30, 30), Vector2.One);
         screen.closeButton = UiKit.Button(close, "ui/button_orange.png", Color.White);
