@@ -38,7 +38,7 @@ public static class LevelViewBuilder
         ClosedMark(window, view);
         NameLine(root, view);
         SegmentLine(root, view);
-        ComingSoon(window, view);
+        ComingSoon(root, view);
         Unavailable(window, view);
         DebugOpenButton(root, view);
         return view;
@@ -141,14 +141,17 @@ public static class LevelViewBuilder
         return fill;
     }
 
-    /// <summary>The cover of a map still to come: a plain face with a lock and the coming-soon caption, hidden at first.</summary>
-    private static void ComingSoon(RectTransform window, LevelView view)
+    /// <summary>
+    /// The cover of a map still to come: a plain rounded face over the whole card (its button stays dimmed behind it),
+    /// with a lock and the coming-soon caption, hidden at first.
+    /// </summary>
+    private static void ComingSoon(RectTransform root, LevelView view)
     {
-        var soon = UiKit.Fill("ComingSoon", window);
-        UiKit.Image(soon, null, Color.FromBytes(214, 222, 232)).RaycastTarget = false;
-        var soonIcon = UiKit.At("Icon", soon, Anchor.Center, new Vector2(200, 200), new Vector2(0, 110));
+        var soon = UiKit.Fill("ComingSoon", root);
+        Panel(soon, Color.FromBytes(226, 232, 240)).RaycastTarget = false;
+        var soonIcon = UiKit.At("Icon", soon, Anchor.Center, new Vector2(220, 220), new Vector2(0, 130));
         UiKit.Image(soonIcon, "ui/lock.png", new Color(1, 1, 1, 0.8f), true).RaycastTarget = false;
-        LevelSelectScreen.Localized(UiKit.Text(UiKit.Rect("Text", soon, Anchor.Left, Anchor.Right, new Vector2(-40, 200), new Vector2(0, -120)), "", 58, Ink, bold: true), "map.comingSoon");
+        LevelSelectScreen.Localized(UiKit.Text(UiKit.Rect("Text", soon, Anchor.Left, Anchor.Right, new Vector2(-60, 220), new Vector2(0, -150)), "", 58, Ink, bold: true), "map.comingSoon");
         soon.GameObject.SetActive(false);
         view.comingSoonLabel = soon.GameObject;
     }
