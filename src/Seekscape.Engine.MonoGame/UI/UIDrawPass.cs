@@ -296,14 +296,24 @@ public sealed class UIDrawPass : IDrawPass
     /// <summary>A clip rectangle (screen pixels, y up) as a scissor rectangle of the view (y down), kept inside the view.</summary>
     private Rectangle Scissor(Rect clip)
     {
-        var vw = _context!.ViewWidth;
-        var vh = _context.ViewHeight;
-        var x0 = Math.Clamp((int)MathF.Floor(clip.XMin), 0, vw);
-        var x1 = Math.Clamp((int)MathF.Ceiling(clip.XMax), 0, vw);
-        var y0 = Math.Clamp((int)MathF.Floor(vh - clip.YMax), 0, vh);
-        var y1 = Math.Clamp((int)MathF.Ceiling(vh - clip.YMin), 0, vh);
+        var pixels = ClipToViewPixels(clip, _context!.ViewWidth, _context.ViewHeight);
         // The device takes scissors in target pixels; the viewport is where the view sits in the target.
         var vp = _device!.Viewport;
-        return new Rectangle(x0 + vp.X, y0 + vp.Y, x1 - x0, y1 - y0);
+        return new Rectangle(pixels.X + vp.X, pixels.Y + vp.Y, pixels.Width, pixels.Height);
+    }
+
+    /// <summary>
+    /// The view pixels a clip rectangle (view units, y up) lets through, y down, rounded outwards and kept inside the
+    /// view. An empty clip (a mask scrolled wholly outside the one around it) lets nothing through: rounded outwards it
+    /// would still leave a one-pixel row of what it hides.
+    /// </summary>
+    public static Rectangle ClipToViewPixels(Rect clip, int viewWidth, int viewHeight)
+    {
+        if (!(clip.Width > 0 && clip.Height > 0)) return Rectangle.Empty;
+        var x0 = Math.Clamp((int)MathF.Floor(clip.XMin), 0, viewWidth);
+        var x1 = Math.Clamp((int)MathF.Ceiling(clip.XMax), 0, viewWidth);
+        var y0 = Math.Clamp((int)MathF.Floor(viewHeight - clip.YMax), 0, viewHeight);
+        var y1 = Math.Clamp((int)MathF.Ceiling(viewHeight - clip.YMin), 0, viewHeight);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 }
