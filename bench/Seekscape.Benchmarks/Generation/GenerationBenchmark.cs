@@ -16,7 +16,9 @@ namespace Seekscape.Benchmarks.Generation;
 /// Time and allocation of one level generation: 50 objects from a 150-template catalogue (5 active segments,
 /// 3 bands, 4 placements per template and segment, pair share 0.5), headless, preferences in memory. The usage
 /// history is saved as the game saves it (after the catalogue walk and after every copy), so its serialisation is
-/// part of the figures (a text the store builds at the end of the frame is shown on a line of its own); the copies of the previous level are destroyed between runs, outside the measurement.
+/// part of the figures (a text the store builds at the end of the frame is shown on a line of its own); the copies of the previous level are destroyed between runs, outside the measurement. The time and allocation of
+/// building the chosen copies (copy, actor, list entry) are added up apart, so the choice and the building are also
+/// shown on lines of their own.
 /// </summary>
 public sealed class GenerationBenchmark : IBenchmark
 {
@@ -41,6 +43,8 @@ public sealed class GenerationBenchmark : IBenchmark
         foreach (var count in new[] { 17, 17, 16 }) level.difficulties.Add(new LevelDifficulty("") { objectsCount = count });
         for (var s = 0; s < Segments; s++) level.segments[s] = true;
 
+        var building = new TimedBuilder(generator.CopyBuilder);
+        generator.CopyBuilder = building;
         var completed = 0;
         generator.OnGenerationCompleted += () => completed++;
         // The first generation waits a frame for the catalogue.
@@ -50,6 +54,8 @@ public sealed class GenerationBenchmark : IBenchmark
         var times = new List<double>();
         var cpuTimes = new List<double>();
         var allocations = new List<double>();
+        var buildTimes = new List<double>();
+        var buildAllocations = new List<double>();
         var objects = 0;
         var warmupStarted = Stopwatch.GetTimestamp();
         var warmups = 0;
@@ -59,6 +65,7 @@ public sealed class GenerationBenchmark : IBenchmark
             foreach (var v in generator.ObjectViews) GameObject.Destroy(v.GameObject);
             world.Step(1f / 60f);
 
+            building.Clear();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var cpuStarted = ThreadCpuMilliseconds();
             var started = Stopwatch.GetTimestamp();
@@ -75,6 +82,8 @@ public sealed class GenerationBenchmark : IBenchmark
             times.Add(elapsed);
             cpuTimes.Add(cpu);
             allocations.Add(bytes);
+            buildTimes.Add(building.Milliseconds);
+            buildAllocations.Add(building.Bytes);
             objects += generator.FindObjectActors.Count;
         }
 
@@ -93,16 +102,16 @@ public sealed class GenerationBenchmark : IBenchmark
         var text = world.Preferences.GetString("objectUsages");
 
         // What the end of the frame adds when the saves are deferred: the latest save's text, built once.
-        var buildBytes = new List<double>();
-        var buildTimes = new List<double>();
+        var textBytes = new List<double>();
+        var textTimes = new List<double>();
         for (var i = 0; i < 200; i++)
         {
             usages.Save();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             world.Preferences.Flush();
-            buildTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            buildBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+            textTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            textBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
         }
 
         var inv = CultureInfo.InvariantCulture;
@@ -111,7 +120,11 @@ public sealed class GenerationBenchmark : IBenchmark
         Console.WriteLine(string.Format(inv, "generation-save: saves_per_level={0} median_ms={1:0.000} alloc_kb={2:0.0}",
             objects / Runs + 1, Median.Of(saveTimes), Median.Of(saveBytes) / 1024.0));
         Console.WriteLine(string.Format(inv, "generation-frame-end: text_build_ms={0:0.000} alloc_kb={1:0.0}",
-            Median.Of(buildTimes), Median.Of(buildBytes) / 1024.0));
+            Median.Of(textTimes), Median.Of(textBytes) / 1024.0));
+        var choiceTimes = times.Zip(buildTimes, (all, build) => all - build).ToList();
+        var choiceAllocations = allocations.Zip(buildAllocations, (all, build) => all - build).ToList();
+        Console.WriteLine(string.Format(inv, "generation-choice: median_ms={0:0.000} alloc_kb={1:0.0}", Median.Of(choiceTimes), Median.Of(choiceAllocations) / 1024.0));
+        Console.WriteLine(string.Format(inv, "generation-building: median_ms={0:0.000} alloc_kb={1:0.0}", Median.Of(buildTimes), Median.Of(buildAllocations) / 1024.0));
         Console.WriteLine(string.Format(inv, "generation-cpu: median_thread_cpu_ms={0:0.000} min_ms={1:0.000}", Median.Of(cpuTimes), times.Min()));
         Console.WriteLine(string.Format(inv, "generation: median_ms={0:0.000} alloc_kb={1:0.0}", Median.Of(times), Median.Of(allocations) / 1024.0));
         return 0;
@@ -166,6 +179,30 @@ public sealed class GenerationBenchmark : IBenchmark
         var generator = GenerationManager.Instance;
         generator.gameModeObjectViews.Add(new GameModeObjectView(GameModes.Default, entry));
         return generator;
+    }
+
+    /// <summary>Builds through the generator's own builder and adds up the time and allocation the building takes.</summary>
+    private sealed class TimedBuilder(ICopyBuilder inner) : ICopyBuilder
+    {
+        private long ticks;
+        private long bytes;
+
+        public double Milliseconds => ticks * 1000.0 / Stopwatch.Frequency;
+        public double Bytes => bytes;
+
+        public void Clear() => (ticks, bytes) = (0, 0);
+
+        public bool HasBlock(int segmentId) => inner.HasBlock(segmentId);
+
+        public BuiltCopy Build(in ChosenCopy copy)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var started = Stopwatch.GetTimestamp();
+            var built = inner.Build(copy);
+            ticks += Stopwatch.GetTimestamp() - started;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            return built;
+        }
     }
 
     [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Seekscape.Engine.Core;
 
 namespace Seekscape.content;
 
@@ -10,7 +9,7 @@ namespace Seekscape.content;
 /// </summary>
 internal sealed class PlacedCopies
 {
-    private readonly List<GameObject> copies = new();
+    private readonly List<string> copies = new();
     private float[] x = new float[64];
     private float[] y = new float[64];
     private float[] halfX = new float[64];
@@ -18,9 +17,10 @@ internal sealed class PlacedCopies
 
     public int Count => copies.Count;
 
-    public GameObject this[int index] => copies[index];
+    /// <summary>The name of a copy, by placing order.</summary>
+    public string this[int index] => copies[index];
 
-    public void Add(GameObject copy, Vector2 localPosition, Vector2 halfSize)
+    public void Add(string copyName, Vector2 localPosition, Vector2 halfSize)
     {
         var n = copies.Count;
         if (n == x.Length)
@@ -34,7 +34,7 @@ internal sealed class PlacedCopies
         y[n] = localPosition.Y;
         halfX[n] = halfSize.X;
         halfY[n] = halfSize.Y;
-        copies.Add(copy);
+        copies.Add(copyName);
     }
 
     public void Clear() => copies.Clear();
@@ -109,7 +109,7 @@ internal sealed class PlacedCopies
             Array.Resize(ref template.CopyNameMatch, Math.Max(copy + 1, template.CopyNameMatch.Length * 2));
         ref var match = ref template.CopyNameMatch[copy];
         if (match == TemplateGenerationState.NameMatchUnknown)
-            match = copies[copy].Name.Contains(template.TemplateName, StringComparison.Ordinal)
+            match = copies[copy].Contains(template.TemplateName, StringComparison.Ordinal)
                 ? TemplateGenerationState.NameMatchYes : TemplateGenerationState.NameMatchNo;
         return match == TemplateGenerationState.NameMatchYes;
     }

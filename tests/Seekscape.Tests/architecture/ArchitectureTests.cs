@@ -11,7 +11,7 @@ public sealed partial class ArchitectureTests
 {
     private static readonly Assembly Engine = typeof(Seekscape.Engine.Core.World).Assembly;
     private static readonly Assembly Backend = typeof(Seekscape.Engine.MonoGame.Hosting.GameHost).Assembly;
-    private static readonly Assembly Game = typeof(Seekscape.content.GenerationManager).Assembly;
+    private static readonly Assembly Game = typeof(Seekscape.play.GenerationManager).Assembly;
     private static readonly Assembly Dev = typeof(Seekscape.Dev.autoplay.AutoplayBot).Assembly;
 
     /// <summary>The project's own assemblies each may reference; none may reference one left out.</summary>
@@ -37,13 +37,10 @@ public sealed partial class ArchitectureTests
     internal static readonly (string Folder, string Uses)[] StandingUpwardUses =
     [
         ("content", "Seekscape.feedback.VibrationObject"),
-        ("content", "Seekscape.play.FindObjectActor"),
         ("content", "Seekscape.play.FindObjectGameManager"),
         ("content", "Seekscape.play.FindObjectLevelBlock"),
-        ("content", "Seekscape.play.FindObjectView"),
         ("content", "Seekscape.play.FogEffectController"),
         ("content", "Seekscape.play.ui.LevelUiBuilder"),
-        ("content", "Seekscape.services.AnalyticsManager"),
         ("play", "Seekscape.flow.PanelManager"),
         ("play", "Seekscape.screens.hud.UISettingsPanel"),
         ("screens", "Seekscape.flow.PanelManager"),

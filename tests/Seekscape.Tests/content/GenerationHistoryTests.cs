@@ -1,6 +1,7 @@
 using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;
+using Seekscape.play;
 using Seekscape.Tests.support;
 using static Seekscape.Tests.support.GenerationFixture;
 

@@ -3,6 +3,7 @@ using Seekscape.content;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.Rendering;
+using Seekscape.play;
 using Seekscape.services;
 using Seekscape.Tests.support;
 using static Seekscape.Tests.support.GenerationFixture;

@@ -3,6 +3,7 @@ using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Rendering;
+using Seekscape.play;
 using Seekscape.Tests.support;
 using static Seekscape.Tests.support.GenerationFixture;
 
@@ -67,6 +68,10 @@ public sealed class GenerationPropertyTests
                     var overlap = MathF.Abs(a.pos.X - b.pos.X) <= MathF.Max(a.half.X, b.half.X) && MathF.Abs(a.pos.Y - b.pos.Y) <= MathF.Max(a.half.Y, b.half.Y);
                     Assert.False(overlap, $"case {seed}: {a.a.Name} overlaps {b.a.Name}");
                 }
+
+            // The level's objects are its choice, built copy by copy in the choice's order.
+            Assert.Equal(generator.Choice.Chosen.Select(c => (c.Template.Name, c.SegmentId, c.Setup.position, c.ObjectIndex, c.ViewId, c.CopiesOfTemplate)),
+                result.Actors.Select(a => (GenerationFixture.Result.TemplateOf(a), f.Blocks.FindIndex(b => b.ObjectsHolder == a.Transform.Parent), a.Transform.LocalPosition, a.ActorId, a.ViewId, a.ObjectOrderId)));
 
             // Each entry counts the copies of its template; entries are the distinct templates in order.
             Assert.True(result.Actors.Count <= bands.Sum());

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Seekscape.content;
-using Seekscape.Engine.Core;
 
 namespace Seekscape.Tests.content;
 
@@ -14,7 +13,6 @@ public sealed class PlacedCopiesTests
     [InlineData(4, 0.01f)]
     public void Any_overlap_agrees_with_testing_every_copy_against_every_placement(int seed, float scale)
     {
-        var world = new World();
         var random = new Random(seed);
         for (var layout = 0; layout < 200; layout++)
         {
@@ -31,7 +29,7 @@ public sealed class PlacedCopiesTests
                 var half = Half(random, scale);
                 var at = random.Next(3) == 0 ? edge.Position + new Vector2(MathF.Max(edge.HalfSize.X, half.X), 0) : Grid(random, scale);
                 var own = random.Next(4) == 0;
-                copies.Add(world.CreateObject(own ? "Cup(Clone)" : "Plate(Clone)"), at, half);
+                copies.Add(own ? "Cup(Clone)" : "Plate(Clone)", at, half);
                 exact.Add((at, half, own));
             }
             var start = random.Next(exact.Count);

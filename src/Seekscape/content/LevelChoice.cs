@@ -1,16 +1,31 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Seekscape.data;
-using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
-using Seekscape.feedback;
-using Seekscape.play;
-using Seekscape.services;
 
 namespace Seekscape.content;
 
-public sealed partial class GenerationManager
+/// <summary>
+/// The choice of one level's objects: indexes the catalogue's templates by active segment and difficulty band, plans
+/// each band's pairs and singles, chooses templates and placements (steered by the player's usage history) and keeps
+/// the level's bookkeeping (copies per template, per record name and per segment, placements taken). Every copy it
+/// settles on goes to an <see cref="ICopyBuilder"/> as a <see cref="ChosenCopy"/>, in order.
+/// </summary>
+internal sealed partial class LevelChoice
 {
+    private List<ObjectParameters> findObjectParameters = new();
+    private readonly Dictionary<ObjectParameters, int> uniqueObjects = new();
+    private readonly Dictionary<string, int> objectUsageCount = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> positionsUsages = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, int> objectsToSegment = new();
+    private readonly List<ChosenCopy> chosen = new();
+    private LevelSetup currentLevelAsset = new();
+    private GameModes currentGameMode;
+    private int currentGameModeMapId;
+    private ICopyBuilder builder = null!;
+    private Action<LevelConfigError>? reportConfigError;
+
     private readonly TemplateIndex index = new();
     private readonly List<int> activeSegments = new();
     private readonly List<LevelDifficulty> bands = new();
@@ -22,38 +37,44 @@ public sealed partial class GenerationManager
     private int generationStamp;
 
     /// <summary>The template index of the last generation (segment id, then band, then templates).</summary>
-    internal TemplateIndex Index => index;
+    public TemplateIndex Index => index;
 
-    /// <summary>One generation, in one go on the main thread, once the catalogue is loaded.</summary>
-    private void GenerateLevel()
+    /// <summary>Distinct templates placed in this level, in order of first placement; position = view id.</summary>
+    public List<ObjectParameters> FindObjectParameters => findObjectParameters;
+
+    public IReadOnlyDictionary<ObjectParameters, int> UniqueObjects => uniqueObjects;
+    public IReadOnlyDictionary<string, int> ObjectUsageCount => objectUsageCount;
+    public IReadOnlyDictionary<string, bool> PositionsUsages => positionsUsages;
+    public IReadOnlyDictionary<int, int> ObjectsToSegment => objectsToSegment;
+
+    /// <summary>The copies this level's choice settled on, in the order they were built.</summary>
+    public IReadOnlyList<ChosenCopy> Chosen => chosen;
+
+    /// <summary>Forgets the last level's choice (the template index stays until the next level is prepared).</summary>
+    public void Reset()
     {
-        OnMapConfigurationLoaded -= GenerateLevel;
-        if (!TryGetCurrentMap(out _, out var mapId) || currentMapConfiguration is null || currentGameModeSetup is null)
-        {
-            CompleteWithoutObjects();
-            return;
-        }
-        var progress = ProgressOf(mapId);
-        if (progress.isMapCompleted) currentLevelAsset = GenerateLevelConfiguration();
-
-        Prepare(progress);
-        WalkCatalogue(progress.segment?.id ?? 0);
-        objectUsages.Save();
-        var started = PlaceBands(mapId, progress);
-        AgeUsageHistory();
-        Log.Info(Stopwatch.GetElapsedTime(started).TotalSeconds.ToString(CultureInfo.InvariantCulture));
-
-        OnGenerationCompleted?.Invoke();
+        findObjectParameters.Clear();
+        findObjectParameters = new List<ObjectParameters>();
+        uniqueObjects.Clear();
+        objectUsageCount.Clear();
+        positionsUsages.Clear();
+        objectsToSegment.Clear();
+        placed.Clear();
+        chosen.Clear();
     }
 
-    private void Prepare(Progress progress)
+    /// <summary>
+    /// Starts a level's choice over the level's configuration: its bands, its active segments, and the player's usage
+    /// history, made ready for records of every template and placement. Call after <see cref="Reset"/>.
+    /// </summary>
+    public void Prepare(LevelSetup level, GameModes gameMode, int gameModeMapId)
     {
+        currentLevelAsset = level;
+        currentGameMode = gameMode;
+        currentGameModeMapId = gameModeMapId;
         bands.Clear();
         foreach (var d in currentLevelAsset.difficulties)
             bands.Add(new LevelDifficulty(d?.Name ?? "") { objectsCount = d?.objectsCount ?? 0 });
-        currentGameModeMapId = currentGameModeSetup!.ModeMapId;
-        currentObjectViewTemplate = ObjectViewTemplateFor(currentGameMode) ?? ObjectViewTemplateFor(GameModes.Default);
-        ResetLists();
         index.Clear();
         activeSegments.Clear();
         var flags = currentLevelAsset.segments ?? Array.Empty<bool>();
@@ -74,19 +95,12 @@ public sealed partial class GenerationManager
         generationStamp++;
     }
 
-    private GameObject? ObjectViewTemplateFor(GameModes mode)
-    {
-        foreach (var v in gameModeObjectViews)
-            if (v is not null && v.GameMode == mode) return v.ObjectViewTemplate;
-        return null;
-    }
-
     private bool IsActiveSegment(int segmentId) => objectsToSegment.ContainsKey(segmentId);
 
     /// <summary>Indexes the usable templates and makes sure the history has a record for each and for every placement index.</summary>
-    private void WalkCatalogue(int currentSegment)
+    public void WalkCatalogue(MapConfiguration catalogue, int currentSegment)
     {
-        foreach (var go in currentMapConfiguration!.templates)
+        foreach (var go in catalogue.templates)
         {
             var t = go is null || go.IsDestroyed ? null : go.GetComponent<ObjectParameters>();
             if (t is null) continue;
@@ -122,9 +136,17 @@ public sealed partial class GenerationManager
         }
     }
 
-    /// <summary>Plans and places the bands from the hardest to the easiest; returns when it started (a timestamp).</summary>
-    private long PlaceBands(int mapId, Progress progress)
+    /// <summary>Saves the usage history as it stands.</summary>
+    public void SaveHistory() => objectUsages.Save();
+
+    /// <summary>
+    /// Plans and places the bands from the hardest to the easiest, handing every copy to the builder; a band that asks
+    /// for more than its templates offer is reported. Returns when it started (a timestamp).
+    /// </summary>
+    public long PlaceBands(int mapId, Progress progress, ICopyBuilder builder, Action<LevelConfigError>? reportConfigError)
     {
+        this.builder = builder;
+        this.reportConfigError = reportConfigError;
         var total = 0;
         foreach (var b in bands) total += b.objectsCount;
         var pairCap = (int)(currentLevelAsset.pairObjectsPercentage * total * 0.5f);
@@ -181,7 +203,7 @@ public sealed partial class GenerationManager
         if (count <= available) return count;
         var deficit = count - available;
         var lastActive = activeSegments.Count > 0 ? activeSegments[^1] : -1;
-        AnalyticsManager.Instance.SendLevelConfigError(mapId, progress.totalLevel, lastActive, d, deficit);
+        reportConfigError?.Invoke(new LevelConfigError(mapId, progress.totalLevel, lastActive, d, deficit));
         Log.Error("object_config_error");
         if (d > 0) bands[d - 1].objectsCount += deficit;
         return available;
@@ -234,7 +256,7 @@ public sealed partial class GenerationManager
     /// Every template of the index counts one more level without use, or none if it was placed; a template listed
     /// under several segments or bands counts once per list. Not saved here: the next save of the history takes it.
     /// </summary>
-    private void AgeUsageHistory()
+    public void AgeUsageHistory()
     {
         foreach (var segment in index.Segments)
             foreach (var (_, list) in segment.Bands)
@@ -246,7 +268,7 @@ public sealed partial class GenerationManager
                 }
     }
 
-    /// <summary>Places one copy of a template in a segment and gives it an actor and a list entry.</summary>
+    /// <summary>Chooses a placement for one copy of a template in a segment and has the builder build it.</summary>
     private void CreateFindObjectActor(ObjectParameters? t, int objectIndex, int segmentId, List<ObjectParameters> allMatched)
     {
         if (t is null)
@@ -268,15 +290,17 @@ public sealed partial class GenerationManager
                 if (r.usageCount < target) target = r.usageCount;
         }
 
-        var copy = InstantiateFindObjectActor(t, segmentId, target);
-        if (copy is null)
+        var setup = InstantiateFindObjectActor(t, segmentId, target);
+        if (setup is null)
         {
             Log.Error("CreateFindObjectActor method return NULL as result");
             return;
         }
         var viewId = AddObjectParametersToList(t);
-        var actor = SetupFindObjectActor(copy, t, objectIndex, viewId, uniqueObjects[t]);
-        SetupObjectView(actor, actor.ViewId, uniqueObjects[t]);
+        var copy = new ChosenCopy(t, setup, segmentId, objectIndex, viewId, uniqueObjects[t]);
+        chosen.Add(copy);
+        var built = builder.Build(copy);
+        placed.Add(built.Name, new Vector2(setup.position.X, setup.position.Y), built.HalfSize);
     }
 
     private int AddObjectParametersToList(ObjectParameters t)
@@ -291,33 +315,5 @@ public sealed partial class GenerationManager
         }
         t.generationState!.Placed = uniqueObjects[t];
         return viewId;
-    }
-
-    private FindObjectActor SetupFindObjectActor(GameObject copy, ObjectParameters t, int objectIndex, int viewId, int objectOrderId)
-    {
-        var actor = copy.AddComponent<FindObjectActor>();
-        findObjectActors.Add(actor);
-        var icon = t.GetIcon(currentGameMode) ?? t.GetIcon(GameModes.Default);
-        actor.Setup(objectIndex, viewId, objectOrderId, icon?.objectView);
-        return actor;
-    }
-
-    private void SetupObjectView(FindObjectActor actor, int viewId, int count)
-    {
-        foreach (var existing in objectViews)
-        {
-            if (existing.ViewId != viewId) continue;
-            existing.SetObjectsCount(count);
-            return;
-        }
-        var go = currentObjectViewTemplate is not null
-            ? GameObject.Instantiate(currentObjectViewTemplate, objectViewsHolder)
-            : World.CreateObject(nameof(FindObjectView), objectViewsHolder);
-        go.SetActive(true);
-        var view = go.GetComponent<FindObjectView>() ?? go.AddComponent<FindObjectView>();
-        objectViews.Add(view);
-        if (currentGameMode == GameModes.Text) view.Setup(viewId, actor.Name, count);
-        else view.Setup(viewId, actor.uiViewSprite, count);
-        if (actor.GetComponent<VibrationObject>() is { } vibration) vibration.Enabled = true;
     }
 }

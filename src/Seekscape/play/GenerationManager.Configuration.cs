@@ -1,7 +1,8 @@
 using System.Globalization;
+using Seekscape.content;
 using Seekscape.Engine.Core;
 
-namespace Seekscape.content;
+namespace Seekscape.play;
 
 public sealed partial class GenerationManager
 {

@@ -1,19 +1,18 @@
+using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
-using Seekscape.flow;
-using Seekscape.play;
 
-namespace Seekscape.content;
+namespace Seekscape.play;
 
 /// <summary>
-/// Builds every level: makes sure the map's object catalogue is loaded, indexes its templates by active segment and
-/// difficulty band, plans each band's pairs and singles, chooses templates and placements (steered by the player's
-/// usage history), places the copies under their blocks, attaches an actor to each and makes one list entry per
-/// distinct template. It raises <see cref="OnGenerationCompleted"/> when everything is placed; the level controller
-/// then takes over <see cref="FindObjectActors"/> and <see cref="ObjectViews"/>.
+/// Builds every level: makes sure the map's object catalogue is loaded, has the level's choice (content's
+/// <see cref="LevelChoice"/>: templates and placements, steered by the player's usage history) settle on every copy,
+/// and builds each one as it is chosen: the copy under its block, an actor on it and one list entry per distinct
+/// template. It raises <see cref="OnGenerationCompleted"/> when everything is placed; the level controller then takes
+/// over <see cref="FindObjectActors"/> and <see cref="ObjectViews"/>.
 /// </summary>
-public sealed partial class GenerationManager : Component
+public sealed partial class GenerationManager : Component, ICopyBuilder
 {
     private static GenerationManager? instance;
 
@@ -32,11 +31,7 @@ public sealed partial class GenerationManager : Component
     private GameObject? currentObjectViewTemplate;
     private List<FindObjectActor> findObjectActors = new();
     private List<FindObjectView> objectViews = new();
-    private List<ObjectParameters> findObjectParameters = new();
-    private readonly Dictionary<ObjectParameters, int> uniqueObjects = new();
-    private readonly Dictionary<string, int> objectUsageCount = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> positionsUsages = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, int> objectsToSegment = new();
+    private readonly LevelChoice choice = new();
 
     // A catalogue load is on its way for currentMapConfigurationReference.
     private bool catalogueLoading;
@@ -62,11 +57,14 @@ public sealed partial class GenerationManager : Component
     internal MapConfiguration? CurrentMapConfiguration => currentMapConfiguration;
     internal MapConfigurationReference? CurrentMapConfigurationReference => currentMapConfigurationReference;
     internal GameModeSetup? CurrentGameModeSetup => currentGameModeSetup;
-    internal List<ObjectParameters> FindObjectParameters => findObjectParameters;
-    internal IReadOnlyDictionary<ObjectParameters, int> UniqueObjects => uniqueObjects;
-    internal IReadOnlyDictionary<string, int> ObjectUsageCount => objectUsageCount;
-    internal IReadOnlyDictionary<string, bool> PositionsUsages => positionsUsages;
-    internal IReadOnlyDictionary<int, int> ObjectsToSegment => objectsToSegment;
+    internal List<ObjectParameters> FindObjectParameters => choice.FindObjectParameters;
+    internal IReadOnlyDictionary<ObjectParameters, int> UniqueObjects => choice.UniqueObjects;
+    internal IReadOnlyDictionary<string, int> ObjectUsageCount => choice.ObjectUsageCount;
+    internal IReadOnlyDictionary<string, bool> PositionsUsages => choice.PositionsUsages;
+    internal IReadOnlyDictionary<int, int> ObjectsToSegment => choice.ObjectsToSegment;
+
+    /// <summary>The level's choice of the last generation: its template index, bookkeeping and chosen copies.</summary>
+    internal LevelChoice Choice => choice;
 
     protected override void Awake()
     {
@@ -200,16 +198,10 @@ public sealed partial class GenerationManager : Component
     private void ResetLists()
     {
         findObjectActors.Clear();
-        findObjectParameters.Clear();
         objectViews.Clear();
         findObjectActors = new List<FindObjectActor>();
-        findObjectParameters = new List<ObjectParameters>();
         objectViews = new List<FindObjectView>();
-        uniqueObjects.Clear();
-        objectUsageCount.Clear();
-        positionsUsages.Clear();
-        objectsToSegment.Clear();
-        placed.Clear();
+        choice.Reset();
     }
 
     protected override void OnDestroy()

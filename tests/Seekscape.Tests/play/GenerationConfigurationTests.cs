@@ -1,10 +1,11 @@
 using System.Numerics;
 using Seekscape.content;
 using Seekscape.Engine.Core;
+using Seekscape.play;
 using Seekscape.Tests.support;
 using static Seekscape.Tests.support.GenerationFixture;
 
-namespace Seekscape.Tests.content;
+namespace Seekscape.Tests.play;
 
 public sealed class GenerationConfigurationTests : IDisposable
 {

@@ -2,12 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
-using Seekscape.Engine.Rendering;
-using Seekscape.play;
 
 namespace Seekscape.content;
 
-public sealed partial class GenerationManager
+internal sealed partial class LevelChoice
 {
     private readonly PlacedCopies placed = new();
     private readonly List<int> freePlacements = new();
@@ -226,7 +224,7 @@ public sealed partial class GenerationManager
                 if (blocker < 0) continue;
                 blocked++;
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "Objects Overlap : {0} + {1} setup {2}",
-                    placed[blocker].Name, t.Name, FormatPosition(setups[p].position)));
+                    placed[blocker], t.Name, FormatPosition(setups[p].position)));
                 free--;
                 if (free < minimalFreePositionsCount)
                 {
@@ -257,16 +255,15 @@ public sealed partial class GenerationManager
     }
 
     /// <summary>
-    /// Places a copy of <paramref name="t"/> at one of its free placements in the segment that overlaps no copy placed
+    /// Takes for a copy of <paramref name="t"/> one of its free placements in the segment that overlaps no copy placed
     /// so far, preferring placements used at most <paramref name="defaultTargetUsagesCount"/> times. Returns null when
     /// every free placement overlaps.
     /// </summary>
-    internal GameObject? InstantiateFindObjectActor(ObjectParameters t, int segmentId, int defaultTargetUsagesCount)
+    internal Setup? InstantiateFindObjectActor(ObjectParameters t, int segmentId, int defaultTargetUsagesCount)
     {
         var target = defaultTargetUsagesCount;
         var segmentIndex = t.generationState!.SegmentIndex(t, segmentId);
-        var block = segmentId >= 0 && segmentId < levelBlocks.Count ? levelBlocks[segmentId] : null;
-        if (segmentIndex < 0 || block is null || block.IsDestroyed)
+        if (segmentIndex < 0 || !builder.HasBlock(segmentId))
         {
             Log.Error(segmentIndex < 0
                 ? $"{t.Name} has no placements in segment {segmentId}."
@@ -288,7 +285,7 @@ public sealed partial class GenerationManager
             int blocker;
             while ((blocker = FirstOverlap(state, segmentIndex, p, ignoreOwnCopies: false)) >= 0)
             {
-                Log.Warning("Objects Overlap : " + placed[blocker].Name + " + " + t.Name);
+                Log.Warning("Objects Overlap : " + placed[blocker] + " + " + t.Name);
                 candidatePlacements.Remove(p);
                 freePlacements.Remove(p);
                 if (candidatePlacements.Count == 0 || freePlacements.Count == 0) return AllOverlapped();
@@ -311,7 +308,7 @@ public sealed partial class GenerationManager
             int blocker;
             while (placed.Count > 0 && (blocker = FirstOverlap(state, segmentIndex, p, ignoreOwnCopies: false)) >= 0)
             {
-                Log.Warning("Objects Overlap : " + placed[blocker].Name + " + " + t.Name);
+                Log.Warning("Objects Overlap : " + placed[blocker] + " + " + t.Name);
                 candidatePlacements.Remove(p);
                 freePlacements.Remove(p);
                 if (freePlacements.Count == 0) return AllOverlapped();
@@ -327,10 +324,10 @@ public sealed partial class GenerationManager
 
         record.usageCount++;
         positionsUsages[state.PositionKey(p)] = true;
-        return PlaceCopy(t, setups[p], block);
+        return setups[p];
     }
 
-    private static GameObject? AllOverlapped()
+    private static Setup? AllOverlapped()
     {
         Log.Error("CreateFindObjectActor method about to return NULL as result\nThe reason is : setups.count = 0, all setups overlapped");
         return null;
@@ -340,22 +337,6 @@ public sealed partial class GenerationManager
     {
         var name = state.PlacementName(placementIndex);
         return history.FindPlacement(name) ?? history.AddPlacement(name);
-    }
-
-    private GameObject PlaceCopy(ObjectParameters t, Setup setup, FindObjectLevelBlock block)
-    {
-        var copy = GameObject.Instantiate(t.GameObject, block.ObjectsHolder);
-        copy.Transform.LocalPosition = setup.position;
-        if (setup.scale != 1f) copy.Transform.LocalScale = t.Transform.LocalScale * setup.scale;
-        if (setup.rotation != 0f) copy.Transform.LocalRotationZ = setup.rotation;
-        var renderer = copy.GetComponent<SpriteRenderer>() ?? copy.AddComponent<SpriteRenderer>();
-        renderer.SortingOrder = setup.sortingOrder;
-        if (setup.sprite is not null) renderer.Sprite = setup.sprite;
-        if (setup.color != Engine.Mathematics.Color.White) renderer.Color = setup.color;
-        copy.SetActive(true);
-        var half = renderer.Sprite is null ? Vector2.Zero : new Vector2(renderer.Bounds.Extents.X, renderer.Bounds.Extents.Y);
-        placed.Add(copy, new Vector2(setup.position.X, setup.position.Y), half);
-        return copy;
     }
 
     /// <summary>
