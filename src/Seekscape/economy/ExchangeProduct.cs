@@ -24,6 +24,10 @@ public sealed class ExchangeProduct : Component
     public Text? priceText;
     public int price;
     public Button? button;
+    /// <summary>The green price tag; greyed while the coins fall short, so the player sees which packs are within reach.</summary>
+    public Image? priceTag;
+
+    private static readonly Color ShortTag = new(0.55f, 0.55f, 0.55f, 1f);
 
     public int Price => price;
 
@@ -35,6 +39,7 @@ public sealed class ExchangeProduct : Component
         if (countText is not null) countText.Value = "x" + count.ToString(CultureInfo.InvariantCulture);
         if (priceText is not null) priceText.Value = "X" + price.ToString(CultureInfo.InvariantCulture);
         if (button is not null) button.Interactable = coins >= price;
+        if (priceTag is not null) priceTag.Color = coins >= price ? Color.White : ShortTag;
     }
 
     /// <summary>Builds an item for <paramref name="item"/> under <paramref name="parent"/>; <paramref name="pressed"/> runs on its button.</summary>
@@ -58,7 +63,8 @@ public sealed class ExchangeProduct : Component
         if (withPrice)
         {
             var tag = UiKit.Rect("Price", rt, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-40, 80), new Vector2(0, 20), new Vector2(0.5f, 0));
-            UiKit.Image(tag, "ui/button_green.png", Color.White).RaycastTarget = false;
+            product.priceTag = UiKit.Image(tag, "ui/button_green.png", Color.White);
+            product.priceTag.RaycastTarget = false;
             UiKit.Icon(UiKit.Rect("Coin", tag, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(14, 0), new Vector2(0, 0.5f)), "ui/coin.png");
             product.priceText = UiKit.Text(UiKit.Rect("Value", tag, Vector2.Zero, Vector2.One, new Vector2(-70, 0), new Vector2(30, 0)), "", 48, Color.White, bold: true);
             product.priceText.Wrap = false;

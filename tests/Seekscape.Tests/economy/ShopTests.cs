@@ -8,6 +8,7 @@ using Seekscape.services;
 using Seekscape.services.ads;
 using Seekscape.Tests.flow;
 using Seekscape.Tests.support;
+using Color = Seekscape.Engine.Mathematics.Color;
 
 namespace Seekscape.Tests.economy;
 
@@ -49,6 +50,8 @@ public sealed class ShopTests : IDisposable
         item.price = price;
         shop.UpdateCoinsCountText(coins);
         Assert.Equal(enabled, item.button!.Interactable);
+        // A pack out of reach says so with a grey price tag, not only by ignoring presses.
+        Assert.Equal(enabled, item.priceTag!.Color == Color.White);
         Assert.Equal($"X{price}", item.priceText!.Value);
         Assert.Equal($"x{item.count}", item.countText!.Value);
     }
