@@ -129,7 +129,6 @@ public sealed class AssetLoader : Component
         if (readers.TryGetValue(type, out var read)) return read(path);
         if (type == typeof(MapConfiguration)) return Reader.ReadCatalogue(path, World);
         if (type == typeof(LevelSequenceSetup)) return Reader.ReadMap(path);
-        if (type == typeof(GameObject)) return MapSceneBuilder.Read(path, Reader, World);
         Log.Error($"No reader for assets of type {type.Name} ({path}).");
         return null;
     }

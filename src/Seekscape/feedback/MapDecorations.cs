@@ -21,8 +21,9 @@ public static class MapDecorations
     public const string FileName = "decorations.json";
     public const string AnimationsName = "decorations";
 
-    /// <summary>Lets the map scenes built from now on carry their decorations.</summary>
-    public static void Install() => MapSceneBuilder.Decorate = (root, folder, reader, world) => Build(reader.AssetsRoot, folder, root.Transform, reader.Sprites, 100f, world);
+    /// <summary>Puts the decorations of a built map under its root: the map's folder under the assets, the reader and the world.</summary>
+    public static void Decorate(GameObject root, string mapFolder, ContentReader reader, World world) =>
+        Build(reader.AssetsRoot, mapFolder, root.Transform, reader.Sprites, 100f, world);
 
     public static int Build(string assetsRoot, string mapFolder, Transform parent, SpriteLibrary sprites, float pixelsPerUnit, World world)
     {

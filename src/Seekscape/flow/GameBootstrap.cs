@@ -40,7 +40,7 @@ public static class GameBootstrap
         _ = TimerManager.Instance;
         _ = SoundControl.Instance;
         _ = VibrationManager.Instance;
-        MapDecorations.Install();
+        MapSceneBuilder.Decorate = MapDecorations.Decorate;
         _ = AdsManager.Instance;
 
         var templates = world.FindObjectsOfType<TemplatesHolder>(includeInactive: true).FirstOrDefault();

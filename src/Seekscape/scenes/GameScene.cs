@@ -2,6 +2,7 @@ using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.flow;
+using Seekscape.play;
 
 namespace Seekscape.scenes;
 

@@ -36,11 +36,6 @@ public sealed partial class ArchitectureTests
     /// </summary>
     internal static readonly (string Folder, string Uses)[] StandingUpwardUses =
     [
-        ("content", "Seekscape.feedback.VibrationObject"),
-        ("content", "Seekscape.play.FindObjectGameManager"),
-        ("content", "Seekscape.play.FindObjectLevelBlock"),
-        ("content", "Seekscape.play.FogEffectController"),
-        ("content", "Seekscape.play.ui.LevelUiBuilder"),
         ("play", "Seekscape.flow.PanelManager"),
         ("play", "Seekscape.screens.hud.UISettingsPanel"),
         ("screens", "Seekscape.flow.PanelManager"),

@@ -1,12 +1,12 @@
 using System.Collections;
+using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Scenes;
-using Seekscape.play;
 
-namespace Seekscape.content;
+namespace Seekscape.play;
 
 /// <summary>
 /// Sets up the level scene for the current level: the map scene template of the level's map mode (instantiated once
@@ -81,7 +81,10 @@ public sealed class GameModeManager : Component
         yield return StartRoutine(GameModeUIManager.Instance.LoadGameModeUI(config.gameMode));
 
         OnSceneTemplateLoaded += Arrived;
-        AssetLoader.Instance.InstantiateAsset(reference, op => GetSceneTemplateAsset(reference, op));
+        var loader = AssetLoader.Instance;
+        // The loader reads scene templates as map scenes.
+        loader.RegisterReader<GameObject>(path => MapSceneBuilder.Read(path, loader.Reader, loader.World));
+        loader.InstantiateAsset(reference, op => GetSceneTemplateAsset(reference, op));
     }
 
     private void GetSceneTemplateAsset(SceneTemplateReference reference, AsyncOperation<GameObject> op)

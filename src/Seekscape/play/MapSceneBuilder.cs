@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Seekscape.content;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Mathematics;
@@ -8,9 +9,8 @@ using Seekscape.Engine.Physics;
 using Seekscape.Engine.Rendering;
 using Seekscape.feedback;
 using Seekscape.input;
-using Seekscape.play;
 
-namespace Seekscape.content;
+namespace Seekscape.play;
 
 /// <summary>
 /// Turns a map scene file (assets/maps/&lt;id&gt;/scene.json, docs/content-format.md) into the scene template a level
@@ -27,7 +27,7 @@ public static class MapSceneBuilder
     public static readonly Color SkyColor = Color.FromBytes(46, 64, 52);
 
     /// <summary>The share of a portrait screen's height that the level's list bar covers.</summary>
-    public static readonly float BarShareOfScreen = play.ui.LevelUiBuilder.BarHeight / play.ui.LevelUiBuilder.ReferenceResolution.Y;
+    public static readonly float BarShareOfScreen = ui.LevelUiBuilder.BarHeight / ui.LevelUiBuilder.ReferenceResolution.Y;
 
     /// <summary>
     /// Adds what the sound and effects part of the game puts on a built map (its living decorations): the map's root,
