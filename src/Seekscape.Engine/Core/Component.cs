@@ -35,7 +35,8 @@ public abstract class Component
     internal bool _destroyPending;
     internal bool _destroyed;
     internal bool _registered;
-    internal readonly List<Routine> _routines = new();
+    // Made when the first routine starts: most components never start one.
+    internal List<Routine>? _routines;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
     public Transform Transform => GameObject.Transform;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 
 namespace Seekscape.Engine.Core;
@@ -89,8 +88,11 @@ public sealed partial class World
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         copy.Transform.LocalEulerAngles = source.Transform.LocalEulerAngles;
         copy.Transform.LocalScale = source.Transform.LocalScale;
-        foreach (var c in source.Components)
+        // Indexed: a foreach over the read-only views would box an enumerator per object.
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c._destroyed) continue;
             var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             cc.Enabled = c.Enabled;
@@ -98,8 +100,10 @@ public sealed partial class World
             map[c] = cc;
             pairs.Add((c, cc));
         }
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GameObject._destroyed) continue;
             var childCopy = CopyTree(child.GameObject, map, pairs);
             childCopy.Transform.SetParentDetached(copy.Transform);
@@ -118,47 +122,93 @@ public sealed partial class World
         if (value is null) return null;
         if (value is GameObject or Component or Transform)
             return map.TryGetValue(value, out var mapped) ? mapped : value;
-        var type = value.GetType();
-        if (type.IsValueType || value is string) return value;
+        var plan = PlanOf(value.GetType());
+        if (plan.Kind == CopyKind.AsIs) return value;
         // A collection or record met twice (or referring to itself) is copied once.
         if (map.TryGetValue(value, out var done)) return done;
-        switch (value)
+        switch (plan.Kind)
         {
-            case Array { Rank: 1 } array:
+            case CopyKind.Array:
+                var array = (Array)value;
                 var copyArray = (Array)array.Clone();
                 map[value] = copyArray;
-                if (!type.GetElementType()!.IsValueType)
+                if (!plan.ElementsAsIs)
                     for (var i = 0; i < copyArray.Length; i++) copyArray.SetValue(Remap(array.GetValue(i), map), i);
                 return copyArray;
-            case IList list when IsGeneric(type, typeof(List<>)):
-                var copyList = (IList)Activator.CreateInstance(type, list.Count)!;
-                map[value] = copyList;
-                foreach (var item in list) copyList.Add(Remap(item, map));
-                return copyList;
-            case IDictionary dict when IsGeneric(type, typeof(Dictionary<,>)):
-                var copyDict = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
-                map[value] = copyDict;
-                foreach (DictionaryEntry e in dict) copyDict[Remap(e.Key, map)!] = Remap(e.Value, map);
-                return copyDict;
+            case CopyKind.Collection:
+                return plan.Copy!(value, map);
             default:
-                if (IsGeneric(type, typeof(HashSet<>)))
-                {
-                    var copySet = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
-                    map[value] = copySet;
-                    var add = type.GetMethod("Add")!;
-                    var args = new object?[1];
-                    foreach (var item in (IEnumerable)value) { args[0] = Remap(item, map); add.Invoke(copySet, args); }
-                    return copySet;
-                }
-                if (IsOwnRecord(type))
-                {
-                    var copyRecord = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
-                    map[value] = copyRecord;
-                    CopyFieldsInto(value, copyRecord, map);
-                    return copyRecord;
-                }
-                return value;
+                var copyRecord = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(value.GetType());
+                map[value] = copyRecord;
+                CopyFieldsInto(value, copyRecord, map);
+                return copyRecord;
         }
+    }
+
+    private enum CopyKind : byte { AsIs, Array, Collection, Record }
+
+    // How a value of one runtime type is copied, worked out once per type.
+    private sealed record CopyPlan(CopyKind Kind, bool ElementsAsIs = false, Func<object, Dictionary<object, object>, object>? Copy = null);
+
+    private static readonly Dictionary<Type, CopyPlan> CopyPlans = new();
+    private static readonly CopyPlan AsIsPlan = new(CopyKind.AsIs);
+
+    private static CopyPlan PlanOf(Type type)
+    {
+        lock (CopyPlans)
+        {
+            if (CopyPlans.TryGetValue(type, out var plan)) return plan;
+            plan = MakePlan(type);
+            CopyPlans[type] = plan;
+            return plan;
+        }
+    }
+
+    private static CopyPlan MakePlan(Type type)
+    {
+        if (type.IsValueType || type == typeof(string)) return AsIsPlan;
+        if (type.IsArray && type.GetArrayRank() == 1) return new CopyPlan(CopyKind.Array, ElementsAsIs: type.GetElementType()!.IsValueType);
+        if (IsGeneric(type, typeof(List<>))) return Collection(nameof(CopyList), type.GetGenericArguments());
+        if (IsGeneric(type, typeof(Dictionary<,>))) return Collection(nameof(CopyDictionary), type.GetGenericArguments());
+        if (IsGeneric(type, typeof(HashSet<>))) return Collection(nameof(CopyHashSet), type.GetGenericArguments());
+        return IsOwnRecord(type) ? new CopyPlan(CopyKind.Record) : AsIsPlan;
+    }
+
+    private static CopyPlan Collection(string copier, Type[] arguments) =>
+        new(CopyKind.Collection, Copy: typeof(World).GetMethod(copier, BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(arguments).CreateDelegate<Func<object, Dictionary<object, object>, object>>());
+
+    // Values that Remap always gives back unchanged need no look at each element.
+    private static bool KeptAsIs<T>() => typeof(T).IsValueType || typeof(T) == typeof(string);
+
+    private static object CopyList<T>(object source, Dictionary<object, object> map)
+    {
+        var list = (List<T>)source;
+        var copy = new List<T>(list.Count);
+        map[source] = copy;
+        if (KeptAsIs<T>()) copy.AddRange(list);
+        else
+            for (var i = 0; i < list.Count; i++) copy.Add((T)Remap(list[i], map)!);
+        return copy;
+    }
+
+    private static object CopyDictionary<TKey, TValue>(object source, Dictionary<object, object> map) where TKey : notnull
+    {
+        var dictionary = (Dictionary<TKey, TValue>)source;
+        var copy = new Dictionary<TKey, TValue>(dictionary.Count, dictionary.Comparer);
+        map[source] = copy;
+        foreach (var (key, value) in dictionary)
+            copy[KeptAsIs<TKey>() ? key : (TKey)Remap(key, map)!] = KeptAsIs<TValue>() ? value : (TValue)Remap(value, map)!;
+        return copy;
+    }
+
+    private static object CopyHashSet<T>(object source, Dictionary<object, object> map)
+    {
+        var set = (HashSet<T>)source;
+        var copy = new HashSet<T>(set.Count, set.Comparer);
+        map[source] = copy;
+        foreach (var item in set) copy.Add(KeptAsIs<T>() ? item : (T)Remap(item, map)!);
+        return copy;
     }
 
     private static bool IsGeneric(Type type, Type definition) => type.IsGenericType && type.GetGenericTypeDefinition() == definition;

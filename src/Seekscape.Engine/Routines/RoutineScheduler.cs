@@ -57,7 +57,7 @@ public sealed class RoutineScheduler
                 r.End();
                 return r;
             }
-            owner._routines.Add(r);
+            (owner._routines ??= new List<Routine>()).Add(r);
         }
         _running.Add(r);
         Advance(r);
@@ -72,9 +72,9 @@ public sealed class RoutineScheduler
 
     public void StopAllOf(Component owner)
     {
-        if (owner._routines.Count == 0) return;
-        foreach (var r in owner._routines.ToArray()) Finish(r);
-        owner._routines.Clear();
+        if (owner._routines is not { Count: > 0 } routines) return;
+        foreach (var r in routines.ToArray()) Finish(r);
+        routines.Clear();
     }
 
     /// <summary>
@@ -208,7 +208,7 @@ public sealed class RoutineScheduler
     private void Finish(Routine r)
     {
         _running.Remove(r);
-        r.Owner?._routines.Remove(r);
+        r.Owner?._routines?.Remove(r);
         r.End();
     }
 }

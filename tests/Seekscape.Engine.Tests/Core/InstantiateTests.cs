@@ -206,6 +206,73 @@ public sealed class InstantiateTests : EngineTest
         Assert.Same(_outside, crateCopy.GetComponent<Holder>()!.outside);
     }
 
+    [Serializable]
+    public sealed class Link
+    {
+        public Link? next;
+        public List<GameObject>? shared;
+    }
+
+    /// <summary>Collections of every shape the copy treats on its own, some of them reached twice.</summary>
+    public sealed class Shelf : Component
+    {
+        public HashSet<GameObject> set = new();
+        public HashSet<string> words = new(StringComparer.OrdinalIgnoreCase);
+        public Dictionary<string, int> counts = new(StringComparer.OrdinalIgnoreCase);
+        public Dictionary<GameObject, List<GameObject>> byKey = new();
+        public List<GameObject> first = new();
+        public List<GameObject> second = new();
+        public List<Link?> links = new();
+        public string[] labels = [];
+        public Vector3[] points = [];
+    }
+
+    [Fact]
+    public void Sets_dictionaries_and_shared_or_looping_data_are_copied_once_with_their_comparers_and_remapped_inside()
+    {
+        var lid = _template.Transform.Find("Lid")!.GameObject;
+        var shelf = _template.AddComponent<Shelf>();
+        shelf.set = [_template, lid, _outside];
+        shelf.words.Add("Cup");
+        shelf.counts["Cup"] = 2;
+        var both = new List<GameObject> { lid, _outside };
+        shelf.first = both;
+        shelf.second = both;
+        shelf.byKey = new() { [lid] = both, [_outside] = new() { _template } };
+        var loop = new Link { shared = both };
+        loop.next = loop;
+        shelf.links = [loop, null, loop];
+        shelf.labels = ["a", "b"];
+        shelf.points = [Vector3.One];
+
+        var copy = World.Instantiate(_template);
+        var c = copy.GetComponent<Shelf>()!;
+        var lidCopy = copy.Transform.Find("Lid")!.GameObject;
+
+        Assert.Equal(new HashSet<GameObject> { copy, lidCopy, _outside }, c.set);
+        Assert.NotSame(shelf.set, c.set);
+        Assert.Contains("CUP", c.words);
+        Assert.Equal(2, c.counts["cup"]);
+        Assert.NotSame(shelf.counts, c.counts);
+        // One list reached through two fields, a key and a record stays one list in the copy.
+        Assert.NotSame(both, c.first);
+        Assert.Same(c.first, c.second);
+        Assert.Equal([lidCopy, _outside], c.first);
+        Assert.Equal([lidCopy, _outside], c.byKey.Keys);
+        Assert.Same(c.first, c.byKey[lidCopy]);
+        Assert.Equal([copy], c.byKey[_outside]);
+        var linkCopy = c.links[0]!;
+        Assert.NotSame(loop, linkCopy);
+        Assert.Same(linkCopy, linkCopy.next);
+        Assert.Same(linkCopy, c.links[2]);
+        Assert.Null(c.links[1]);
+        Assert.Same(c.first, linkCopy.shared);
+        Assert.Equal(["a", "b"], c.labels);
+        Assert.NotSame(shelf.labels, c.labels);
+        Assert.Equal([Vector3.One], c.points);
+        Assert.NotSame(shelf.points, c.points);
+    }
+
     [Fact]
     public void Instantiating_a_component_returns_the_matching_component_of_the_copy()
     {
