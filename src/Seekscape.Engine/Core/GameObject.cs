@@ -99,19 +99,56 @@ public sealed class GameObject
     private static void ActivateTree(GameObject go)
     {
         if (go._destroyed || !go.ActiveInHierarchy) return;
-        // Two passes: every component of the object wakes before any is enabled.
-        var snapshot = go._components.ToArray();
-        foreach (var c in snapshot) go.TryAwake(c);
-        foreach (var c in snapshot) go.TryEnable(c);
-        foreach (var child in go.Transform.Children.ToArray())
-            if (child.GameObject._activeSelf) ActivateTree(child.GameObject);
+        // Two passes over a snapshot (hooks may add or remove components): every component of the object wakes
+        // before any is enabled.
+        var components = Snapshot(go._components, out var n);
+        try
+        {
+            for (var i = 0; i < n; i++) go.TryAwake(components[i]);
+            for (var i = 0; i < n; i++) go.TryEnable(components[i]);
+        }
+        finally { Release(components, n); }
+        var children = Snapshot(go.Transform.Children, out n);
+        try
+        {
+            for (var i = 0; i < n; i++)
+                if (children[i].GameObject._activeSelf) ActivateTree(children[i].GameObject);
+        }
+        finally { Release(children, n); }
     }
 
     private static void DeactivateTree(GameObject go)
     {
-        foreach (var c in go._components.ToArray()) go.TryDisable(c, hierarchy: true);
-        foreach (var child in go.Transform.Children.ToArray())
-            if (child.GameObject._activeSelf) DeactivateTree(child.GameObject);
+        var components = Snapshot(go._components, out var n);
+        try
+        {
+            for (var i = 0; i < n; i++) go.TryDisable(components[i], hierarchy: true);
+        }
+        finally { Release(components, n); }
+        var children = Snapshot(go.Transform.Children, out n);
+        try
+        {
+            for (var i = 0; i < n; i++)
+                if (children[i].GameObject._activeSelf) DeactivateTree(children[i].GameObject);
+        }
+        finally { Release(children, n); }
+    }
+
+    // Snapshots live in pooled arrays, so waking or sleeping a tree allocates nothing once the pool is warm.
+    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0) return Array.Empty<T>();
+        var array = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) array[i] = list[i];
+        return array;
+    }
+
+    private static void Release<T>(T[] array, int count)
+    {
+        if (array.Length == 0) return;
+        Array.Clear(array, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(array);
     }
 
     internal void TryAwake(Component c)

@@ -58,7 +58,7 @@ public sealed class FindObjectActor : Component
     public void Setup(int id, int viewId, int objectOrderId, Sprite? uiView)
     {
         interactable = true;
-        Name = Name + string.Format(CultureInfo.InvariantCulture, "_ID_{0}", id);
+        Name = string.Create(CultureInfo.InvariantCulture, $"{Name}_ID_{id}");
         uiViewSprite = uiView;
         actorId = id;
         this.viewId = viewId;
