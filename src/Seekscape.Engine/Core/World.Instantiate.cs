@@ -1,10 +1,11 @@
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Seekscape.Engine.Core;
 
 public sealed partial class World
 {
-    private static readonly Dictionary<Type, FieldInfo[]> CopyFields = new();
+    private static readonly Dictionary<Type, FieldCopier> CopyFields = new();
 
     /// <summary>
     /// Deep-copies <paramref name="template"/> with its components and children and places the copy under
@@ -113,8 +114,75 @@ public sealed partial class World
 
     private static void CopyFieldsInto(object source, object copy, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(source.GetType()))
+        var fields = FieldsOf(source.GetType());
+        if (fields.Compiled is null && ++fields.Copies >= CompileAfterCopies)
+        {
+            fields.Compiled = Compile(source.GetType(), fields.Fields);
+            if (fields.Compiled is null) fields.Copies = int.MinValue;
+        }
+        if (fields.Compiled is { } compiled)
+        {
+            try
+            {
+                compiled(source, copy, map);
+                return;
+            }
+            catch (InvalidProgramException)
+            {
+                // The runtime would not take the compiled copier (it fails before copying anything): reflect instead.
+                fields.Compiled = null;
+                fields.Copies = int.MinValue;
+            }
+        }
+        foreach (var f in fields.Fields)
             f.SetValue(copy, Remap(f.GetValue(source), map));
+    }
+
+    // A type copied this often gets a compiled copier: the same fields in the same order, with no reflection and no
+    // boxing. Types copied only once or twice (most of a scene's) never pay for compiling one.
+    private const int CompileAfterCopies = 4;
+
+    /// <summary>The fields a copy takes from its template, and the compiled copier once there is one.</summary>
+    private sealed class FieldCopier(FieldInfo[] fields)
+    {
+        public readonly FieldInfo[] Fields = fields;
+        public int Copies;
+        public volatile Action<object, object, Dictionary<object, object>>? Compiled;
+    }
+
+    private static readonly MethodInfo RemapMethod = typeof(World).GetMethod(nameof(Remap), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // copy.f = source.f for values and strings, copy.f = (F)Remap(source.f, map) for every other field.
+    private static Action<object, object, Dictionary<object, object>>? Compile(Type type, FieldInfo[] fields)
+    {
+        if (type.IsValueType) return null;
+        foreach (var f in fields)
+            if (f.FieldType.IsPointer || f.FieldType.IsByRef || f.FieldType.IsByRefLike) return null;
+        var method = new DynamicMethod("CopyFields", null, [typeof(object), typeof(object), typeof(Dictionary<object, object>)], typeof(World), skipVisibility: true);
+        var il = method.GetILGenerator();
+        var source = il.DeclareLocal(type);
+        var copy = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, source);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, copy);
+        foreach (var f in fields)
+        {
+            il.Emit(OpCodes.Ldloc, copy);
+            il.Emit(OpCodes.Ldloc, source);
+            il.Emit(OpCodes.Ldfld, f);
+            if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, RemapMethod);
+                if (f.FieldType != typeof(object)) il.Emit(OpCodes.Castclass, f.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object, Dictionary<object, object>>>();
     }
 
     private static object? Remap(object? value, Dictionary<object, object> map)
@@ -224,7 +292,7 @@ public sealed partial class World
         typeof(Task).IsAssignableFrom(t) || typeof(Scenes.AsyncOperation).IsAssignableFrom(t) ||
         typeof(Delegate).IsAssignableFrom(t);
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private static FieldCopier FieldsOf(Type type)
     {
         lock (CopyFields)
         {
@@ -241,7 +309,7 @@ public sealed partial class World
                 }
             }
 #pragma warning restore SYSLIB0050
-            cached = list.ToArray();
+            cached = new FieldCopier(list.ToArray());
             CopyFields[type] = cached;
             return cached;
         }

@@ -225,8 +225,15 @@ public sealed class InstantiateTests : EngineTest
         public List<Link?> links = new();
         public string[] labels = [];
         public Vector3[] points = [];
+        public readonly List<int> sizes = new();
+        // Each shelf made gets a new number; a copy takes its template's.
+        private static int made;
+        private readonly int _number = ++made;
+        public int Number => _number;
     }
 
+    // The first copies of a type are made by reflection, later ones by a copier compiled for the type: every copy
+    // in the loop must come out the same.
     [Fact]
     public void Sets_dictionaries_and_shared_or_looping_data_are_copied_once_with_their_comparers_and_remapped_inside()
     {
@@ -244,33 +251,50 @@ public sealed class InstantiateTests : EngineTest
         shelf.links = [loop, null, loop];
         shelf.labels = ["a", "b"];
         shelf.points = [Vector3.One];
+        shelf.sizes.Add(5);
 
-        var copy = World.Instantiate(_template);
-        var c = copy.GetComponent<Shelf>()!;
-        var lidCopy = copy.Transform.Find("Lid")!.GameObject;
+        for (var round = 0; round < 6; round++)
+        {
+            var copy = World.Instantiate(_template);
+            var c = copy.GetComponent<Shelf>()!;
+            var h = copy.GetComponent<Holder>()!;
+            var lidCopy = copy.Transform.Find("Lid")!.GameObject;
 
-        Assert.Equal(new HashSet<GameObject> { copy, lidCopy, _outside }, c.set);
-        Assert.NotSame(shelf.set, c.set);
-        Assert.Contains("CUP", c.words);
-        Assert.Equal(2, c.counts["cup"]);
-        Assert.NotSame(shelf.counts, c.counts);
-        // One list reached through two fields, a key and a record stays one list in the copy.
-        Assert.NotSame(both, c.first);
-        Assert.Same(c.first, c.second);
-        Assert.Equal([lidCopy, _outside], c.first);
-        Assert.Equal([lidCopy, _outside], c.byKey.Keys);
-        Assert.Same(c.first, c.byKey[lidCopy]);
-        Assert.Equal([copy], c.byKey[_outside]);
-        var linkCopy = c.links[0]!;
-        Assert.NotSame(loop, linkCopy);
-        Assert.Same(linkCopy, linkCopy.next);
-        Assert.Same(linkCopy, c.links[2]);
-        Assert.Null(c.links[1]);
-        Assert.Same(c.first, linkCopy.shared);
-        Assert.Equal(["a", "b"], c.labels);
-        Assert.NotSame(shelf.labels, c.labels);
-        Assert.Equal([Vector3.One], c.points);
-        Assert.NotSame(shelf.points, c.points);
+            Assert.Equal(new HashSet<GameObject> { copy, lidCopy, _outside }, c.set);
+            Assert.NotSame(shelf.set, c.set);
+            Assert.Contains("CUP", c.words);
+            Assert.Equal(2, c.counts["cup"]);
+            Assert.NotSame(shelf.counts, c.counts);
+            // One list reached through two fields, a key and a record stays one list in the copy.
+            Assert.NotSame(both, c.first);
+            Assert.Same(c.first, c.second);
+            Assert.Equal([lidCopy, _outside], c.first);
+            Assert.Equal([lidCopy, _outside], c.byKey.Keys);
+            Assert.Same(c.first, c.byKey[lidCopy]);
+            Assert.Equal([copy], c.byKey[_outside]);
+            var linkCopy = c.links[0]!;
+            Assert.NotSame(loop, linkCopy);
+            Assert.Same(linkCopy, linkCopy.next);
+            Assert.Same(linkCopy, c.links[2]);
+            Assert.Null(c.links[1]);
+            Assert.Same(c.first, linkCopy.shared);
+            Assert.Equal(["a", "b"], c.labels);
+            Assert.NotSame(shelf.labels, c.labels);
+            Assert.Equal([Vector3.One], c.points);
+            Assert.NotSame(shelf.points, c.points);
+            Assert.Equal([5], c.sizes);
+            Assert.NotSame(shelf.sizes, c.sizes);
+            Assert.Equal(shelf.Number, c.Number);
+
+            Assert.Equal(42, h.number);
+            Assert.Same(lidCopy.GetComponent<Holder>(), h.partner);
+            Assert.Same(lidCopy.Transform, h.childTransform);
+            Assert.Same(_outside, h.outside);
+            Assert.Same(lidCopy, h.placement.anchor);
+            Assert.Equal(7, h.runtimeCount);
+            Assert.Null(h.running);
+            Assert.False(h.slot.IsActive);
+        }
     }
 
     [Fact]
