@@ -6,7 +6,8 @@ namespace Seekscape.Desktop;
 /// <summary>
 /// Shows a notification on the desktop through the session bus's notification service. With no session bus, or
 /// no service on it, nothing is shown and <see cref="Show"/> says so; the game goes on either way. A notification is
-/// rare (the daily reminder), so the call waits a moment for the answer on the game's thread.
+/// rare (the daily reminder), so the call waits a moment for the answer on the game's thread. The bus library is
+/// first touched by the first notification, so a start without one never loads it.
 /// </summary>
 public sealed class DesktopNotifier : IDisposable
 {
@@ -15,11 +16,11 @@ public sealed class DesktopNotifier : IDisposable
     public const string AppName = "Seekscape";
 
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(2);
-    private readonly string? address;
+    private readonly string? givenAddress;
     private DBusConnection? connection;
 
     /// <param name="address">The bus to use; the session bus of the environment when null.</param>
-    public DesktopNotifier(string? address = null) => this.address = address ?? DBusAddress.Session;
+    public DesktopNotifier(string? address = null) => givenAddress = address;
 
     /// <summary>The id the service gave the last notification it showed.</summary>
     public uint LastId { get; private set; }
@@ -27,6 +28,7 @@ public sealed class DesktopNotifier : IDisposable
     /// <summary>Shows the notification; false when no notification service answered.</summary>
     public bool Show(string title, string text)
     {
+        var address = givenAddress ?? SessionAddress();
         if (string.IsNullOrEmpty(address)) return false;
         try
         {
@@ -69,6 +71,9 @@ public sealed class DesktopNotifier : IDisposable
             return false;
         }
     }
+
+    // Apart from Show, so that making the notifier does not load the bus library.
+    private static string? SessionAddress() => DBusAddress.Session;
 
     private void Drop()
     {

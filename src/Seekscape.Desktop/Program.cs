@@ -62,35 +62,49 @@ int Fatal(string message)
 var dataDir = options.ResolveDataDir();
 try { Directory.CreateDirectory(dataDir); }
 catch (Exception e) { Console.Error.WriteLine($"Cannot make the data folder {dataDir}: {e.Message}"); return 1; }
+// In a window, the methods the last starts compiled are compiled again on spare cores from here on, ahead of the
+// threads that need them: the runtime's start-up profile (startup.jitprofile in the data folder) records them.
+if (window)
+{
+    System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+    System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+}
 Log.OpenFile(Path.Combine(dataDir, "seekscape.log"));
 
 var assets = AssetPaths.Locate(options.AssetsDir);
 if (assets is null) return Fatal($"The game's assets folder was not found above {AppContext.BaseDirectory}; reinstall the game or pass --assets DIR.");
 
-var world = new World(new FilePreferenceStore(Path.Combine(dataDir, "prefs.json")));
+// Its preferences file is opened and read with the services, below.
+var world = new World();
 world.Application.DataPath = dataDir;
 world.Application.IsDevelopmentBuild = options.Dev;
 world.Application.UrlOpener = UrlOpener.Open;
 using var notifier = new DesktopNotifier();
 world.Application.SystemNotifier = notifier.Show;
 world.Screen.Resize(options.WindowWidth, options.WindowHeight);
-ServiceAddresses.StoreUrl = options.StoreUrl ?? "";
-ServiceAddresses.ContactUsUrl = options.ContactUrl ?? "";
-ServiceAddresses.ProbeUrl = options.ProbeUrl ?? "";
-Log.Info($"Seekscape {world.Application.Version}; data in {dataDir}; assets in {assets}");
 
-// The services the game reaches: the remote values and the ad network, both the desktop's own stand-ins.
-var remotePath = options.RemoteConfigFile ?? Path.Combine(dataDir, RemoteConfigValues.FileName);
-if (options.RemoteConfigFile is not null && !File.Exists(remotePath)) Log.Warning($"The remote configuration {remotePath} does not exist; the local values apply.");
-RemoteConfigManager.Service = new RemoteConfigValues(RemoteConfigValues.ReadFile(remotePath), () => world.Time.UnscaledTimeSinceStart, options.RemoteConfigDelaySeconds);
-AdsManager.Settings = AdsSettings.Read(Path.Combine(dataDir, AdsSettings.FileName));
-AdsManager.Network = options.Ads switch
+// The player's preferences file and the services the game reaches (the remote values and the ad network, both the
+// desktop's own stand-ins), set up before the first scene is built: on the start-up worker in a window.
+void SetUpServices()
 {
-    "off" => new NoAdNetwork(),
-    "instant" => new SimulatedAdNetwork(AdsManager.Settings, instant: true),
-    _ => new SimulatedAdNetwork(AdsManager.Settings),
-};
-Log.Info($"Ads: {options.Ads}");
+    world.Preferences = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"));
+    ServiceAddresses.StoreUrl = options.StoreUrl ?? "";
+    ServiceAddresses.ContactUsUrl = options.ContactUrl ?? "";
+    ServiceAddresses.ProbeUrl = options.ProbeUrl ?? "";
+    Log.Info($"Seekscape {world.Application.Version}; data in {dataDir}; assets in {assets}");
+
+    var remotePath = options.RemoteConfigFile ?? Path.Combine(dataDir, RemoteConfigValues.FileName);
+    if (options.RemoteConfigFile is not null && !File.Exists(remotePath)) Log.Warning($"The remote configuration {remotePath} does not exist; the local values apply.");
+    RemoteConfigManager.Service = new RemoteConfigValues(RemoteConfigValues.ReadFile(remotePath), () => world.Time.UnscaledTimeSinceStart, options.RemoteConfigDelaySeconds);
+    AdsManager.Settings = AdsSettings.Read(Path.Combine(dataDir, AdsSettings.FileName));
+    AdsManager.Network = options.Ads switch
+    {
+        "off" => new NoAdNetwork(),
+        "instant" => new SimulatedAdNetwork(AdsManager.Settings, instant: true),
+        _ => new SimulatedAdNetwork(AdsManager.Settings),
+    };
+    Log.Info($"Ads: {options.Ads}");
+}
 
 // The player's start: in a window the first scene is built on a worker while SDL makes the window and the graphics
 // device; nothing else touches the world until the host waits for it, before its first Initialize. Development
@@ -112,16 +126,26 @@ bool ReadContent()
 }
 Task? sceneBuilt = null;
 SandboxScene.Register(world);
-if (options.Sandbox) world.Scenes.LoadScene(SandboxScene.Name);
+if (options.Sandbox)
+{
+    SetUpServices();
+    world.Scenes.LoadScene(SandboxScene.Name);
+}
 else
 {
     // The persistent scene starts the game: a first launch goes straight into the first level, later ones to the menu.
     // Its maps are read and checked once, before it is built (on the worker in a window, beside SDL's start).
     PersistentScene.Register(world, () => maps ?? Array.Empty<LevelSequenceSetup>());
     GameScene.Register(world);
-    if (buildAside) sceneBuilt = Task.Run(() => { if (ReadContent()) StartGameAside(world, options); });
+    if (buildAside)
+    {
+        // The maps are read beside the preferences and the services; the scene is built once both are there.
+        var reading = Task.Run(ReadContent);
+        sceneBuilt = Task.Run(() => { SetUpServices(); if (reading.GetAwaiter().GetResult()) StartGameAside(world, options); });
+    }
     else
     {
+        SetUpServices();
         if (!ReadContent()) return Fatal(contentFault!);
         StartGame(world, options);
         if (options.Show is { } screen && !(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen))) return 2;
@@ -195,8 +219,9 @@ static void StartGame(World world, DesktopOptions options)
 static void StartGameAside(World world, DesktopOptions options)
 {
     StartGame(world, options);
-    // Still before the device exists: the pictures the first frame shows are decoded here, not in its draw.
-    PicturesAhead.Decode(PicturesAhead.Shown(world));
+    // The pictures the first frame shows are decoded beside the device's creation and the first frame's update, not
+    // in its draw.
+    PicturesAhead.Start(PicturesAhead.Shown(world));
 }
 
 /// <summary>The content found to be unreadable while the window was being made.</summary>
