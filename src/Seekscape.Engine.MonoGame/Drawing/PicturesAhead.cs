@@ -8,16 +8,17 @@ namespace Seekscape.Engine.MonoGame.Drawing;
 
 /// <summary>
 /// Picture files decoded before the graphics device can take them, so that the first frame only uploads them: the
-/// start-up worker decodes the pictures the built scene shows, and the texture cache takes each one the first time
-/// it is drawn. The pixels are those the device's own loader gives (the same decoder and the same premultiplication
-/// of alpha). What the first frame does not take is let go once it is shown.
+/// start-up worker starts decoding the pictures the built scene shows, and the texture cache takes each one the first
+/// time it is drawn, waiting for it if it is not done yet (so the game's first update need not wait for all of them).
+/// The pixels are those the device's own loader gives (the same decoder and the same premultiplication of alpha).
+/// What the first frame does not take is let go once it is shown.
 /// </summary>
 public static class PicturesAhead
 {
     /// <summary>A decoded picture: premultiplied RGBA, rows from the top.</summary>
     public sealed record Picture(int Width, int Height, byte[] Pixels);
 
-    private static readonly Dictionary<string, Picture> Decoded = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Task<Picture?>> Pending = new(StringComparer.Ordinal);
 
     /// <summary>The picture files of the sprites and images shown by the active objects of the loaded scenes.</summary>
     public static List<string> Shown(World world)
@@ -49,42 +50,48 @@ public static class PicturesAhead
     }
 
     /// <summary>
-    /// Decodes the files side by side and returns when all are done; one that cannot be read is left to the cache,
-    /// which reports it as before.
+    /// Starts decoding the files side by side and returns at once; a picture still being decoded when it is taken is
+    /// waited for. One that cannot be read is left to the cache, which reports it as before.
     /// </summary>
-    public static void Decode(IEnumerable<string> paths) => Parallel.ForEach(paths, DecodeOne);
-
-    private static void DecodeOne(string path)
+    public static void Start(IEnumerable<string> paths)
     {
-        Picture picture;
+        lock (Pending)
+            foreach (var path in paths)
+                if (!Pending.ContainsKey(path)) Pending[path] = Task.Run(() => DecodeOne(path));
+    }
+
+    private static Picture? DecodeOne(string path)
+    {
         try
         {
             using var stream = File.OpenRead(path);
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             DefaultColorProcessors.PremultiplyAlpha(image.Data);
-            picture = new Picture(image.Width, image.Height, image.Data);
+            return new Picture(image.Width, image.Height, image.Data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            return;
+            return null;
         }
-        lock (Decoded) Decoded[path] = picture;
     }
 
-    /// <summary>Takes the decoded picture of a file, if there is one.</summary>
+    /// <summary>Takes the decoded picture of a file, if its decoding was started; waits for it when it is not done.</summary>
     public static bool TryTake(string path, out Picture picture)
     {
-        lock (Decoded)
+        Task<Picture?>? decoding;
+        lock (Pending)
         {
-            if (Decoded.Count == 0 || !Decoded.Remove(path, out var found)) { picture = null!; return false; }
-            picture = found;
-            return true;
+            if (Pending.Count == 0 || !Pending.Remove(path, out decoding)) { picture = null!; return false; }
         }
+        // Whatever went wrong in the decoder, the cache's own loader reads the file and reports it.
+        try { picture = decoding.GetAwaiter().GetResult()!; }
+        catch (Exception) { picture = null!; }
+        return picture is not null;
     }
 
     /// <summary>Lets go of every picture not taken.</summary>
     public static void Clear()
     {
-        lock (Decoded) Decoded.Clear();
+        lock (Pending) Pending.Clear();
     }
 }

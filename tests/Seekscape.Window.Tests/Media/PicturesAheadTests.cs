@@ -18,7 +18,8 @@ public class PicturesAheadTests
         var assets = AssetPaths.Locate() ?? throw new InvalidOperationException("no assets folder");
         var files = Directory.GetFiles(assets, "*.png", SearchOption.AllDirectories);
         Assert.NotEmpty(files);
-        PicturesAhead.Decode(files);
+        // Taken while many are still being decoded: those are waited for.
+        PicturesAhead.Start(files);
 
         var previous = Environment.GetEnvironmentVariable(NativeDisplay.VideoDriverVariable);
         NativeDisplay.SetProcessVariable(NativeDisplay.VideoDriverVariable, "offscreen");
