@@ -198,9 +198,14 @@ public sealed class GameObject
     {
         c._gameObject = this;
         _components.Add(c);
+        if (c is UI.RectTransform) Transform.LayoutChanged();
     }
 
-    internal void DetachComponent(Component c) => _components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        _components.Remove(c);
+        if (c is UI.RectTransform) Transform.LayoutChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

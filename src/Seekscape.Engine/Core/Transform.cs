@@ -22,6 +22,14 @@ public sealed class Transform
     private float _worldRotationZ;
     private Vector3 _lossyScale;
 
+    // Set once a UI rectangle sits on the object. Its layout then hears of local positions and parents changed by
+    // anyone else (see World.PlacementChanges), so it refits only the elements that changed.
+    internal bool _layoutFollows;
+    // What is waiting in the world's placement changes: 0 nothing, 1 the position, 2 the parent (the whole subtree).
+    internal byte _placementQueued;
+    // True while the layout writes the position itself.
+    internal bool _layoutWriting;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -30,7 +38,16 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkWorldDirty(); } }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkWorldDirty();
+            if (_layoutFollows && !_layoutWriting) QueuePlacement(PlacementMoved);
+        }
+    }
     public Vector3 LocalEulerAngles { get => _localEulerAngles; set { _localEulerAngles = value; MarkWorldDirty(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkWorldDirty(); } }
 
@@ -104,6 +121,23 @@ public sealed class Transform
         _worldDirty = false;
     }
 
+    internal const byte PlacementMoved = 1, PlacementReparented = 2;
+
+    /// <summary>Tells the layout that this element's position, or its parent and so its whole subtree, changed.</summary>
+    internal void QueuePlacement(byte what)
+    {
+        if (_placementQueued >= what || GameObject.World.PlacementChanges is not { } changes) return;
+        if (_placementQueued == 0) changes.Add(this);
+        _placementQueued = what;
+    }
+
+    /// <summary>A UI rectangle was added to or removed from the object: it and the elements below it are refitted.</summary>
+    internal void LayoutChanged()
+    {
+        _layoutFollows = true;
+        QueuePlacement(PlacementReparented);
+    }
+
     private void MarkWorldDirty()
     {
         if (_worldDirty) return;
@@ -126,6 +160,7 @@ public sealed class Transform
         else GameObject.Scene?.RemoveRoot(GameObject);
         _parent = parent;
         MarkWorldDirty();
+        if (_layoutFollows) QueuePlacement(PlacementReparented);
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -183,6 +218,7 @@ public sealed class Transform
         _parent = parent;
         parent._children.Add(this);
         MarkWorldDirty();
+        if (_layoutFollows) QueuePlacement(PlacementReparented);
     }
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);

@@ -24,6 +24,8 @@ public sealed class Canvas : Component
     [NonSerialized] private bool _refitPending = true;
     [NonSerialized] private int _screenVersion = -1;
     [NonSerialized] internal long _enableSerial;
+    // Set when enabled: the next end-of-frame update syncs the whole tree, not only the elements that changed.
+    [NonSerialized] internal bool _syncWhole = true;
     [NonSerialized] private float _scaleFactor = 1f;
     [NonSerialized] private Vector2 _screenSize;
 
@@ -99,6 +101,7 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         _refitPending = true;
+        _syncWhole = true;
         UISystem.For(World).Register(this);
         Refit();
     }

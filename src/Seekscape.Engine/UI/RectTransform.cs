@@ -239,8 +239,15 @@ public sealed class RectTransform : Component
         if (_gameObject is null || _drivingCanvas is not null) return;
         var t = Transform;
         var local = AnchorReference() + _anchoredPosition;
-        var z = t.LocalPosition.Z;
-        t.LocalPosition = new Vector3(local, z);
+        var current = t.LocalPosition;
+        // Written only when it differs (bit for bit), so an unchanged element keeps its world values cached.
+        if (BitConverter.SingleToInt32Bits(current.X) != BitConverter.SingleToInt32Bits(local.X) ||
+            BitConverter.SingleToInt32Bits(current.Y) != BitConverter.SingleToInt32Bits(local.Y))
+        {
+            t._layoutWriting = true;
+            t.LocalPosition = new Vector3(local, current.Z);
+            t._layoutWriting = false;
+        }
         _writtenLocal = local;
         _writtenParent = t.Parent;
         _written = true;
@@ -254,6 +261,9 @@ public sealed class RectTransform : Component
         WriteTransform();
         SyncChildren(Transform, activeOnly);
     }
+
+    /// <summary>Syncs the elements below a transform that is no UI element itself.</summary>
+    internal static void SyncBelow(Transform t) => SyncChildren(t, activeOnly: false);
 
     private static void SyncChildren(Transform t, bool activeOnly)
     {

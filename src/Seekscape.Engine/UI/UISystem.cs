@@ -12,7 +12,11 @@ namespace Seekscape.Engine.UI;
 /// whether a press belongs to the UI.
 ///
 /// A canvas update refits root canvases to the screen, rebuilds the layout groups whose children or size changed
-/// (parents before children), lets scroll views settle their bounds, and writes every element's transform.
+/// (parents before children), lets scroll views settle their bounds, and writes every element's transform. The one
+/// at the end of the frame writes only what can have changed: the whole tree of a canvas enabled since, and the
+/// elements whose transform was moved or re-parented other than by the layout (the world's placement changes; a
+/// re-parented one with its subtree). Every other change to a rectangle refits its element and the subtree at once,
+/// so the result is the same as writing every element, inactive ones included.
 /// </summary>
 public sealed class UISystem
 {
@@ -43,7 +47,8 @@ public sealed class UISystem
         _world = world;
         Pointer = new UIPointerSystem(world, this);
         world.AddPointerSystem(Pointer);
-        world.AddEndOfFrameHook(UpdateCanvases);
+        world.PlacementChanges ??= new List<Transform>();
+        world.AddEndOfFrameHook(UpdateChangedCanvases);
         world.Physics.PointerBlocked = Pointer.BlocksPoint;
     }
 
@@ -76,13 +81,24 @@ public sealed class UISystem
     }
 
     /// <summary>Refits, lays out and syncs every canvas now (see the class summary).</summary>
-    public void UpdateCanvases() => UpdateCanvases(shownOnly: false);
+    public void UpdateCanvases() => UpdateCanvases(Sync.All);
 
-    /// <summary>
-    /// The canvas update; with <paramref name="shownOnly"/> the transforms of elements under an inactive object are
-    /// left as the last full update wrote them (they are neither drawn nor hit, and are synced again by the next one).
-    /// </summary>
-    private void UpdateCanvases(bool shownOnly)
+    private void UpdateChangedCanvases() => UpdateCanvases(Sync.Changed);
+
+    private enum Sync
+    {
+        /// <summary>Every element.</summary>
+        All,
+        /// <summary>Whole trees of canvases enabled since the last update, then the placement changes.</summary>
+        Changed,
+        /// <summary>
+        /// Elements not under an inactive object; the others keep what the last update wrote (they are neither drawn
+        /// nor hit, and what changed among them is still queued for the next one).
+        /// </summary>
+        Shown,
+    }
+
+    private void UpdateCanvases(Sync sync)
     {
         if (_updating) return;
         _updating = true;
@@ -92,12 +108,63 @@ public sealed class UISystem
             foreach (var c in _sorted) c.Refit();
             foreach (var c in _sorted) LayoutRebuilder.RebuildChanged(c.Transform, force: false);
             foreach (var c in _sorted) ScrollRect.SettleAll(c.Transform);
-            foreach (var c in _sorted) c.RectTransform.SyncTree(shownOnly);
+            foreach (var c in _sorted)
+            {
+                if (sync == Sync.Shown) { c.RectTransform.SyncTree(activeOnly: true); continue; }
+                if (sync == Sync.Changed && !c._syncWhole) continue;
+                c._syncWhole = false;
+                c.RectTransform.SyncTree();
+            }
+            if (sync == Sync.Changed) SyncPlacementChanges();
         }
         finally
         {
             _updating = false;
         }
+    }
+
+    /// <summary>
+    /// Writes the queued elements under the canvases being updated, as the walk over every element would: a moved one
+    /// is taken back from its transform and written again (nothing below it depends on where it is), a re-parented
+    /// one with its whole subtree. Those under no updated canvas stay queued until they are under one.
+    /// </summary>
+    private void SyncPlacementChanges()
+    {
+        var changes = _world.PlacementChanges!;
+        var kept = 0;
+        for (var i = 0; i < changes.Count; i++)
+        {
+            var t = changes[i];
+            var what = t._placementQueued;
+            if (what == 0 || t.GameObject._destroyed) { t._placementQueued = 0; continue; }
+            Canvas? root = null;
+            var covered = false;
+            for (var p = t; p is not null; p = p.Parent)
+            {
+                if (p != t && p._placementQueued == Transform.PlacementReparented) covered = true;
+                if (p.GameObject.GetComponent<Canvas>() is { } c) root = c;
+            }
+            if (root is null || !_sorted.Contains(root))
+            {
+                changes[kept++] = t;
+                continue;
+            }
+            t._placementQueued = 0;
+            // A re-parented ancestor still queued writes this one with its subtree.
+            if (covered) continue;
+            var rt = t.GameObject.GetComponent<RectTransform>();
+            if (what == Transform.PlacementReparented)
+            {
+                if (rt is not null) rt.SyncTree();
+                else RectTransform.SyncBelow(t);
+            }
+            else if (rt is not null)
+            {
+                rt.Reconcile();
+                rt.WriteTransform();
+            }
+        }
+        changes.RemoveRange(kept, changes.Count - kept);
     }
 
     /// <summary>Refits canvases only (cheap); run before pointer hit tests.</summary>
@@ -145,7 +212,7 @@ public sealed class UISystem
     /// </summary>
     public void BuildDrawList(UIDrawList list)
     {
-        UpdateCanvases(shownOnly: true);
+        UpdateCanvases(Sync.Shown);
         list.Clear();
         Walk(raycast: false, list);
     }
