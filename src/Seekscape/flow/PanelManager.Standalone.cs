@@ -1,10 +1,10 @@
 using Seekscape.economy;
 using Seekscape.Engine.Core;
 using Seekscape.play;
+using Seekscape.play.hud;
 using Seekscape.play.popups;
 using Seekscape.play.ui;
 using Seekscape.screens.common;
-using Seekscape.screens.hud;
 using Seekscape.screens.settings;
 using Seekscape.screens.win;
 

@@ -6,7 +6,8 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.UI;
 using Seekscape.play;
-using Seekscape.screens.hud;
+using Seekscape.play.hud;
+using Seekscape.screens;
 using Seekscape.screens.settings;
 using Seekscape.screens.win;
 using Seekscape.services;
@@ -18,7 +19,7 @@ namespace Seekscape.flow;
 /// with the map of maps, or a level), shows the loading panel around scene loads, finishes start-up after the scene
 /// controller, and carries the calls that start, restart and leave a level. It sits on the panels' canvas.
 /// </summary>
-public sealed partial class PanelManager : Component, IEconomyScreens, ILevelWindows
+public sealed partial class PanelManager : Component, ILevelWindows, IScreenWindows
 {
     private static PanelManager? instance;
 
@@ -64,6 +65,10 @@ public sealed partial class PanelManager : Component, IEconomyScreens, ILevelWin
     public UIShopScreen? ShopScreen => shopScreen;
     public UILootBox? LootBoxScreen => lootBoxScreen;
 
+    CurrentWindowName IPlayWindows.CurrentWindow => currentWindow;
+    bool IPlayWindows.IsGameStarted { get => isGameStarted; set => isGameStarted = value; }
+    feedback.UIParticles? IScreenWindows.Particles => uiParticles;
+
     /// <summary>Raised by <see cref="HintPopupClickHandler"/>; a hook for a hint popup.</summary>
     public event Action OnHintButtonClick = delegate { };
 
@@ -82,6 +87,8 @@ public sealed partial class PanelManager : Component, IEconomyScreens, ILevelWin
         AnalyticsManager.LevelInPlay = static () => Instance is { isGameStarted: true };
         IEconomyScreens.Register(static () => Instance);
         ILevelWindows.Register(static () => Instance);
+        IPlayWindows.Register(static () => Instance);
+        IScreenWindows.Register(static () => Instance);
         RecordInstallDate();
         FitCanvases();
         Canvas.ForceUpdateCanvases();

@@ -1,7 +1,6 @@
 using System.Collections;
 using Seekscape.data;
 using Seekscape.Engine.Routines;
-using Seekscape.flow;
 using Seekscape.services;
 
 namespace Seekscape.play;
@@ -21,6 +20,6 @@ public sealed partial class FindObjectGameManager
         uiFindObjectScene?.StopHintButtonPulsation();
         yield return new WaitForSeconds(WinDelay);
         initialized = false;
-        PanelManager.Instance?.ShowWinPanel();
+        IPlayWindows.Current?.ShowWinPanel();
     }
 }

@@ -7,7 +7,6 @@ using Seekscape.Engine.Rendering;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.feedback;
-using Seekscape.flow;
 using Seekscape.services;
 
 namespace Seekscape.play;
@@ -26,7 +25,7 @@ public sealed partial class FindObjectGameManager
         var data = PlayerData.Instance;
         if (data.hint.Value <= 0)
         {
-            PanelManager.Instance?.ShowShopScreen();
+            IPlayWindows.Current?.ShowShopScreen();
             return;
         }
         if (!isTutorial && !isHintTutorial && SegmentProgress() is { } segment)

@@ -7,7 +7,6 @@ using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.UI;
 using Seekscape.feedback;
-using Seekscape.flow;
 using Seekscape.play.ui;
 using Seekscape.services;
 
@@ -282,7 +281,7 @@ public sealed partial class FindObjectGameManager
 
     private void StartGame()
     {
-        if (PanelManager.Instance is { } panels) panels.isGameStarted = true;
+        if (IPlayWindows.Current is { } panels) panels.IsGameStarted = true;
         var timer = TimerManager.Instance;
         timer.levelStartTime = timer.seconds;
         if (isHintTutorial || uiFindObjectScene is null) return;

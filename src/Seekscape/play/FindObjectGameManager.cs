@@ -7,10 +7,9 @@ using Seekscape.Engine.Particles;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
-using Seekscape.flow;
 using Seekscape.input;
+using Seekscape.play.hud;
 using Seekscape.play.ui;
-using Seekscape.screens.hud;
 using Seekscape.services;
 
 namespace Seekscape.play;
@@ -74,7 +73,7 @@ public sealed partial class FindObjectGameManager : Component
     private IEnumerator SceneStart()
     {
         InitFog();
-        settingsPanel = PanelManager.Instance?.SettingPanel;
+        settingsPanel = IPlayWindows.Current?.SettingPanel;
         var uiManager = GameModeUIManager.Instance;
         uiFindObjectScene = uiManager.CurrentUI?.GetComponent<UIFindObjectScene>();
         if (uiFindObjectScene is null)

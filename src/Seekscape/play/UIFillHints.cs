@@ -5,7 +5,6 @@ using Seekscape.economy;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.UI;
-using Seekscape.flow;
 using Seekscape.screens.common;
 using Seekscape.services;
 using Seekscape.services.remote;
@@ -59,7 +58,7 @@ public sealed class UIFillHints : ModalScreen
         var before = data.hint.Value;
         var after = HintExchange.Grant(data, granted);
         data.SaveAll();
-        PanelManager.Instance?.ResourceCounter?.ShowHintsCountUp(before, after);
+        IPlayWindows.Current?.ResourceCounter?.ShowHintsCountUp(before, after);
     }
 
     /// <summary>Builds the popup, closed, under <paramref name="parent"/>.</summary>

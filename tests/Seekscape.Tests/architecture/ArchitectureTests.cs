@@ -30,17 +30,6 @@ public sealed partial class ArchitectureTests
     internal static readonly string[] Layers =
         ["data", "input", "content", "feedback", "screens.common", "services", "economy", "play", "screens", "flow", "scenes"];
 
-    /// <summary>
-    /// Uses against the direction that still stand, each by the folder that uses and the type it reaches up to. The
-    /// list only shrinks: a new upward use fails, and so does an entry that no longer happens.
-    /// </summary>
-    internal static readonly (string Folder, string Uses)[] StandingUpwardUses =
-    [
-        ("play", "Seekscape.flow.PanelManager"),
-        ("play", "Seekscape.screens.hud.UISettingsPanel"),
-        ("screens", "Seekscape.flow.PanelManager"),
-    ];
-
     [Fact]
     public void Projects_reference_downwards_game_folders_use_downwards_and_namespaces_spell_folders()
     {
@@ -76,8 +65,6 @@ public sealed partial class ArchitectureTests
 
     internal static IEnumerable<string> FolderFaults(IEnumerable<(Type User, Type Used)> uses)
     {
-        var standing = StandingUpwardUses.ToHashSet();
-        var seen = new HashSet<(string, string)>();
         var faults = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var (user, used) in uses)
         {
@@ -85,12 +72,8 @@ public sealed partial class ArchitectureTests
             var to = FolderOf(used);
             if (Array.IndexOf(Layers, from) < 0) { faults.Add($"{user.FullName} is in folder '{from}', which has no place among the layers"); continue; }
             if (to is null || Array.IndexOf(Layers, to) <= Array.IndexOf(Layers, from)) continue;
-            var use = (from, used.FullName!);
-            seen.Add(use);
-            if (!standing.Contains(use)) faults.Add($"{user.FullName} ({from}) uses {used.FullName} ({to}), a folder above it");
+            faults.Add($"{user.FullName} ({from}) uses {used.FullName} ({to}), a folder above it");
         }
-        foreach (var use in standing.Where(u => !seen.Contains(u)))
-            faults.Add($"{use.Folder} no longer uses {use.Uses}: take it off the standing upward uses");
         return faults;
     }
 

@@ -5,7 +5,6 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
-using Seekscape.flow;
 using Seekscape.screens.common;
 using Seekscape.services;
 using Color = Seekscape.Engine.Mathematics.Color;
@@ -39,7 +38,7 @@ public sealed class UILooseScreen : ModalScreen
     public event Action<int> OnGetButtonClick = delegate { };
 
     /// <summary>How the level starts again when no ad is ready.</summary>
-    public Action restartLevel = () => PanelManager.Instance?.RestartLevel();
+    public Action restartLevel = () => IPlayWindows.Current?.RestartLevel();
 
     private readonly TweenSlot bar = new();
     private bool waitingForAd;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.UI;
-using Seekscape.flow;
 using Seekscape.screens.common;
 using Seekscape.services;
 using Color = Seekscape.Engine.Mathematics.Color;
@@ -29,7 +28,7 @@ public sealed class UIPauseScreen : ModalScreen
         {
             AnalyticsManager.Instance.SendOnButtonClickEvent("pause_screen", "exit_button");
             screen.Hide();
-            PanelManager.Instance?.LoadMainMenu();
+            IPlayWindows.Current?.LoadMainMenu();
         });
         return screen;
     }

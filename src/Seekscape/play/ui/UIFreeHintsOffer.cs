@@ -6,7 +6,6 @@ using Seekscape.economy;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.UI;
-using Seekscape.flow;
 using Seekscape.screens.common;
 using Seekscape.services;
 using Color = Seekscape.Engine.Mathematics.Color;
@@ -43,7 +42,7 @@ public sealed class UIFreeHintsOffer : ModalScreen
     private bool granting;
 
     /// <summary>The offer of the shown interface, when there is one.</summary>
-    public static UIFreeHintsOffer? Instance => PanelManager.Instance?.FreeHintsOffer;
+    public static UIFreeHintsOffer? Instance => IPlayWindows.Current?.FreeHintsOffer;
 
     // The gift cannot be dismissed, and nothing closes the offer while its hints are on their way.
     public override bool IsBusy => (isFree && IsOpen) || granting;
@@ -92,7 +91,7 @@ public sealed class UIFreeHintsOffer : ModalScreen
         granting = true;
         var data = PlayerData.Instance;
         var gift = isFree;
-        var panels = PanelManager.Instance;
+        var panels = IPlayWindows.Current;
         var target = new Dictionary<ResourceType, int> { [ResourceType.Hints] = data.hint.Value + OfferedHints };
         if (panels?.ResourceCounter is { } counter) panels.StartRoutine(StoreThen(counter.ShowResourceCountersRoutine(target, 0.5f), gift));
         else

@@ -8,7 +8,6 @@ using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
 using Seekscape.feedback;
-using Seekscape.flow;
 using Seekscape.screens.preview;
 using Seekscape.services;
 
@@ -106,7 +105,7 @@ public sealed partial class LevelSelectScreen : Component
             data.isSegmentOpenAtAnotherMap.Value = false;
             data.isSegmentOpenAtAnotherMap.Save();
         }
-        else PanelManager.Instance?.ShowDailyBonusScreen();
+        else IScreenWindows.Current?.ShowDailyBonusScreen();
     }
 
     /// <summary>Shows or hides the cards (a preview hides them), then the top panel's menu buttons.</summary>
@@ -121,7 +120,7 @@ public sealed partial class LevelSelectScreen : Component
     // On the map the top panel shows all its menu buttons.
     private static void ShowTopPanel()
     {
-        if (PanelManager.Instance?.SettingPanel is not { } hud) return;
+        if (IScreenWindows.Current?.SettingPanel is not { } hud) return;
         hud.SwitchPauseVisibility(true);
         hud.SwitchCoinsVisibility(true);
         hud.SwitchShopButtonVisibility(true);
@@ -320,6 +319,6 @@ public sealed partial class LevelSelectScreen : Component
     private void OnCardOpened(LevelView card)
     {
         card.OnLevelOpened = null;
-        PanelManager.Instance?.ShowDailyBonusScreen();
+        IScreenWindows.Current?.ShowDailyBonusScreen();
     }
 }

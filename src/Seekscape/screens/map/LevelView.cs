@@ -8,7 +8,6 @@ using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.UI;
 using Seekscape.feedback;
-using Seekscape.flow;
 using Seekscape.screens.preview;
 
 namespace Seekscape.screens.map;

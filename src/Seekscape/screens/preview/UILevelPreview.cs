@@ -7,7 +7,6 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.UI;
-using Seekscape.flow;
 using Seekscape.services;
 
 namespace Seekscape.screens.preview;
@@ -105,7 +104,7 @@ public sealed partial class UILevelPreview : Component
     protected override void OnEnable()
     {
         Engine.Localization.Localization.LanguageChanged += OnLanguageChanged;
-        if (PanelManager.Instance?.SettingPanel is not { } hud) return;
+        if (IScreenWindows.Current?.SettingPanel is not { } hud) return;
         hud.SwitchPauseVisibility(false);
         hud.SwitchHowToPlayVisibility(false);
         hud.SwitchDailyRewardVisibility(false);
@@ -120,7 +119,7 @@ public sealed partial class UILevelPreview : Component
     protected override void OnDisable()
     {
         Engine.Localization.Localization.LanguageChanged -= OnLanguageChanged;
-        if (PanelManager.Instance?.SettingPanel is not { } hud) return;
+        if (IScreenWindows.Current?.SettingPanel is not { } hud) return;
         hud.SwitchPauseVisibility(true);
         hud.SwitchHowToPlayVisibility(true);
     }
@@ -235,7 +234,7 @@ public sealed partial class UILevelPreview : Component
                 ? records[m].segment?.level ?? 0
                 : 0;
         }
-        if (PanelManager.Instance is { } panels)
+        if (IScreenWindows.Current is { } panels)
         {
             panels.ShowLoadingPanel();
             panels.LoadGameScene();

@@ -7,7 +7,6 @@ using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
 using Seekscape.feedback;
-using Seekscape.flow;
 using Seekscape.screens.map;
 
 namespace Seekscape.screens.preview;

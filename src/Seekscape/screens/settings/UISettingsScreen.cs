@@ -7,7 +7,6 @@ using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
 using Seekscape.feedback;
-using Seekscape.flow;
 using Seekscape.screens.common;
 using Seekscape.services;
 using Color = Seekscape.Engine.Mathematics.Color;
@@ -63,8 +62,8 @@ public sealed class UISettingsScreen : ModalScreen
     protected override void OnEnable()
     {
         base.OnEnable();
-        PanelManager.Instance?.SettingPanel?.GameObject.SetActive(false);
-        mainMenuButton?.GameObject.SetActive(PanelManager.Instance?.IsLevelOpen ?? false);
+        IScreenWindows.Current?.SettingPanel?.GameObject.SetActive(false);
+        mainMenuButton?.GameObject.SetActive(IScreenWindows.Current?.IsLevelOpen ?? false);
         languagePopup?.DisablePopup();
         var settings = PlayerData.Instance.settings.Value ?? new Settings();
         soundButton?.ResetSwitchPosition();
@@ -85,7 +84,7 @@ public sealed class UISettingsScreen : ModalScreen
         vibrationButton?.button?.OnClick.RemoveListener(ToggleVibration);
         // A thank-you cut short by closing the screen is shown at once, so the row is never left waiting.
         if (thankYou is not null) { StopRoutine(thankYou); thankYou = null; ShowThankYou(); }
-        if (PanelManager.Instance?.SettingPanel is { IsDestroyed: false } hud) hud.GameObject.SetActive(true);
+        if (IScreenWindows.Current?.SettingPanel is { IsDestroyed: false } hud) hud.GameObject.SetActive(true);
     }
 
     private void ToggleSound()
@@ -127,12 +126,12 @@ public sealed class UISettingsScreen : ModalScreen
     /// <summary>Leaves an open level for the main menu; on the menu it only closes the screen.</summary>
     public void LoadMainMenu()
     {
-        var panels = PanelManager.Instance;
+        var panels = IScreenWindows.Current;
         if (panels is not null && panels.IsLevelOpen)
         {
             // A level left behind its tap-to-start overlay was never played: it reports no time, not the last level's.
             var timer = TimerManager.Instance;
-            if (!panels.isGameStarted) timer.levelStartTime = timer.seconds;
+            if (!panels.IsGameStarted) timer.levelStartTime = timer.seconds;
             timer.levelEndTime = timer.seconds;
             AnalyticsManager.Instance.SendLevelFinishEvent(LevelFinishType.Exit);
             panels.SettingPanel?.SwitchLevelNumberVisibility(false);

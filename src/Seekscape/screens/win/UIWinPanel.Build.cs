@@ -5,8 +5,8 @@ using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.UI;
+using Seekscape.play.hud;
 using Seekscape.screens.common;
-using Seekscape.screens.hud;
 
 namespace Seekscape.screens.win;
 
@@ -75,7 +75,7 @@ public sealed partial class UIWinPanel
             coin.GameObject.SetActive(false);
             flight.coins.Add(coin);
         }
-        flight.target = () => flow.PanelManager.Instance?.SettingPanel?.coinsHolder?.Transform;
+        flight.target = () => IScreenWindows.Current?.SettingPanel?.coinsHolder?.Transform;
         panel.OnCoinsArriving += flight.Play;
 
         panel.continueButton.OnClick.AddListener(panel.ContinueButtonHandler);

@@ -3,7 +3,6 @@ using Seekscape.content;
 using Seekscape.economy;
 using Seekscape.Engine.Routines;
 using Seekscape.feedback;
-using Seekscape.flow;
 
 namespace Seekscape.screens.win;
 
@@ -37,7 +36,7 @@ public sealed partial class UIWinPanel
         var step = UIResourceCounter.CountStep((float)(Time.RealtimeSinceStartup - t0), reward - 1, duration);
         OnCoinsArriving?.Invoke(duration);
         if (SoundControl.HasInstance) SoundControl.Instance.PlayEffect(AudioDefault.CoinsLoopWin);
-        PanelManager.Instance?.uiParticles?.PlayParticleSystem(ParticleType.Coins, duration);
+        IScreenWindows.Current?.Particles?.PlayParticleSystem(ParticleType.Coins, duration);
         var steps = (reward - 1) / step;
         for (var i = 0; i < steps; i++)
         {
@@ -49,5 +48,5 @@ public sealed partial class UIWinPanel
         if (isRewardMultiplied) SetButtons(true);
     }
 
-    private static UIResourceCounter? ResourceCounter() => PanelManager.Instance?.ResourceCounter;
+    private static UIResourceCounter? ResourceCounter() => IScreenWindows.Current?.ResourceCounter;
 }

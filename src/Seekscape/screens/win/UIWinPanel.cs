@@ -8,7 +8,6 @@ using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
 using Seekscape.feedback;
-using Seekscape.flow;
 using Seekscape.services;
 
 namespace Seekscape.screens.win;
@@ -187,7 +186,7 @@ public sealed partial class UIWinPanel : Component
             data.isFirstOpenedMap.Value = false;
             data.coins.Save();
             data.isFirstOpenedMap.Save();
-            PanelManager.Instance?.ResourceCounter?.ShowCoinsTotal(data.coins.Value);
+            IScreenWindows.Current?.ResourceCounter?.ShowCoinsTotal(data.coins.Value);
             Log.Info($"A second map is open for the first time: the level's reward of {bonus} coins is paid once more.");
             if (mapButton is not null) mapButton.Interactable = true;
             ShowTutorial();
@@ -237,7 +236,7 @@ public sealed partial class UIWinPanel : Component
         data.coins.Value = Currency.Add(data.coins.Value, WinAdvance.CurrentReward());
         data.coins.Save();
         // The display keeps the total before the reward until the doubled count-up shows it arriving.
-        PanelManager.Instance?.ResourceCounter?.ShowCoinsTotal(coinsBeforeReward);
+        IScreenWindows.Current?.ResourceCounter?.ShowCoinsTotal(coinsBeforeReward);
         if (rewardHolder is null || !IsActiveAndEnabled) return;
         rewardHolder.SetChestAnimations(rewardHolder.openChestAnimations);
         rewardHolder.MultiplierOff();
@@ -250,7 +249,7 @@ public sealed partial class UIWinPanel : Component
         rewardHolder?.MultiplierOff();
         StartRoutine(ContinueAfterCoinsReward(() =>
         {
-            if (PanelManager.Instance is { } panels) panels.StartRoutine(panels.OnContinueButtonClickHandler());
+            if (IScreenWindows.Current is { } panels) panels.StartRoutine(panels.OnContinueButtonClickHandler());
         }, 2f));
     }
 
@@ -260,11 +259,11 @@ public sealed partial class UIWinPanel : Component
         tutorial?.SetActive(false);
         StartRoutine(ContinueAfterCoinsReward(() =>
         {
-            if (PanelManager.Instance is { } panels) panels.StartRoutine(ReturnToMap(panels));
+            if (IScreenWindows.Current is { } panels) panels.StartRoutine(ReturnToMap(panels));
         }, 2f));
     }
 
-    private IEnumerator ReturnToMap(PanelManager panels)
+    private IEnumerator ReturnToMap(IScreenWindows panels)
     {
         panels.ShowLoadingPanel();
         yield return new WaitForSeconds(0.3f);

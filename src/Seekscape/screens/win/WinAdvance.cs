@@ -1,7 +1,6 @@
 using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Diagnostics;
-using Seekscape.flow;
 
 namespace Seekscape.screens.win;
 

@@ -1,7 +1,7 @@
 using Seekscape.Engine.Core;
 using Seekscape.Engine.UI;
 
-namespace Seekscape.screens.hud;
+namespace Seekscape.play.hud;
 
 /// <summary>The box that explains the current game mode: its holder, text, icon and the texts per mode.</summary>
 public sealed class OnBoarding

@@ -2,10 +2,10 @@ using System.Numerics;
 using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Rendering;
-using Seekscape.screens.hud;
+using Seekscape.play.hud;
 using Seekscape.Tests.flow;
 
-namespace Seekscape.Tests.screens.hud;
+namespace Seekscape.Tests.play.hud;
 
 /// <summary>The top panel (HUD) of the persistent interface.</summary>
 public sealed class TopPanelTests

@@ -2,11 +2,10 @@ using System.Numerics;
 using Seekscape.content;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.UI;
-using Seekscape.flow;
 using Seekscape.screens.common;
 using Color = Seekscape.Engine.Mathematics.Color;
 
-namespace Seekscape.screens.hud;
+namespace Seekscape.play.hud;
 
 /// <summary>The top panel's layout on the 1440 x 2560 reference: a bar of round buttons and the coin pill along the top.</summary>
 public sealed partial class UISettingsPanel
@@ -71,7 +70,7 @@ public sealed partial class UISettingsPanel
         panel.pauseButton = UiKit.Button(pause, "ui/button_blue.png", white);
         foreach (var x in new[] { -24f, 24f })
             UiKit.Image(UiKit.At("Bar", pause, new Vector2(0.5f, 0.5f), new Vector2(28, 80), new Vector2(x, 0)), null, white).RaycastTarget = false;
-        panel.pauseButton.OnClick.AddListener(() => PanelManager.Instance?.OnContextMenuButtonClick());
+        panel.pauseButton.OnClick.AddListener(() => IPlayWindows.Current?.OnContextMenuButtonClick());
 
         var coins = UiKit.At("Coins", canvas, topLeft, new Vector2(520, 150), new Vector2(Margin * 2 + ButtonSize, -Margin - 10));
         UiKit.Image(coins, "ui/panel_blue.png", white);
@@ -81,7 +80,7 @@ public sealed partial class UISettingsPanel
         var shop = UiKit.At("ShopButton", coins, new Vector2(1, 0.5f), new Vector2(120, 120), new Vector2(-14, 0));
         panel.shopButton = UiKit.Button(shop, "ui/button_green.png", white);
         UiKit.Text(UiKit.Fill("Plus", shop), "+", 100, white, bold: true);
-        panel.shopButton.OnClick.AddListener(() => PanelManager.Instance?.ShowShopScreen());
+        panel.shopButton.OnClick.AddListener(() => IPlayWindows.Current?.ShowShopScreen());
         panel.coinsHolder = coins.GameObject;
 
         var daily = UiKit.At("DailyRewardButton", canvas, topRight, square, new Vector2(-Margin, -Margin));
@@ -96,7 +95,7 @@ public sealed partial class UISettingsPanel
         panel.defaultDailyButtonBackground = plain.GameObject;
         panel.activeDailyButtonBackground = lit.GameObject;
         UiKit.Icon(UiKit.Fill("Gift", daily, 24), "ui/chest_closed.png");
-        panel.dailyRewardButton.OnClick.AddListener(() => PanelManager.Instance?.dailyBonus?.Show());
+        panel.dailyRewardButton.OnClick.AddListener(() => IPlayWindows.Current?.DailyBonus?.Show());
 
         var help = UiKit.At("HowToPlayButton", canvas, topRight, square, new Vector2(-(Margin * 2 + ButtonSize), -Margin));
         panel.howToPlay = UiKit.Button(help, "ui/button_blue.png", white);

@@ -8,11 +8,10 @@ using Seekscape.Engine.Localization;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
-using Seekscape.flow;
 using Seekscape.services;
 using Color = Seekscape.Engine.Mathematics.Color;
 
-namespace Seekscape.screens.hud;
+namespace Seekscape.play.hud;
 
 /// <summary>
 /// The top panel over every screen: the player's coins, the level number (development builds only), the pause,
@@ -65,7 +64,7 @@ public sealed partial class UISettingsPanel : Component
         coins.OnChanged += UpdateCoinsCountText;
         tapToStart?.OnClick.AddListener(OnTapToStart);
         shopButton?.OnClick.AddListener(() => AnalyticsManager.Instance.SendOnButtonClickEvent(
-            PanelManager.Instance?.currentWindow == CurrentWindowName.Find ? "game_screen" : "main_menu", "shop_button"));
+            IPlayWindows.Current?.CurrentWindow == CurrentWindowName.Find ? "game_screen" : "main_menu", "shop_button"));
     }
 
     protected override void OnEnable()

@@ -1,7 +1,7 @@
 using Seekscape.content;
 using Seekscape.Engine.Rendering;
 
-namespace Seekscape.screens.hud;
+namespace Seekscape.play.hud;
 
 /// <summary>The onboarding text (a localization key) and picture of one game mode.</summary>
 public sealed class OnBoardingDescription

@@ -4,7 +4,7 @@ using Seekscape.Engine.UI;
 using Seekscape.screens.common;
 using Color = Seekscape.Engine.Mathematics.Color;
 
-namespace Seekscape.screens.hud;
+namespace Seekscape.play.hud;
 
 /// <summary>The help screen behind the top panel's how-to-play button: the rules in three short steps.</summary>
 public sealed class UIHowToPlay : ModalScreen
