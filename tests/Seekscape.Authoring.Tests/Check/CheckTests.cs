@@ -74,6 +74,7 @@ public class CheckTests
         { "calendar track giving nothing", Calendar, "a track gives nothing" },
         { "calendar track with two coin rewards", Calendar, "a second Coins reward" },
         { "placement in the empty middle of a frame drawn above it", Cat, "clear of the bounds of the clutter drawn above it" },
+        { "shipped name dropped from the catalogue", "maps/garden/known-names.txt", "a shipped name has no template" },
     };
 
     private const string Piles = "maps/garden/piles.json";
@@ -100,6 +101,15 @@ public class CheckTests
     {
         switch (what)
         {
+            case "shipped name dropped from the catalogue":
+            {
+                // The copy links the committed list: replace the link by a file of its own before changing it.
+                var list = Path.Combine(copy.Root, "maps/garden/known-names.txt");
+                var names = File.ReadAllText(list);
+                File.Delete(list);
+                File.WriteAllText(list, names + "Weathervane\n");
+                break;
+            }
             case "cue naming a sound that is not shipped":
                 copy.Edit(Cues, c => c["data"]![0]!["clip"] = "sounds/missing.wav");
                 break;

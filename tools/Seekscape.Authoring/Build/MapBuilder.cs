@@ -63,10 +63,13 @@ public sealed class MapBuilder
         // Templates and placements.
         var templates = TemplateSelector.Select(_d, _assets, rng);
         var placer = new Placer(_d, layout, clutterByBlock, _d.Seed + 7);
-        string catalogueFile = _assets.Full($"{Dir}/catalogue.json");
-        var known = File.Exists(catalogueFile) ? ContentJson.Read<CatalogueFile>(catalogueFile).Templates.Select(t => t.Name).ToHashSet() : new HashSet<string>();
+        var known = KnownNames.Read(_assets, _d.Id);
         placer.PlaceAll(templates, known);
         templates = templates.Where(t => t.Placements.Count > 0).ToList();
+        var lost = known.Where(n => templates.All(t => t.Name != n)).OrderBy(n => n, StringComparer.Ordinal).ToList();
+        if (lost.Count > 0) log.WriteLine($"{_d.Id}: shipped names without a placement: {string.Join(", ", lost)}");
+        var fresh = templates.Select(t => t.Name).Where(n => !known.Contains(n)).OrderBy(n => n, StringComparer.Ordinal).ToList();
+        if (fresh.Count > 0) log.WriteLine($"{_d.Id}: names not yet in {KnownNames.PathOf(_d.Id)}: {string.Join(", ", fresh)}");
         _d.MakeTuckArt(_assets);
         // Piles of things that are not targets around the objects; the pieces in front join the clutter.
         var piles = new PileMaker(_d, layout, _assets, templates, _d.Seed + 53);

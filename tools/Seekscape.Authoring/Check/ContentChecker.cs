@@ -99,10 +99,20 @@ public sealed partial class ContentChecker
         CheckScene(sceneFile, scene, segs.Count);
         CheckLevels(file, map, mapIndex, mapCount, scene);
         CheckCatalogue(catFile, cat, scene);
+        CheckKnownNames(catFile, cat);
         CheckBands(file, map, cat, catFile);
         CheckSilhouettes(catFile, map, cat);
         string pilesFile = $"{Path.GetDirectoryName(catFile)!.Replace('\\', '/')}/piles.json";
         CheckPiles(pilesFile, _assets.Exists(pilesFile) ? Load<PilesFile>(pilesFile) : null, cat, scene);
+    }
+
+    /// <summary>Every name that has shipped keeps a template: players' usage history is keyed by it.</summary>
+    private void CheckKnownNames(string catFile, CatalogueFile cat)
+    {
+        string mapId = Path.GetFileName(Path.GetDirectoryName(catFile)!);
+        var names = cat.Templates.Select(t => t.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var n in KnownNames.Read(_assets, mapId).Where(n => !names.Contains(n)).OrderBy(n => n, StringComparer.Ordinal))
+            Fault(KnownNames.PathOf(mapId), n, "a shipped name has no template in the catalogue any more (it keys players' usage history)");
     }
 
     private void CheckLevels(string file, MapFile map, int mapIndex, int mapCount, SceneFile scene)
