@@ -11,8 +11,11 @@ namespace Seekscape.Dev.autoplay;
 /// </summary>
 public sealed class PictureMasks
 {
-    /// <summary>Masks are kept at most this many cells a side.</summary>
-    private const int MaxCells = 96;
+    /// <summary>
+    /// Masks are kept at most this many cells a side, or a cell to every <see cref="PixelsPerCell"/> pixels for larger
+    /// pictures, so a sheet of many small pictures keeps each one's outline as finely as a picture of its own.
+    /// </summary>
+    private const int MaxCells = 96, PixelsPerCell = 4;
 
     /// <summary>Alpha at which a pixel hides what lies under it.</summary>
     private const byte Opaque = 128;
@@ -70,7 +73,7 @@ public sealed class PictureMasks
     /// <summary>A mask of RGBA pixels (rows from the top): a cell is opaque when any pixel in it is.</summary>
     private static Mask Make(int width, int height, byte[] rgba)
     {
-        int w = Math.Min(width, MaxCells), h = Math.Min(height, MaxCells);
+        int w = Math.Min(width, Math.Max(MaxCells, width / PixelsPerCell)), h = Math.Min(height, Math.Max(MaxCells, height / PixelsPerCell));
         var cells = new bool[w * h];
         float kx = (float)w / width, ky = (float)h / height;
         for (var y = 0; y < height; y++)

@@ -1,4 +1,5 @@
 using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.Rendering;
 
 namespace Seekscape.content;
@@ -25,6 +26,30 @@ public sealed class SpriteLibrary
         var texture = GetTexture(contentPath);
         var sprite = texture is null ? null : new Sprite(texture, pixelsPerUnit: pixelsPerUnit, name: Path.GetFileNameWithoutExtension(contentPath));
         sprites[(contentPath, pixelsPerUnit)] = sprite;
+        return sprite;
+    }
+
+    private readonly Dictionary<(string, float, Rect), Sprite?> regions = new();
+
+    /// <summary>
+    /// The sprite of a part of a content picture (a sheet holding many small pictures): <paramref name="region"/> in
+    /// pixels from the picture's top left. A region that does not lie inside the picture gives null, with a warning.
+    /// </summary>
+    public Sprite? Get(string? contentPath, float pixelsPerUnit, Rect region)
+    {
+        if (string.IsNullOrEmpty(contentPath)) return null;
+        if (pixelsPerUnit <= 0) pixelsPerUnit = 100f;
+        if (regions.TryGetValue((contentPath, pixelsPerUnit, region), out var cached)) return cached;
+        Sprite? sprite = null;
+        if (GetTexture(contentPath) is { } texture)
+        {
+            if (region.Width >= 1 && region.Height >= 1 && region.X >= 0 && region.Y >= 0
+                && region.X + region.Width <= texture.Width && region.Y + region.Height <= texture.Height)
+                sprite = new Sprite(texture, region, pixelsPerUnit: pixelsPerUnit, name: Path.GetFileNameWithoutExtension(contentPath));
+            else
+                Log.Warning($"Picture {contentPath}: region {region.X},{region.Y} {region.Width}x{region.Height} lies outside its {texture.Width}x{texture.Height} pixels.");
+        }
+        regions[(contentPath, pixelsPerUnit, region)] = sprite;
         return sprite;
     }
 

@@ -96,7 +96,11 @@ public static class MapSceneBuilder
         var i = 0;
         foreach (var c in b.Array("clutter"))
         {
-            var sprite = sprites.Get(c.String("sprite"), ppu);
+            // A piece may be a region of a sheet of many pictures: [x, y, width, height] in pixels from its top left.
+            var region = c.Array("region").Select(v => v.Element.ValueKind == JsonValueKind.Number ? v.Element.GetSingle() : float.NaN).ToArray();
+            var sprite = region.Length == 4 && region.All(float.IsFinite)
+                ? sprites.Get(c.String("sprite"), ppu, new Rect(region[0], region[1], region[2], region[3]))
+                : sprites.Get(c.String("sprite"), ppu);
             var item = world.CreateObject(sprite?.Name ?? $"Clutter {i}", go.Transform);
             i++;
             Place(item.Transform, c);

@@ -8,20 +8,34 @@ namespace Seekscape.Authoring.Tests.Art;
 public class SceneArtTests
 {
     [Fact]
-    public void Fog_sheet_is_one_opaque_colour_all_round_its_edge_so_fogged_neighbours_meet_without_a_seam()
+    public void Fog_sheet_covers_its_block_in_one_colour_with_an_uneven_soft_rim_past_it()
     {
         var path = Path.Combine(Path.GetTempPath(), $"sheet-{Guid.NewGuid():N}.png");
         try
         {
-            FogArt.Blanket(path, 180, 220, new SKColor(250, 252, 255), new SKColor(214, 222, 236), 7);
+            const float margin = 0.4f;
+            FogArt.Blanket(path, 8, 6, margin, new SKColor(250, 252, 255), new SKColor(214, 222, 236), 7);
             using var bmp = SKBitmap.Decode(path);
             var edge = FogArt.SheetColour(new SKColor(250, 252, 255), new SKColor(214, 222, 236));
-            for (int i = 0; i < 180; i++)
-                foreach (var p in new[] { bmp.GetPixel(i, 0), bmp.GetPixel(i, 219), bmp.GetPixel(0, i), bmp.GetPixel(179, i) })
-                {
-                    Assert.Equal(255, p.Alpha);
-                    Assert.InRange(Math.Abs(p.Red - edge.Red) + Math.Abs(p.Green - edge.Green) + Math.Abs(p.Blue - edge.Blue), 0, 6);
-                }
+            int m = (int)MathF.Ceiling(FogArt.Pad(margin) * FogArt.SheetPixelsPerUnit);
+            int w = bmp.Width, h = bmp.Height;
+            Assert.Equal((int)MathF.Round((8 + 2 * FogArt.Pad(margin)) * FogArt.SheetPixelsPerUnit), w);
+            // The block's own border: opaque, in the flat colour, so fogged neighbours meet without a seam.
+            var border = Enumerable.Range(m, w - 2 * m).SelectMany(x => new[] { bmp.GetPixel(x, m), bmp.GetPixel(x, h - 1 - m) })
+                .Concat(Enumerable.Range(m, h - 2 * m).SelectMany(y => new[] { bmp.GetPixel(m, y), bmp.GetPixel(w - 1 - m, y) }));
+            foreach (var p in border)
+            {
+                Assert.Equal(255, p.Alpha);
+                Assert.InRange(Math.Abs(p.Red - edge.Red) + Math.Abs(p.Green - edge.Green) + Math.Abs(p.Blue - edge.Blue), 0, 6);
+            }
+            // The picture's own edge is clear: the rim ends inside the margin.
+            for (int x = 0; x < w; x++) Assert.True(bmp.GetPixel(x, 0).Alpha < 20 && bmp.GetPixel(x, h - 1).Alpha < 20, $"alpha at the edge, column {x}");
+            // The rim's reach wavers along every side: no ruled line where a fogged block meets an open one.
+            int Reach(Func<int, SKColor> outward) => Enumerable.Range(0, m).First(i => outward(i).Alpha >= 128 || i == m - 1);
+            var top = Enumerable.Range(m, w - 2 * m).Select(x => Reach(i => bmp.GetPixel(x, i))).ToList();
+            var left = Enumerable.Range(m, h - 2 * m).Select(y => Reach(i => bmp.GetPixel(i, y))).ToList();
+            var right = Enumerable.Range(m, h - 2 * m).Select(y => Reach(i => bmp.GetPixel(w - 1 - i, y))).ToList();
+            foreach (var side in new[] { top, left, right }) Assert.True(side.Max() - side.Min() >= 4, $"reach {side.Min()}..{side.Max()} px");
         }
         finally { File.Delete(path); }
     }

@@ -74,6 +74,7 @@ public class CheckTests
         { "calendar track giving nothing", Calendar, "a track gives nothing" },
         { "calendar track with two coin rewards", Calendar, "a second Coins reward" },
         { "placement in the empty middle of a frame drawn above it", Cat, "clear of the bounds of the clutter drawn above it" },
+        { "scenery region outside its picture", Scene, "is not a part of the" },
         { "shipped name dropped from the catalogue", "maps/garden/known-names.txt", "a shipped name has no template" },
     };
 
@@ -101,6 +102,9 @@ public class CheckTests
     {
         switch (what)
         {
+            case "scenery region outside its picture":
+                copy.Edit(Scene, c => c["blocks"]![0]!["clutter"]![0]!["region"] = new JsonArray(0, 0, 99999, 10));
+                break;
             case "shipped name dropped from the catalogue":
             {
                 // The copy links the committed list: replace the link by a file of its own before changing it.

@@ -3,6 +3,7 @@ using Seekscape.content;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.Rendering;
+using Seekscape.play;
 using Seekscape.Tests.support;
 
 namespace Seekscape.Tests.content;
@@ -158,6 +159,29 @@ public sealed class ContentReaderTests : IDisposable
         Assert.Equal(Color.White, segment.setups[1].color);
         Assert.Contains(_log.Warnings, w => w.Contains("setups[1].color"));
         Assert.Same(sprite, segment.setups[1].sprite);
+    }
+
+    [Fact]
+    public void SceneryDrawsAWholePictureOrARegionOfASheetAndARegionOutsideItsPictureDrawsNothing()
+    {
+        var (w, h) = ImageInfo.ReadSize(Path.Combine(_root, "objects", "apple.png"));
+        Write("maps/garden/scene.json", $$"""
+        { "pixelsPerUnit": 100, "blocks": [ { "id": 0, "rect": { "x": 0, "y": 0, "width": 10, "height": 8 }, "clutter": [
+            { "sprite": "objects/apple.png", "position": [1, 1, 0], "sortingOrder": 31 },
+            { "sprite": "objects/apple.png", "region": [4, 6, 20, 30], "position": [2, 1, 0], "scale": 2, "sortingOrder": 32 },
+            { "sprite": "objects/apple.png", "region": [{{w - 10}}, 0, 20, 30], "position": [3, 1, 0], "sortingOrder": 33 } ] } ] }
+        """);
+        var root = MapSceneBuilder.Read("maps/garden/scene.json", new ContentReader(_root), _world)!;
+        var pieces = root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Where(r => r.SortingOrder is >= 31 and <= 33).OrderBy(r => r.SortingOrder).ToList();
+        Assert.Equal(3, pieces.Count);
+        var whole = pieces[0].Sprite!;
+        Assert.Equal(new Rect(0, 0, w, h), whole.Region);
+        var part = pieces[1].Sprite!;
+        Assert.Same(whole.Texture, part.Texture);
+        Assert.Equal(new Rect(4, 6, 20, 30), part.Region);
+        Assert.Equal(new Vector2(0.2f, 0.3f), part.Size);
+        Assert.Null(pieces[2].Sprite);
+        Assert.Contains(_log.Warnings, l => l.Contains("lies outside"));
     }
 
     [Fact]

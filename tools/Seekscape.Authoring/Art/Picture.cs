@@ -78,9 +78,27 @@ public sealed class Picture
         }
     }
 
-    /// <summary>Drops decoded pictures whose files are rewritten during a build.</summary>
+    /// <summary>A region of a picture file (pixels from its top left), as a picture of its own.</summary>
+    public static Picture LoadRegion(string path, int x, int y, int width, int height)
+    {
+        var whole = Load(path);
+        string key = $"{path}#{x},{y},{width},{height}";
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(key, out var p)) return p;
+            var sub = new SKBitmap();
+            if (!whole.Bitmap.ExtractSubset(sub, SKRectI.Create(x, y, width, height)))
+                throw new InvalidDataException($"{path}: region {x},{y} {width}x{height} lies outside the picture");
+            p = new Picture(sub.Copy());
+            Cache[key] = p;
+            return p;
+        }
+    }
+
+    /// <summary>Drops decoded pictures (and their regions) whose files are rewritten during a build.</summary>
     public static void Forget(string path)
     {
-        lock (Cache) Cache.Remove(path);
+        lock (Cache)
+            foreach (var key in Cache.Keys.Where(k => k == path || k.StartsWith(path + "#", StringComparison.Ordinal)).ToList()) Cache.Remove(key);
     }
 }

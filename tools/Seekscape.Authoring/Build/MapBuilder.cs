@@ -12,6 +12,9 @@ public sealed class MapBuilder
     public const float Ppu = 100;
     public const int FogPuffs = 16;
 
+    /// <summary>How far the fog sheet's soft rim reaches past its block: short of where objects of a neighbour begin.</summary>
+    public const float FogRim = 0.37f;
+
     private readonly MapDesign _d;
     private readonly AssetStore _assets;
     private readonly int _mapIndex, _mapCount;
@@ -92,8 +95,7 @@ public sealed class MapBuilder
 
         // Fog pictures: one sheet and clouds of several shapes and sizes per map.
         var (light, shade) = _d.FogColors;
-        int blanketW = (int)(_d.BlockWidth * 20), blanketH = (int)(_d.BlockHeight * 20);
-        FogArt.Blanket(_assets.Full($"{Dir}/fog/blanket.png"), blanketW, blanketH, light, shade, _d.Seed + 11);
+        FogArt.Blanket(_assets.Full($"{Dir}/fog/blanket.png"), _d.BlockWidth, _d.BlockHeight, FogRim, light, shade, _d.Seed + 11);
         for (int i = 0; i < FogArt.PuffSizes.Length; i++)
             FogArt.Puff(_assets.Full($"{Dir}/fog/puff_{i}.png"), FogArt.PuffSizes[i].W, FogArt.PuffSizes[i].H, light, shade, _d.Seed + 20 + i);
         foreach (var stale in Directory.GetFiles(_assets.Full($"{Dir}/fog"), "puff_*.png"))
@@ -124,7 +126,7 @@ public sealed class MapBuilder
             // The sheet twice over: each piece shows at 90 to 100 % in play, two leave nothing of the block showing
             // through, so neighbouring fogged blocks look one bank with no edge between them.
             for (int sheet = 0; sheet < 2; sheet++)
-                block.Fog.Pieces.Add(new FogPieceJson { Sprite = $"{Dir}/fog/blanket.png", Position = new[] { 0f, 0f, 0f }, Scale = _d.BlockWidth * Ppu / blanketW });
+                block.Fog.Pieces.Add(new FogPieceJson { Sprite = $"{Dir}/fog/blanket.png", Position = new[] { 0f, 0f, 0f }, Scale = Ppu / FogArt.SheetPixelsPerUnit });
             foreach (var (sprite, x, y, scale) in FogLayout(fogRng))
                 block.Fog.Pieces.Add(new FogPieceJson { Sprite = $"{Dir}/fog/puff_{sprite}.png", Position = new[] { x, y, 0f }, Scale = scale });
             var placementsHere = templates.SelectMany(t => t.Placements.TryGetValue(b, out var l) ? l : new()).ToList();
@@ -139,6 +141,8 @@ public sealed class MapBuilder
             }
             scene.Blocks.Add(block);
         }
+        // Every piece in front of objects is drawn from one sheet: the frame takes them without switching pictures.
+        FrontSheet.Pack(_assets, $"{Dir}/front.png", scene, c => c.SortingOrder is 51 or 52);
         ContentJson.Write(_assets.Full($"{Dir}/scene.json"), scene);
 
         piles.Bake(mapBitmap);

@@ -19,7 +19,7 @@ public sealed class PileMaker
     public const int MinItems = 80, MaxItems = 150;
 
     /// <summary>Cover of an object its pile's front pieces bring it to, and the most any object may end up hidden.</summary>
-    public const float FrontMin = 0.16f, FrontTarget = 0.3f, FrontMax = 0.42f;
+    public const float FrontMin = 0.22f, FrontTarget = 0.41f, FrontMax = 0.5f;
 
     /// <summary>
     /// Share of an object that must stay clear even of the bounds of the pieces above it, so a piece with much empty
@@ -103,6 +103,7 @@ public sealed class PileMaker
             int pile = 0;
             int goal = MinItems + 10 + _rng.Next(MaxItems - MinItems - 30);
             _uses.Clear();
+            ChooseBlockKinds();
             foreach (var (p, band) in placements.OrderBy(x => x.P.Y).ThenBy(x => x.P.X))
             {
                 if (items.Count >= MaxItems - 12) break;
@@ -126,29 +127,39 @@ public sealed class PileMaker
         var theme = Theme(midX + ox, box.B + oy, ledge);
         if (theme.Count == 0) return false;
         int before = items.Count;
-        // Front pieces first: a pile without cover in front is only a backdrop.
+        // Front pieces first: a pile without cover in front is only a backdrop. One piece, the best of many tries,
+        // does most objects; a second joins only when the first leaves the object too plain. Pieces in front stand
+        // nearer the viewer than the object, so they may be drawn a little larger than their kind's size.
         var above = clutter.Where(c => c.Order > p.Order).ToList();
         var others = targets.Where(o => o != p).ToList();
         var fronts = new List<PlacedSprite>();
         var frontKinds = new List<Kind>();
-        for (int attempt = 0; attempt < 60 && fronts.Count < 2; attempt++)
+        for (int round = 0; round < 2; round++)
         {
-            var kind = Pick(theme);
-            float side = _rng.Next(2) == 0 ? -1 : 1;
-            float x = ledge ? midX + side * w * (0.3f + 0.45f * R()) : midX + side * w * (0.05f + 0.55f * R());
-            float y = ledge ? box.B : box.B - h * (0.03f + 0.2f * R());
-            if (!ledge && !OnGround(x + ox, y + oy)) continue;
-            var s = Standing(kind, x, y, oy, ground, order: FrontOrder(y, _design.BlockHeight), tilt: false);
-            if (!Inside(s)) continue;
-            if (clutter.Any(c => Near(c, s) && BoxShare(s.OpaqueBox, c.OpaqueBox) > 0.4f)) continue;
-            float cover = p.CoveredShare(above.Concat(fronts).Append(s));
-            if (cover > FrontMax || (fronts.Count == 1 && cover < FrontMin)) continue;
-            if (p.ClearOfBoundsShare(above.Concat(fronts).Append(s)) < MinClear) continue;
-            // Neighbours keep most of themselves in view.
-            if (others.Any(o => Near(o, s) && (o.CoveredShare(clutter.Where(c => c.Order > o.Order).Concat(fronts).Append(s)) > FrontMax
-                                               || o.ClearOfBoundsShare(clutter.Where(c => c.Order > o.Order).Concat(fronts).Append(s)) < MinClear))) continue;
-            fronts.Add(s); frontKinds.Add(kind);
-            if (cover >= FrontTarget) break;
+            PlacedSprite? best = null; Kind? bestKind = null; float bestScore = float.MaxValue, bestCover = 0;
+            for (int attempt = 0; attempt < 45; attempt++)
+            {
+                var kind = Pick(theme, count: false);
+                float side = _rng.Next(2) == 0 ? -1 : 1;
+                float x = ledge ? midX + side * w * (0.3f + 0.45f * R()) : midX + side * w * (0.05f + 0.55f * R());
+                float y = ledge ? box.B : box.B - h * (0.03f + 0.2f * R());
+                if (!ledge && !OnGround(x + ox, y + oy)) continue;
+                var s = Standing(kind, x, y, oy, ground, order: FrontOrder(y, _design.BlockHeight), tilt: false, grow: 1f + 0.45f * R());
+                if (!Inside(s)) continue;
+                if (clutter.Any(c => Near(c, s) && BoxShare(s.OpaqueBox, c.OpaqueBox) > 0.4f)) continue;
+                float cover = p.CoveredShare(above.Concat(fronts).Append(s));
+                if (cover > FrontMax || cover < (round == 0 ? FrontMin * 0.6f : FrontMin)) continue;
+                if (p.ClearOfBoundsShare(above.Concat(fronts).Append(s)) < MinClear) continue;
+                // Neighbours keep most of themselves in view.
+                if (others.Any(o => Near(o, s) && (o.CoveredShare(clutter.Where(c => c.Order > o.Order).Concat(fronts).Append(s)) > FrontMax
+                                                   || o.ClearOfBoundsShare(clutter.Where(c => c.Order > o.Order).Concat(fronts).Append(s)) < MinClear))) continue;
+                float score = MathF.Abs(cover - FrontTarget) + 0.03f * R();
+                if (score < bestScore) { bestScore = score; best = s; bestKind = kind; bestCover = cover; }
+            }
+            if (best is not { } chosen) break;
+            fronts.Add(chosen); frontKinds.Add(bestKind!);
+            Count(bestKind!);
+            if (bestCover >= FrontTarget - 0.07f) break;
         }
         if (fronts.Count == 0 || p.CoveredShare(above.Concat(fronts)) < FrontMin) return false;
         for (int i = 0; i < fronts.Count; i++)
@@ -198,13 +209,31 @@ public sealed class PileMaker
         var themes = _design.PileThemes.Where(t => t.Fits(x, y, ledge)).ToList();
         if (themes.Count == 0) return new();
         var theme = themes[_rng.Next(themes.Count)];
-        return theme.Names.Where(_kinds.ContainsKey).Select(n => _kinds[n]).ToList();
+        var all = theme.Names.Where(_kinds.ContainsKey).Select(n => _kinds[n]).ToList();
+        var here = all.Where(k => _blockKinds.Contains(k.Name)).ToList();
+        return here.Count >= MinKindsInBlock ? here : all;
+    }
+
+    /// <summary>Kinds a theme keeps in one block at least; below that the block uses the whole theme.</summary>
+    private const int MinKindsInBlock = 4;
+
+    private readonly HashSet<string> _blockKinds = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Each block heaps its piles from its own share of the kinds (about three in five), so neighbouring blocks hold
+    /// different things and no one thing turns up all over the map.
+    /// </summary>
+    private void ChooseBlockKinds()
+    {
+        _blockKinds.Clear();
+        foreach (var name in _kinds.Keys)
+            if (_rng.NextDouble() < 0.6) _blockKinds.Add(name);
     }
 
     private readonly Dictionary<string, int> _uses = new();
 
     /// <summary>One kind of the theme, the least used of a few drawn, so a block does not repeat one thing all over.</summary>
-    private Kind Pick(List<Kind> theme)
+    private Kind Pick(List<Kind> theme, bool count = true)
     {
         Kind best = theme[_rng.Next(theme.Count)];
         for (int i = 0; i < 2; i++)
@@ -212,15 +241,17 @@ public sealed class PileMaker
             var k = theme[_rng.Next(theme.Count)];
             if (_uses.GetValueOrDefault(k.Name) < _uses.GetValueOrDefault(best.Name)) best = k;
         }
-        _uses[best.Name] = _uses.GetValueOrDefault(best.Name) + 1;
+        if (count) Count(best);
         return best;
     }
 
+    private void Count(Kind kind) => _uses[kind.Name] = _uses.GetValueOrDefault(kind.Name) + 1;
+
     /// <summary>A thing standing with its foot at the block-local point, sized by its class and the depth of its surface.</summary>
-    private PlacedSprite Standing(Kind kind, float x, float footY, float oy, Surface surface, int order, bool tilt)
+    private PlacedSprite Standing(Kind kind, float x, float footY, float oy, Surface surface, int order, bool tilt, float grow = 1)
     {
         float depth = surface.ScaleAt(Math.Clamp(footY + oy, surface.Y0, surface.Y1));
-        float size = kind.Size * depth * (0.85f + 0.25f * R());
+        float size = kind.Size * depth * grow * (0.85f + 0.25f * R());
         var pic = kind.Picture;
         float scale = MathF.Round(size * MapBuilder.Ppu / MathF.Max(pic.OpaqueWidth, pic.OpaqueHeight), 3);
         float rotation = tilt ? MathF.Round((R() * 2 - 1) * 24, 1) : 0;

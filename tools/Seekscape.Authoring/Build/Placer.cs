@@ -80,6 +80,21 @@ public sealed class Placer
                     foreach (var s in t.Placements[block]) { _all.Remove(s); _byBlock[block].Remove(s); }
                     t.Placements.Remove(block);
                 }
+        // A shipped name that found no room at home moves to the nearest block that has some, and opens there.
+        foreach (var t in templates.Where(t => t.Placements.Count == 0 && known.Contains(t.Name)))
+        {
+            int home = t.EnableSegmentId;
+            foreach (int block in Enumerable.Range(0, _design.BlockCount).OrderBy(b => Math.Abs(b - home)).ThenBy(b => b).Where(b => b != home))
+            {
+                var mine = new List<PlacedSprite>();
+                while (mine.Count < Rules.MinSetups && FindSpot(t, block, mine, 5000, 1.55f) is { } s) mine.Add(s);
+                if (mine.Count < Rules.MinSetups) continue;
+                t.Placements[block] = mine;
+                foreach (var s in mine) { _all.Add(s); _byBlock[block].Add(s); }
+                t.EnableSegmentId = block;
+                break;
+            }
+        }
     }
 
     private void PlaceRounds(List<(TemplatePlan T, int Block, int Count)> tasks)

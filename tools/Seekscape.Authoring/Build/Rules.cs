@@ -13,7 +13,7 @@ public static class Rules
 
     public const float ListBarShare = 0.20f, HudShare = 0.08f;
     public const float MinObjectPixels = 48;
-    public const float MaxCoveredShare = 0.45f;
+    public const float MaxCoveredShare = 0.55f;
 
     /// <summary>Least share of an object outside the bounds of everything drawn above it: the part that surely shows.</summary>
     public const float MinClearOfBounds = 0.25f;

@@ -13,7 +13,7 @@ public sealed class TemplatePlan
     public required LocalizedName DisplayName { get; init; }
     public required Picture Picture { get; init; }
     public required float PixelsPerUnit { get; init; }
-    public required int EnableSegmentId { get; init; }
+    public required int EnableSegmentId { get; set; }
     public required int Band { get; init; }
 
     /// <summary>The object may lie at a gentle angle (tools, loose food, toys), not upright things.</summary>

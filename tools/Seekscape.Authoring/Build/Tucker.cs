@@ -12,7 +12,7 @@ namespace Seekscape.Authoring.Build;
 public sealed class Tucker
 {
     /// <summary>Cover a tucked object is brought to: enough to break its outline, well below the check's limit.</summary>
-    public const float MinCover = 0.14f, TargetCover = 0.24f, MaxCover = 0.34f;
+    public const float MinCover = 0.2f, TargetCover = 0.38f, MaxCover = 0.48f;
 
     /// <summary>Chance that an object standing in the open gets a piece in front, by band (easy, middle, hard).</summary>
     private static readonly double[] Chance = { 0.9, 1.0, 1.0 };
@@ -70,7 +70,7 @@ public sealed class Tucker
         var above = clutter.Where(c => c.Order > p.Order).ToList();
         (string, PlacedSprite)? best = null;
         float bestScore = float.MaxValue;
-        for (int attempt = 0; attempt < 30; attempt++)
+        for (int attempt = 0; attempt < 40; attempt++)
         {
             var (path, height) = kit[_rng.Next(kit.Count)];
             float h = height * depth * (0.85f + 0.3f * (float)_rng.NextDouble());

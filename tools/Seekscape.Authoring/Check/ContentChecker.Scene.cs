@@ -66,7 +66,12 @@ public sealed partial class ContentChecker
             {
                 var cl = b.Clutter[c];
                 string cf = $"{bf}.clutter[{c}]";
-                Ref(file, $"{cf}.sprite", cl.Sprite);
+                if (Ref(file, $"{cf}.sprite", cl.Sprite) && cl.Region is { } region)
+                {
+                    var (w, h) = ImageSize.Read(_assets.Full(cl.Sprite));
+                    if (region.Length != 4 || region[2] < 1 || region[3] < 1 || region[0] < 0 || region[1] < 0 || region[0] + region[2] > w || region[1] + region[3] > h)
+                        Fault(file, $"{cf}.region", $"[{string.Join(", ", region)}] is not a part of the {w}x{h} picture");
+                }
                 if (cl.SortingOrder > Rules.MaxSceneOrder) Fault(file, $"{cf}.sortingOrder", $"{cl.SortingOrder}; scenery stays below 99");
                 if (cl.Tag is not null && cl.Tag != "Enviroment") Fault(file, $"{cf}.tag", $"\"{cl.Tag}\" is not a tag the game knows");
             }
@@ -77,5 +82,5 @@ public sealed partial class ContentChecker
     private const float MaxFogSpill = 0.5f;
 
     private PlacedSprite? ClutterSprite(ClutterJson cl, float ppu) =>
-        _assets.Exists(cl.Sprite) && cl.Position.Length >= 2 ? new PlacedSprite(_assets.Picture(cl.Sprite), cl.Position[0], cl.Position[1], ppu, cl.Scale, cl.SortingOrder) : null;
+        _assets.Exists(cl.Sprite) && cl.Position.Length >= 2 ? new PlacedSprite(_assets.Picture(cl.Sprite, cl.Region), cl.Position[0], cl.Position[1], ppu, cl.Scale, cl.SortingOrder) : null;
 }

@@ -55,7 +55,7 @@ public static class SceneStats
         float smallest = float.MaxValue;
         float ppu = Rules.WindowHeight / (2 * (scene.Camera.ZoomBounds.Length > 0 ? scene.Camera.ZoomBounds[0] : Rules.ClosestZoom));
         var clutterByBlock = scene.Blocks.Select(b => b.Clutter.Where(c => assets.Exists(c.Sprite))
-            .Select(c => (c.Sprite, S: new PlacedSprite(assets.Picture(c.Sprite), c.Position[0], c.Position[1], scene.PixelsPerUnit, c.Scale, c.SortingOrder, c.Rotation))).ToList()).ToList();
+            .Select(c => (Sprite: c.Region is null ? c.Sprite : $"{c.Sprite}#{string.Join(",", c.Region)}", S: new PlacedSprite(assets.Picture(c.Sprite, c.Region), c.Position[0], c.Position[1], scene.PixelsPerUnit, c.Scale, c.SortingOrder, c.Rotation))).ToList()).ToList();
         var covering = new HashSet<string>();
         var backgrounds = new Dictionary<int, SKBitmap>();
         try
@@ -91,7 +91,7 @@ public static class SceneStats
         deltas.Sort();
         return new MapFigures(id, covered.Count, Quantile(covered, 0.5f), Quantile(covered, 0.1f),
             covered.Count == 0 ? 0 : covered.Count(c => c < Open) / (float)covered.Count, covered.Count == 0 ? 0 : covered[^1],
-            items, Quantile(deltas, 0.5f), scene.Blocks.SelectMany(b => b.Clutter).Select(c => c.Sprite).Distinct().Count(),
+            items, Quantile(deltas, 0.5f), scene.Blocks.SelectMany(b => b.Clutter).Select(c => c.Region is null ? c.Sprite : $"{c.Sprite}#{string.Join(",", c.Region)}").Distinct().Count(),
             covering.Count, smallest == float.MaxValue ? 0 : smallest, overlap, pair);
     }
 

@@ -127,6 +127,9 @@ public sealed class FogPieceJson
 public sealed class ClutterJson
 {
     public string Sprite { get; set; } = "";
+
+    /// <summary>The part of <see cref="Sprite"/> drawn: x, y, width, height in pixels from its top left (all of it when absent).</summary>
+    public float[]? Region { get; set; }
     public float[] Position { get; set; } = new float[3];
     public float Scale { get; set; } = 1;
     public float Rotation { get; set; }

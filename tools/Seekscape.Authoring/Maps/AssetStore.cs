@@ -15,6 +15,10 @@ public sealed class AssetStore
 
     public Picture Picture(string contentPath) => Art.Picture.Load(Full(contentPath));
 
+    /// <summary>The picture of a content path, or the region of it (x, y, width, height in pixels from its top left) when one is given.</summary>
+    public Picture Picture(string contentPath, float[]? region) =>
+        region is { Length: 4 } r ? Art.Picture.LoadRegion(Full(contentPath), (int)r[0], (int)r[1], (int)r[2], (int)r[3]) : Picture(contentPath);
+
     /// <summary>Finds the assets folder: the given one, or assets/ beside Seekscape.sln above the working folder.</summary>
     public static AssetStore Locate(string? given)
     {

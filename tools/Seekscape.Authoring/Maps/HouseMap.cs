@@ -46,6 +46,15 @@ public sealed class HouseMap : MapDesign
         c.Glow(15.5f, 31.6f, 3.5f, new SKColor(255, 248, 220, 190));
         c.Cloud(3.0f, 31.6f, 3.2f, new SKColor(255, 255, 255, 230), new SKColor(205, 222, 240, 200));
         c.Cloud(15.2f, 30.2f, 2.6f, new SKColor(255, 255, 255, 220), new SKColor(205, 222, 240, 180));
+        // Garden trees behind the house fill the sky beside its roof.
+        var tree = assets.Picture("scenery/tree.png");
+        var fir = assets.Picture("scenery/evergreen_tree.png");
+        var haze = H("#d9eef8");
+        using (var hills = c.HillPath(0, W, 29.2f, 0.9f, 9, 24, 3)) c.FillPathGradient(hills, 30.2f, 27, H("#b9dcc4"), H("#94c3a2"));
+        c.DrawPicture(fir, 5.6f, 27.4f, 4.7f, shadow: false, haze: 0.3f, hazeColor: haze);
+        c.DrawPicture(tree, 1.7f, 27.4f, 5.3f, shadow: false);
+        c.DrawPicture(fir, 12.4f, 27.4f, 4.5f, shadow: false, flip: true, haze: 0.3f, hazeColor: haze);
+        c.DrawPicture(tree, 16.4f, 27.4f, 5.1f, shadow: false, flip: true);
         c.VGradient(0, 0, W, 1.6f, H("#6fb54e"), H("#4e9438"));
         c.GrassBlades(0, 0, W, 1.5f, 900, H("#3c8a2d"), H("#8fd162"), 0.08f, 0.16f);
         c.VGradient(0, 1.45f, W, 1.95f, H("#b9a58c"), H("#8c7a64"));

@@ -96,7 +96,10 @@ public sealed class MarketMap : MapDesign
                 foreach (float wx in new[] { l + 0.7f, l + 2.6f })
                 {
                     Props.Window(c, wx, sill + 0.35f, wx + 1.2f, sill + 2.0f, H("#f4f1ea"), H("#a8d6f0"), H("#e3f3fb"), h % 2 == 1, H("#d9695f"));
-                    S.Add(new Surface(wx - 0.1f, wx + 1.3f, sill + 2.02f, sill + 2.02f, 0.88f, 0.88f, 0)); // on the lintel
+                    // A stone window ledge deep enough for a pot or a cat; nothing stands on the lintel above.
+                    c.ContactShadow(wx + 0.6f, sill + 0.3f, 1.3f, 0.12f);
+                    c.RoundRectGradient(wx - 0.12f, sill + 0.3f, wx + 1.32f, sill + 0.46f, 0.03f, H("#efe9dc"), H("#b9b1a2"));
+                    S.Add(new Surface(wx - 0.05f, wx + 1.25f, sill + 0.46f, sill + 0.46f, 0.88f, 0.88f, 0));
                 }
                 c.RoundRectGradient(l + 0.3f, sill - 0.2f, r - 0.3f, sill, 0.04f, H("#8b8f96"), H("#5d6168"));
                 for (float bx = l + 0.4f; bx < r - 0.3f; bx += 0.3f) c.FillRect(bx, sill - 0.75f, bx + 0.05f, sill - 0.2f, H("#4b4f56"));

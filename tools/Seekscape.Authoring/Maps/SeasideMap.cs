@@ -27,11 +27,11 @@ public sealed class SeasideMap : MapDesign
 
     public override IReadOnlyList<Build.PileTheme> PileThemes => new[]
     {
-        Build.PileTheme.Of("beach", "Seashell,Sun Hat,Soda Cup,Basket,Balloon,Maracas,Kite,Teddy Bear,Rope Knot"),
-        Build.PileTheme.Of("catch", "Fish,Lobster,Rope Knot,Basket,Seashell,Bell"),
-        Build.PileTheme.Of("snacks", "Doughnut,Cookie,Croissant,Baguette,Cheese,Rice Ball,Cake Slice,Glass of Milk,Cherries,Corn,Soda Cup,Drumstick,Bread"),
-        Build.PileTheme.Of("toys", "Carousel Horse,Dolphin,Balloon,Teddy Bear,Kite,Maracas,Bowling,Chess Pawn"),
-        Build.PileTheme.Of("stall", "Paper Lantern,Potted Plant,Parcel,Framed Picture,Bell,Candle,Sun Hat,Basket"),
+        Build.PileTheme.Of("beach", "Seashell,Sun Hat,Soda Cup,Basket,Balloon,Maracas,Kite,Teddy Bear,Rope Knot,Sneaker,Socks,Glasses,Scarf,Purse,Feather,Tennis"),
+        Build.PileTheme.Of("catch", "Fish,Lobster,Rope Knot,Basket,Seashell,Bell,Bowl,Feather"),
+        Build.PileTheme.Of("snacks", "Doughnut,Cookie,Croissant,Baguette,Cheese,Rice Ball,Cake Slice,Glass of Milk,Cherries,Corn,Soda Cup,Drumstick,Bread,Candy,Cupcake,Strawberry,Peach,Banana,Pancakes,Pudding,Teacup"),
+        Build.PileTheme.Of("toys", "Carousel Horse,Dolphin,Balloon,Teddy Bear,Kite,Maracas,Bowling,Chess Pawn,Yo-yo,Ping Pong,Die,Puzzle Piece,Roller Skate,Star"),
+        Build.PileTheme.Of("stall", "Paper Lantern,Potted Plant,Parcel,Framed Picture,Bell,Candle,Sun Hat,Basket,Wind Chime,Teapot,Ribbon,Gift,Hourglass"),
     };
 
     public override void Paint(Canvas2D c, SceneLayout layout, AssetStore assets)
@@ -74,11 +74,14 @@ public sealed class SeasideMap : MapDesign
         float x = 0.1f;
         int i2 = 0;
         var rng = new Random(77);
-        while (x < W - 0.5f)
+        // Tall narrow houses of three storeys fill the view up to a strip of sky; the row stops short of the
+        // lighthouse's headland on the right.
+        float rowEnd = W - 2.3f;
+        while (x < rowEnd - 0.5f)
         {
             float w = 2.1f + (float)rng.NextDouble() * 0.8f;
-            if (x + w > W - 0.1f) w = W - 0.1f - x;
-            float top = 28.6f + (float)rng.NextDouble() * 0.9f;
+            if (x + w > rowEnd) w = rowEnd - x;
+            float top = 30.1f + (float)rng.NextDouble() * 0.8f;
             Facade(c, x, 24.3f, x + w, top, H(colors[i2 % colors.Length]), S, i2);
             x += w + 0.05f; i2++;
         }
@@ -119,11 +122,12 @@ public sealed class SeasideMap : MapDesign
                 for (float ly = wy + 0.12f; ly < wy + 0.95f; ly += 0.14f) c.Line(sx + 0.03f, ly, sx + 0.17f, ly, Props.Darker(shutter, 0.25f), 0.02f);
             }
             S.Add(new Surface(cx - 0.45f, cx + 0.45f, wy + 0.02f, wy + 0.02f, 0.85f, 0.85f, 0));
-            if (t - b > 4.5f)
+            for (float wy2 = b + 4.0f; wy2 + 0.8f < t - 0.3f; wy2 += 1.45f)
             {
-                float wy2 = b + 4.0f;
                 c.RoundRect(cx - 0.35f, wy2, cx + 0.35f, wy2 + 0.8f, 0.1f, H("#4a6d8c"));
                 c.VGradient(cx - 0.28f, wy2 + 0.06f, cx + 0.28f, wy2 + 0.74f, H("#bfe4f7"), H("#7fb4d6"));
+                c.Line(cx, wy2 + 0.06f, cx, wy2 + 0.74f, H("#ffffff"), 0.03f);
+                c.RoundRectGradient(cx - 0.42f, wy2 - 0.1f, cx + 0.42f, wy2 + 0.01f, 0.02f, H("#ffffff"), H("#d0d0d0"));
             }
         }
         float dx = l + w * (index % 2 == 0 ? 0.3f : 0.7f);

@@ -51,7 +51,7 @@ public static class PreviewRenderer
                 c.DrawBitmap(bg, 0, 0, SKSamplingOptions.Default, null);
                 var items = new List<(PlacedSprite Sprite, SKColor? Tint)>();
                 foreach (var cl in block.Clutter)
-                    items.Add((new PlacedSprite(assets.Picture(cl.Sprite), cl.Position[0], cl.Position[1], ppu, cl.Scale, cl.SortingOrder), null));
+                    items.Add((new PlacedSprite(assets.Picture(cl.Sprite, cl.Region), cl.Position[0], cl.Position[1], ppu, cl.Scale, cl.SortingOrder), null));
                 if (withObjects)
                     foreach (var t in cat.Templates)
                         foreach (var seg in t.Segments.Where(s => s.Id == block.Id))
