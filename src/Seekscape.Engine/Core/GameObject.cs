@@ -199,6 +199,7 @@ public sealed class GameObject
         c._gameObject = this;
         _components.Add(c);
         if (c is UI.RectTransform) Transform.LayoutChanged();
+        else if (c is Physics.Rigidbody2D) _world.HierarchyEpoch++;
     }
 
     internal void DetachComponent(Component c)

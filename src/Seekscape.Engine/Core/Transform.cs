@@ -21,6 +21,8 @@ public sealed class Transform
     private Matrix4x4 _localToWorld;
     private float _worldRotationZ;
     private Vector3 _lossyScale;
+    // Counts the times the world values were worked out: unchanged while nothing above or here moved.
+    internal uint _worldStamp;
 
     // Set once a UI rectangle sits on the object. Its layout then hears of local positions and parents changed by
     // anyone else (see World.PlacementChanges), so it refits only the elements that changed.
@@ -119,6 +121,7 @@ public sealed class Transform
             _lossyScale = _localScale * _parent.LossyScale;
         }
         _worldDirty = false;
+        _worldStamp++;
     }
 
     internal const byte PlacementMoved = 1, PlacementReparented = 2;
@@ -160,6 +163,7 @@ public sealed class Transform
         else GameObject.Scene?.RemoveRoot(GameObject);
         _parent = parent;
         MarkWorldDirty();
+        GameObject.World.HierarchyEpoch++;
         if (_layoutFollows) QueuePlacement(PlacementReparented);
         if (parent is not null)
         {
@@ -218,6 +222,7 @@ public sealed class Transform
         _parent = parent;
         parent._children.Add(this);
         MarkWorldDirty();
+        GameObject.World.HierarchyEpoch++;
         if (_layoutFollows) QueuePlacement(PlacementReparented);
     }
 
@@ -226,5 +231,6 @@ public sealed class Transform
     {
         _parent = null;
         MarkWorldDirty();
+        GameObject.World.HierarchyEpoch++;
     }
 }

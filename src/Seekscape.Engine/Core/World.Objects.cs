@@ -46,6 +46,7 @@ public sealed partial class World
         var go = c._gameObject;
         go.TryDisable(c, hierarchy: true);
         c._destroyed = true;
+        if (c is Physics.Rigidbody2D) HierarchyEpoch++;
         if (c._awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         Routines.StopAllOf(c);
         Tweens.KillTargetComponent(c);

@@ -7,4 +7,10 @@ public sealed partial class World
     /// refitted them, each once; null until the world has a UI (its first canvases are refitted whole).
     /// </summary>
     internal List<Transform>? PlacementChanges { get; set; }
+
+    /// <summary>
+    /// Moves on whenever an object's parent changes or a rigid body is added or removed, so what was found by walking
+    /// up from an object (a collider's body) can be kept until then.
+    /// </summary>
+    internal long HierarchyEpoch;
 }

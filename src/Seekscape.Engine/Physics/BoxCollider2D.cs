@@ -25,11 +25,19 @@ public sealed class BoxCollider2D : Collider2D
         Offset = new Vector2(b.Center.X, b.Center.Y);
     }
 
+    // The last box worked out, for the transform's world stamp, size and offset it was worked out with.
+    [NonSerialized] private Bounds _bounds;
+    [NonSerialized] private bool _boundsKept;
+    [NonSerialized] private uint _boundsStamp;
+    [NonSerialized] private Vector2 _boundsSize, _boundsOffset;
+
     public override Bounds Bounds
     {
         get
         {
-            var m = Transform.LocalToWorldMatrix;
+            var t = Transform;
+            var m = t.LocalToWorldMatrix;
+            if (_boundsKept && t._worldStamp == _boundsStamp && Size == _boundsSize && Offset == _boundsOffset) return _bounds;
             var half = Size / 2f;
             var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
             for (var i = 0; i < 4; i++)
@@ -38,9 +46,14 @@ public sealed class BoxCollider2D : Collider2D
                 var w = Vector3.Transform(c, m);
                 min = Vector3.Min(min, w); max = Vector3.Max(max, w);
             }
-            var z = Transform.Position.Z;
+            var z = t.Position.Z;
             min.Z = max.Z = z;
-            return Bounds.FromMinMax(min, max);
+            _bounds = Bounds.FromMinMax(min, max);
+            _boundsKept = true;
+            _boundsStamp = t._worldStamp;
+            _boundsSize = Size;
+            _boundsOffset = Offset;
+            return _bounds;
         }
     }
 }

@@ -18,8 +18,27 @@ public abstract class Collider2D : Component
     /// <summary>Whether the world point lies inside the shape.</summary>
     public virtual bool OverlapPoint(System.Numerics.Vector2 point) => Bounds.Contains2D(point);
 
-    /// <summary>The rigid body on this object or an ancestor.</summary>
-    public Rigidbody2D? AttachedRigidbody => GetComponentInParent<Rigidbody2D>();
+    // The body found by the last walk up, and the world's hierarchy epoch it was found in.
+    [NonSerialized] private Rigidbody2D? _body;
+    [NonSerialized] private long _bodyEpoch = -1;
+
+    /// <summary>The rigid body on this object or an ancestor (none while the object is inactive).</summary>
+    public Rigidbody2D? AttachedRigidbody => GameObject.ActiveInHierarchy ? Body : null;
+
+    /// <summary>The first rigid body up from this object, found again only after a parent or a body changed.</summary>
+    internal Rigidbody2D? Body
+    {
+        get
+        {
+            var epoch = World.HierarchyEpoch;
+            if (_bodyEpoch == epoch) return _body;
+            Rigidbody2D? found = null;
+            for (var t = Transform; t is not null && found is null; t = t.Parent) found = t.GameObject.GetComponent<Rigidbody2D>();
+            _body = found;
+            _bodyEpoch = epoch;
+            return found;
+        }
+    }
 
     protected internal override void OnEnable() => World.Physics.Add(this);
     protected internal override void OnDisable() => World.Physics.Remove(this);

@@ -133,7 +133,7 @@ public sealed class Physics2D : IFrameSystem
             if (!c.IsActiveAndEnabled) continue;
             if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
             var b = c.Bounds;
-            _entries[n++] = new Entry(c, b, b.Center.X - b.Extents.X, b.Center.X + b.Extents.X, c.IsTrigger, c.AttachedRigidbody is not null);
+            _entries[n++] = new Entry(c, b, b.Center.X - b.Extents.X, b.Center.X + b.Extents.X, c.IsTrigger, c.Body is not null);
         }
         // A span sorted with a cached comparison: Array.Sort with an IComparer wraps it in a new delegate each call.
         _entries.AsSpan(0, n).Sort(ByMinX);

@@ -178,4 +178,56 @@ public sealed class ColliderTests : EngineTest
         Assert.Equal(["Actor.Enter(Scenery)", "Scenery.Enter(Actor)", "Actor.Exit(Scenery)", "Scenery.Exit(Actor)"], Listener.Heard);
         Assert.Null(World.Physics.OverlapPoint(new Vector2(0.9f, 0)));
     }
+
+    // The trigger A sits in a holder over the scenery B; no body anywhere at first, or the holder away from B.
+    [Theory]
+    [InlineData("body added to the holder")]
+    [InlineData("trigger moved under a body")]
+    [InlineData("holder moved under a body")]
+    [InlineData("holder with a bodied trigger moved onto the scenery")]
+    public void A_contact_follows_the_body_and_the_place_found_up_the_hierarchy_as_they_change(string change)
+    {
+        var holder = Make("Holder");
+        var a = Body("A", 0, trigger: true, rigidbody: change.StartsWith("holder with"));
+        a.Transform.SetParent(holder.Transform);
+        Body("B", 0.5f, trigger: false, rigidbody: false);
+        var bodied = Make("Bodied");
+        bodied.AddComponent<Rigidbody2D>();
+        if (change.StartsWith("holder with")) holder.Transform.Position = new(5, 0, 0);
+        var collider = a.GetComponent<BoxCollider2D>()!;
+        void Frame()
+        {
+            World.Step(0.1f);
+            Assert.Same(collider.GetComponentInParent<Rigidbody2D>(), collider.AttachedRigidbody);
+        }
+        Frame();
+        Assert.Empty(Listener.Heard);
+
+        Action undo;
+        switch (change)
+        {
+            case "body added to the holder":
+                var body = holder.AddComponent<Rigidbody2D>();
+                undo = () => World.Destroy(body);
+                break;
+            case "trigger moved under a body":
+                a.Transform.SetParent(bodied.Transform);
+                undo = () => a.Transform.SetParent(holder.Transform);
+                break;
+            case "holder moved under a body":
+                holder.Transform.SetParent(bodied.Transform);
+                undo = () => holder.Transform.SetParent(null);
+                break;
+            default:
+                holder.Transform.Position = Vector3.Zero;
+                undo = () => holder.Transform.Position = new(5, 0, 0);
+                break;
+        }
+        Frame();
+        Assert.Equal(["A.Enter(B)", "B.Enter(A)"], Listener.Heard.Order());
+        undo();
+        Frame();
+        Frame();
+        Assert.Equal(["A.Enter(B)", "A.Exit(B)", "B.Enter(A)", "B.Exit(A)"], Listener.Heard.Order());
+    }
 }
