@@ -12,7 +12,9 @@ namespace Seekscape.Engine.MonoGame.UI;
 /// <summary>
 /// Draws the canvases over the world: the frame's <see cref="UIDrawList"/> in order. Quads and triangle lists go
 /// through one vertex batch with float texture coordinates (so fills and slices land between texels exactly), flushed
-/// when the texture, sampler, clip or blend changes; clipping is the scissor rectangle. Text runs go to the
+/// when the texture, sampler, clip or blend changes; clipping is the scissor rectangle. A quad that can colour no
+/// pixel of the view or of its clip is left out, and one wholly inside its clip is drawn without the scissor (the
+/// same pixels), so it joins the batch around it. Text runs go to the
 /// <see cref="TextDrawer"/> through the shared sprite batch. A cut-out marks its holes in the stencil buffer first
 /// (where a hole's alpha passes one half; nothing of the colour is written), then draws the overlay where no hole is
 /// marked. The view's own stencil is used, so no render target is switched and what the world drew stays.
@@ -176,25 +178,54 @@ public sealed class UIDrawPass : IDrawPass
         else if (cmd.Kind == UIDrawKind.Triangles) AddTriangles(cmd);
     }
 
-    private void Prepare(EngineTexture texture, in UIDrawCommand cmd)
+    private void Prepare(EngineTexture texture, in UIDrawCommand cmd) => Prepare(texture, cmd.Clipped, cmd.Clipped ? Scissor(cmd.Clip) : default);
+
+    private void Prepare(EngineTexture texture, bool clipped, Rectangle scissor)
     {
         var t = _context!.Textures.Get(texture);
         var sampler = texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
-        var scissor = cmd.Clipped ? Scissor(cmd.Clip) : default;
-        if (t != _texture || sampler != _sampler || cmd.Clipped != _clipped || (cmd.Clipped && scissor != _scissor))
+        if (t != _texture || sampler != _sampler || clipped != _clipped || (clipped && scissor != _scissor))
         {
             Flush();
             _texture = t;
             _sampler = sampler;
-            _clipped = cmd.Clipped;
+            _clipped = clipped;
             _scissor = scissor;
         }
+    }
+
+    /// <summary>Which pixels a quad can colour: none, all it covers, or only those inside its clip.</summary>
+    public enum QuadReach { None, Whole, Clipped }
+
+    /// <summary>
+    /// Whether a quad can colour any pixel of a view of the given size: not when its box lies outside the view or
+    /// outside the pixels its clip lets through (<see cref="ClipToViewPixels"/>). A clipped quad whose box lies inside
+    /// those pixels colours the same ones without the scissor.
+    /// </summary>
+    public static QuadReach Reach(in UIDrawCommand cmd, int viewWidth, int viewHeight)
+    {
+        var minX = MathF.Min(MathF.Min(cmd.P0.X, cmd.P1.X), MathF.Min(cmd.P2.X, cmd.P3.X));
+        var maxX = MathF.Max(MathF.Max(cmd.P0.X, cmd.P1.X), MathF.Max(cmd.P2.X, cmd.P3.X));
+        var minY = MathF.Min(MathF.Min(cmd.P0.Y, cmd.P1.Y), MathF.Min(cmd.P2.Y, cmd.P3.Y));
+        var maxY = MathF.Max(MathF.Max(cmd.P0.Y, cmd.P1.Y), MathF.Max(cmd.P2.Y, cmd.P3.Y));
+        // Pixel centres sit at half steps: a box that only reaches a pixel's edge does not cover it.
+        if (maxX <= 0 || minX >= viewWidth || maxY <= 0 || minY >= viewHeight) return QuadReach.None;
+        if (!cmd.Clipped) return QuadReach.Whole;
+        var pixels = ClipToViewPixels(cmd.Clip, viewWidth, viewHeight);
+        if (pixels.Width <= 0 || pixels.Height <= 0) return QuadReach.None;
+        // Those pixels in screen coordinates (y up).
+        float x0 = pixels.X, x1 = pixels.Right, y0 = viewHeight - pixels.Bottom, y1 = viewHeight - pixels.Y;
+        if (maxX <= x0 || minX >= x1 || maxY <= y0 || minY >= y1) return QuadReach.None;
+        return minX >= x0 && maxX <= x1 && minY >= y0 && maxY <= y1 ? QuadReach.Whole : QuadReach.Clipped;
     }
 
     private void AddQuad(in UIDrawCommand cmd)
     {
         if (cmd.Texture is null) return;
-        Prepare(cmd.Texture, cmd);
+        var reach = Reach(cmd, _context!.ViewWidth, _viewHeight);
+        if (reach == QuadReach.None) return;
+        if (reach == QuadReach.Clipped) Prepare(cmd.Texture, true, Scissor(cmd.Clip));
+        else Prepare(cmd.Texture, false, default);
         var tw = (float)cmd.Texture.Width;
         var th = (float)cmd.Texture.Height;
         var s = cmd.Source;
