@@ -10,14 +10,18 @@ namespace Seekscape.Benchmarks.Level;
 
 /// <summary>
 /// One frame of a level written down as plain SpriteBatch draws: every sprite the world pass drew, with the same
-/// texture, region, place, turn, scale and tint, then every picture of the interface as a scaled region and its texts
-/// through the same text drawer. Drawing it again needs no world, no queue and no layout.
+/// texture, region, place, turn, scale and tint, then the interface in its own order: pictures as scaled regions and
+/// texts through the same text drawer, clipped by the same scissor rectangles. Pictures that colour no pixel (outside
+/// the view or their clip) are left out, as the interface pass leaves them out. Drawing it again needs no world, no
+/// queue and no layout.
 /// </summary>
 public sealed class BareFrame
 {
     private readonly List<Draw> world = new();
     private readonly List<Draw> ui = new();
     private readonly List<UIDrawCommand> texts = new();
+    // The interface in drawing order: a picture (index into ui) or a text (index into texts), and its scissor.
+    private readonly List<(bool text, int index, bool clipped, Rectangle scissor)> uiOrder = new();
     private Color clear;
 
     /// <summary>Drawn by the engine but not written down (particles, world texts, triangle lists of the interface).</summary>
@@ -82,6 +86,7 @@ public sealed class BareFrame
             });
         }
         var h = context.ViewHeight;
+        var w = context.ViewWidth;
         foreach (var cmd in uiPass.LastList.Commands)
         {
             switch (cmd.Kind)
@@ -93,6 +98,10 @@ public sealed class BareFrame
                     var width = cmd.P2.X - cmd.P0.X;
                     var height = cmd.P2.Y - cmd.P0.Y;
                     if (s.Width <= 0 || s.Height <= 0 || width <= 0 || height <= 0) continue;
+                    var reach = UIDrawPass.Reach(cmd, w, h);
+                    if (reach == UIDrawPass.QuadReach.None) continue;
+                    var clipped = reach == UIDrawPass.QuadReach.Clipped;
+                    frame.uiOrder.Add((false, frame.ui.Count, clipped, clipped ? UIDrawPass.ClipToViewPixels(cmd.Clip, w, h) : default));
                     frame.ui.Add(new Draw
                     {
                         Texture = context.Textures.Get(t),
@@ -105,6 +114,7 @@ public sealed class BareFrame
                     break;
                 }
                 case UIDrawKind.Text:
+                    frame.uiOrder.Add((true, frame.texts.Count, cmd.Clipped, cmd.Clipped ? UIDrawPass.ClipToViewPixels(cmd.Clip, w, h) : default));
                     frame.texts.Add(cmd);
                     break;
                 default:
@@ -115,16 +125,45 @@ public sealed class BareFrame
         return frame;
     }
 
-    /// <summary>Draws the frame: one batch for the world, one for the interface's pictures and texts.</summary>
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    /// <summary>
+    /// Draws the frame: one batch for the world; then the interface in order, pictures and texts in one batch that
+    /// starts again only where the sampler or the scissor changes.
+    /// </summary>
     public void DrawWith(GraphicsDevice device, SpriteBatch batch, UIDrawPass uiPass)
     {
         device.Clear(clear);
         DrawList(batch, world);
-        DrawList(batch, ui);
-        if (texts.Count == 0 || (uiPass.TextDrawer ?? UIDrawPass.DefaultTextDrawer) is not { } drawer) return;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        foreach (var t in texts) drawer.DrawText(batch, t, uiPass);
-        batch.End();
+        if (uiOrder.Count == 0) return;
+        var drawer = uiPass.TextDrawer ?? UIDrawPass.DefaultTextDrawer;
+        var vp = device.Viewport;
+        var begun = false;
+        SamplerState? sampler = null;
+        var clipped = false;
+        var scissor = Rectangle.Empty;
+        foreach (var (text, index, c, s) in uiOrder)
+        {
+            if (text && drawer is null) continue;
+            var smp = text ? SamplerState.LinearClamp : ui[index].Sampler;
+            if (!begun || smp != sampler || c != clipped || (c && s != scissor))
+            {
+                if (begun) batch.End();
+                sampler = smp;
+                clipped = c;
+                scissor = s;
+                if (c) device.ScissorRectangle = new Rectangle(s.X + vp.X, s.Y + vp.Y, s.Width, s.Height);
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, smp, DepthStencilState.None, c ? Scissored : RasterizerState.CullNone);
+                begun = true;
+            }
+            if (text) drawer!.DrawText(batch, texts[index], uiPass);
+            else
+            {
+                var d = ui[index];
+                batch.Draw(d.Texture, d.Position, d.Source, d.Tint, d.Rotation, d.Origin, d.Scale, SpriteEffects.None, 0f);
+            }
+        }
+        if (begun) batch.End();
     }
 
     private static void DrawList(SpriteBatch batch, List<Draw> draws)
