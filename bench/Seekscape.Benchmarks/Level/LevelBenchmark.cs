@@ -82,6 +82,7 @@ public sealed class LevelBenchmark : IBenchmark
         Console.WriteLine($"display: {display.Description}; graphics: {game.GraphicsDevice.Adapter.Description}");
         Console.WriteLine(string.Create(c, $"level: map {maps[mapId].SceneName}, segment {segment}, level {level}: {objects} objects; in play {sprites} sprites written down for the bare loop ({skipped} other draws left out), behind the overlay {oSprites}; frames measured {engine.Count} + {bare.Count}"));
         Console.WriteLine($"frame behind the overlay: {game.OverlayFrame}; in play: {game.PlayFrame}");
+        Console.WriteLine($"bare frame next to the engine's: behind the overlay {game.OverlayCheck}; in play {game.PlayCheck}");
         Console.WriteLine(string.Create(c, $"level-engine-parts: world_step_median_ms={Median.Of(game.StepMs):F3} world_pass_median_ms={Median.Of(game.WorldPassMs):F3} ui_pass_median_ms={Median.Of(game.UiPassMs):F3}"));
         Console.WriteLine(string.Create(c, $"level-load-game-time: cold_s={game.ColdGameSeconds:F3} warm_s={game.WarmGameSeconds:F3}"));
         Console.WriteLine(string.Create(c, $"level-frames-behind-overlay: median_ms={Median.Of(oEngine):F3} p99_ms={Percentile(oEngine, 0.99):F3} bare_median_ms={Median.Of(oBare):F3} ratio={Median.Of(oEngine) / Median.Of(oBare):F3}"));

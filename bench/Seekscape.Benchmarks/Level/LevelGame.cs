@@ -63,6 +63,10 @@ public sealed class LevelGame : GameHost
     public List<double> StepMs { get; } = new();
     public string OverlayFrame { get; private set; } = "";
     public string PlayFrame { get; private set; } = "";
+    /// <summary>How the bare loop's frame compares with the engine's, pixel by pixel, behind the overlay and in play.</summary>
+    public string OverlayCheck { get; private set; } = "";
+    public string PlayCheck { get; private set; } = "";
+    private Color[]? engineShot;
     public List<double> WorldPassMs { get; } = new();
     public List<double> UiPassMs { get; } = new();
     private long probe;
@@ -200,6 +204,17 @@ public sealed class LevelGame : GameHost
 
     protected override void EndDraw()
     {
+        if (Measuring)
+        {
+            // The frame the bare loop writes down, and the bare loop's first drawing of it.
+            if (bare is null) engineShot = Shot();
+            else if (block == 1 && frameInBlock == 0 && engineShot is not null)
+            {
+                var check = Compare(engineShot, Shot());
+                if (stage == Stage.MeasureOverlay) OverlayCheck = check; else PlayCheck = check;
+                engineShot = null;
+            }
+        }
         GraphicsDevice.GetBackBufferData(new Rectangle(0, 0, 1, 1), pixel, 0, 1);
         base.EndDraw();
         var ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
@@ -248,6 +263,28 @@ public sealed class LevelGame : GameHost
             Exit();
         }
         bare = null;
+    }
+
+    private Color[] Shot()
+    {
+        var view = GameView;
+        var data = new Color[view.Width * view.Height];
+        if (FrameTarget is { } target) target.GetData(0, view, data, 0, data.Length);
+        else GraphicsDevice.GetBackBufferData(view, data, 0, data.Length);
+        return data;
+    }
+
+    /// <summary>Pixels that differ by more than 2 in a channel, out of all, and the largest difference.</summary>
+    private static string Compare(Color[] a, Color[] b)
+    {
+        int differ = 0, most = 0;
+        for (var i = 0; i < a.Length; i++)
+        {
+            var d = Math.Max(Math.Max(Math.Abs(a[i].R - b[i].R), Math.Abs(a[i].G - b[i].G)), Math.Abs(a[i].B - b[i].B));
+            if (d > 2) differ++;
+            most = Math.Max(most, d);
+        }
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{differ} of {a.Length} pixels differ by more than 2 (largest difference {most})");
     }
 
     /// <summary>Marks the time between the passes: before the world pass, between it and the interface's, after that.</summary>
