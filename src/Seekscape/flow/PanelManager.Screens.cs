@@ -1,4 +1,5 @@
 using Seekscape.data;
+using Seekscape.play.hud;
 using Seekscape.play.popups;
 using Seekscape.play.ui;
 using Seekscape.economy;
@@ -25,6 +26,20 @@ public sealed partial class PanelManager
     public LevelPopups? popups;
 
     /// <summary>Takes the level's popups.</summary>
+    /// <summary>Takes the top panel and the screens of the panels' canvas; the top panel's help opens the how-to-play screen.</summary>
+    public void SetScreens(UISettingsPanel hud, PanelScreens screens)
+    {
+        hud.howToPlayScreen = screens.HowToPlay;
+        settingPanel = hud;
+        settingsScreen = screens.Settings;
+        dailyBonus = screens.DailyBonus;
+        shopScreen = screens.Shop;
+        fillHintsScreen = screens.FillHints;
+        freeHintsOffer = screens.FreeHints;
+        SetPopups(screens.Popups);
+        lootBoxScreen = screens.LootBox;
+    }
+
     public void SetPopups(LevelPopups levelPopups)
     {
         popups = levelPopups;

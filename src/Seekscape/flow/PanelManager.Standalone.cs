@@ -1,11 +1,7 @@
 using Seekscape.economy;
 using Seekscape.Engine.Core;
-using Seekscape.play;
 using Seekscape.play.hud;
-using Seekscape.play.popups;
-using Seekscape.play.ui;
 using Seekscape.screens.common;
-using Seekscape.screens.settings;
 using Seekscape.screens.win;
 
 namespace Seekscape.flow;
@@ -22,26 +18,12 @@ public sealed partial class PanelManager
         var win = UIWinPanel.Create(root.Transform);
         var counter = UIResourceCounter.Create(root.Transform);
         var panelsCanvas = UiKit.Canvas("PanelsCanvas", PersistentScene.PanelsOrder, root.Transform);
-        hud.howToPlayScreen = UIHowToPlay.Create(panelsCanvas);
-        var settings = UISettingsScreen.Create(panelsCanvas);
-        var shop = UIShopScreen.Create(panelsCanvas);
-        var fillHints = UIFillHints.Create(panelsCanvas);
-        var freeHints = UIFreeHintsOffer.Create(panelsCanvas);
-        var popups = LevelPopups.Create(panelsCanvas);
-        var daily = UIDailyBonus.Create(panelsCanvas);
-        var lootBox = UILootBox.Create(panelsCanvas);
+        var screens = PanelScreens.Create(panelsCanvas);
 
         var manager = panelsCanvas.AddComponent<PanelManager>();
         manager.panelsCanvas = panelsCanvas;
-        manager.settingPanel = hud;
+        manager.SetScreens(hud, screens);
         manager.SetWinScreens(win, counter);
-        manager.settingsScreen = settings;
-        manager.shopScreen = shop;
-        manager.fillHintsScreen = fillHints;
-        manager.freeHintsOffer = freeHints;
-        manager.SetPopups(popups);
-        manager.dailyBonus = daily;
-        manager.lootBoxScreen = lootBox;
         return manager;
     }
 }

@@ -7,11 +7,9 @@ using Seekscape.Engine.UI;
 using Seekscape.feedback;
 using Seekscape.play;
 using Seekscape.play.hud;
-using Seekscape.play.popups;
 using Seekscape.play.ui;
 using Seekscape.screens.common;
 using Seekscape.screens.map;
-using Seekscape.screens.settings;
 using Seekscape.screens.win;
 using Seekscape.services;
 using Seekscape.services.ads;
@@ -82,14 +80,7 @@ public static class PersistentScene
         var safeZone = UiKit.Rect("OutsideSafeAreaZone", panelsCanvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
         // On the desktop the safe area is the whole view, so the zone behind it shows nothing.
         UiKit.Image(safeZone, null, Color.Clear).RaycastTarget = false;
-        hud.howToPlayScreen = UIHowToPlay.Create(panelsCanvas);
-        var settings = UISettingsScreen.Create(panelsCanvas);
-        var daily = UIDailyBonus.Create(panelsCanvas);
-        var shop = UIShopScreen.Create(panelsCanvas);
-        var fillHints = UIFillHints.Create(panelsCanvas);
-        var freeHints = UIFreeHintsOffer.Create(panelsCanvas);
-        var popups = LevelPopups.Create(panelsCanvas);
-        var lootBox = UILootBox.Create(panelsCanvas);
+        var screens = PanelScreens.Create(panelsCanvas);
         var win = UIWinPanel.Create(ui.Transform);
         var counter = UIResourceCounter.Create(ui.Transform);
 
@@ -114,14 +105,7 @@ public static class PersistentScene
         panels.outsideSafeAreaZone = safeZone;
         panels.loadingScreenPanel = loading.GameObject;
         panels.mainMenu = mainMenu;
-        panels.settingPanel = hud;
-        panels.settingsScreen = settings;
-        panels.dailyBonus = daily;
-        panels.shopScreen = shop;
-        panels.fillHintsScreen = fillHints;
-        panels.freeHintsOffer = freeHints;
-        panels.SetPopups(popups);
-        panels.lootBoxScreen = lootBox;
+        panels.SetScreens(hud, screens);
         panels.SetWinScreens(win, counter);
         panels.uiParticles = BuildParticles(counter.GetComponent<Canvas>()!);
         // The top panel waits, hidden, until the first window switch.
