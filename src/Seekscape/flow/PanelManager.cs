@@ -19,7 +19,7 @@ namespace Seekscape.flow;
 /// with the map of maps, or a level), shows the loading panel around scene loads, finishes start-up after the scene
 /// controller, and carries the calls that start, restart and leave a level. It sits on the panels' canvas.
 /// </summary>
-public sealed partial class PanelManager : Component, ILevelWindows, IScreenWindows
+public sealed partial class PanelManager : Component, IScreenWindows
 {
     private static PanelManager? instance;
 
@@ -86,7 +86,6 @@ public sealed partial class PanelManager : Component, ILevelWindows, IScreenWind
         if (!Singleton.IsLive(instance)) instance = this;
         AnalyticsManager.LevelInPlay = static () => Instance is { isGameStarted: true };
         IEconomyScreens.Register(static () => Instance);
-        ILevelWindows.Register(static () => Instance);
         IPlayWindows.Register(static () => Instance);
         IScreenWindows.Register(static () => Instance);
         RecordInstallDate();

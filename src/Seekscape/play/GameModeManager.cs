@@ -30,7 +30,7 @@ public sealed class GameModeManager : Component
 
     protected override void Start()
     {
-        if (ILevelWindows.Current is { } panels)
+        if (IPlayWindows.Current is { } panels)
         {
             panels.OnContinueButtonClick += LoadGameMode;
             joined = true;
@@ -110,7 +110,7 @@ public sealed class GameModeManager : Component
     {
         OnSceneTemplateLoaded -= Arrived;
         GameModeUIManager.Instance.CurrentUI?.SetActive(true);
-        ILevelWindows.Current?.SwitchLocationsPanel(CurrentWindowName.Find);
+        IPlayWindows.Current?.SwitchLocationsPanel(CurrentWindowName.Find);
     }
 
     private void DestroyAllTemplates()
@@ -122,7 +122,7 @@ public sealed class GameModeManager : Component
 
     protected override void OnDestroy()
     {
-        if (joined && ILevelWindows.Current is { } panels) panels.OnContinueButtonClick -= LoadGameMode;
+        if (joined && IPlayWindows.Current is { } panels) panels.OnContinueButtonClick -= LoadGameMode;
         // The copies go with the level scene; their loads are given back.
         if (World.FindObjectOfType<AssetLoader>(includeInactive: true) is not null) DestroyAllTemplates();
         World.FindObjectOfType<GameModeUIManager>(includeInactive: true)?.DestroyAllGameModeUI();

@@ -8,9 +8,10 @@ using Seekscape.play.ui;
 namespace Seekscape.play;
 
 /// <summary>
-/// What a level, its popups and the top panel need from the window flow: the top panel, the free-hints offer and the
-/// daily bonus, the window last switched to, whether a level is being played, and the calls that show the win panel,
-/// the shop and the settings (pause) screen, restart a level or leave it for the menu. Routines started here run on
+/// What a level, its set-up, its popups and the top panel need from the window flow: the top panel, the free-hints
+/// offer and the daily bonus, the window last switched to and the switch itself, whether a level is being played, the
+/// continue to the next level in the open scene, and the calls that show the win panel, the shop and the settings
+/// (pause) screen, restart a level or leave it for the menu. Routines started here run on
 /// the owner, so they go on when a screen hides. The panel manager owns these and registers itself when it wakes.
 /// </summary>
 public interface IPlayWindows : IEconomyScreens
@@ -26,6 +27,12 @@ public interface IPlayWindows : IEconomyScreens
 
     /// <summary>The window last switched to.</summary>
     CurrentWindowName CurrentWindow { get; }
+
+    /// <summary>Switches the main window: the level (Find) or the main menu; Undefined only forgets the window.</summary>
+    void SwitchLocationsPanel(CurrentWindowName name);
+
+    /// <summary>Raised when the player continues to the next level in the open level scene.</summary>
+    event Action OnContinueButtonClick;
 
     /// <summary>True while a level is being played (set by level play, cleared on restart and on a win).</summary>
     bool IsGameStarted { get; set; }
