@@ -4,6 +4,8 @@ using System.Reflection;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Seekscape.Engine.Diagnostics;
 
 namespace Seekscape.data;
@@ -15,13 +17,16 @@ namespace Seekscape.data;
 /// </summary>
 internal static class PreferenceJson
 {
-    private static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         WriteIndented = false,
         // Non-finite floats are written as "NaN" or "Infinity" rather than failing the save.
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // The player data's records are described at build time, so the first saves of a start need not inspect
+        // them; any other type is inspected as it comes.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(StoredRecords.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     private static readonly JsonWriterOptions WriterOptions = new()
@@ -242,3 +247,16 @@ internal static class PreferenceJson
         }
     }
 }
+
+/// <summary>The records the player data stores, with the members and number handling of <see cref="PreferenceJson"/>.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(AppInfo))]
+[JsonSerializable(typeof(LevelProgress))]
+[JsonSerializable(typeof(ObjectsUsages))]
+[JsonSerializable(typeof(BonusDaysProgress))]
+[JsonSerializable(typeof(Date))]
+[JsonSerializable(typeof(Settings))]
+internal sealed partial class StoredRecords : JsonSerializerContext;

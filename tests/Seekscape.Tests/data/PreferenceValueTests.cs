@@ -28,6 +28,8 @@ public sealed class PreferenceValueTests : IDisposable
     [InlineData("progress", """{"m_Version":"1.2.3","m_Value":{"isMapOpened":true,"isMapVisited":true,"isMapCompleted":false,"totalLevel":7,"lastLevelObjectsCount":12,"lastSegmentsCount":0,"coinsCoefficient":1.1,"segment":{"id":2,"level":1,"attempts":3,"isSegmentVisited":true,"foundObjectsCount":4,"levelMonetization":{"coinsSpent":0,"hintsSpent":2,"premSpent":0,"adRevenue":0.25}}}}""")]
     [InlineData("usages", """{"m_Version":"1.2.3","m_Value":{"objectTotalUsages":[{"name":"Cup_3","usageCount":2,"levelsBetweenUsage":0}],"objectPositionUsages":[{"name":"Cup_3_0","usageCount":1},{"name":"Cup_3_1","usageCount":1}]}}""")]
     [InlineData("chinese text", """{"m_Version":"1.2.3","m_Value":{"version":"花园 \"1\""}}""")]
+    [InlineData("level progress", """{"m_Version":"1.2.3","m_Value":{"mapProgress":[{"isMapOpened":true,"isMapVisited":false,"isMapCompleted":false,"totalLevel":3,"lastLevelObjectsCount":0,"lastSegmentsCount":0,"coinsCoefficient":"Infinity","segment":{"id":0,"level":0,"attempts":0,"isSegmentVisited":false,"foundObjectsCount":0,"levelMonetization":{"coinsSpent":0,"hintsSpent":0,"premSpent":0,"adRevenue":"NaN"}}},null]}}""")]
+    [InlineData("bonus days", """{"m_Version":"1.2.3","m_Value":{"year":2026,"month":12,"day":25,"daysProgress":[true,false],"vipDaysProgress":null,"currentDay":1,"pendingLootBoxes":[{"coins":-50,"hints":2147483647}]}}""")]
     public void SavedTextIsExactlyVersionThenValueWithoutWhitespace(string kind, string expected)
     {
         IPreferenceValue value = kind switch
@@ -52,6 +54,23 @@ public sealed class PreferenceValueTests : IDisposable
                 objectPositionUsages = new() { new ObjectPositionUsage { name = "Cup_3_0", usageCount = 1 }, new ObjectPositionUsage { name = "Cup_3_1", usageCount = 1 } },
             }),
             "chinese text" => new PreferenceValue<AppInfo>("k", new AppInfo { version = "花园 \"1\"" }),
+            "level progress" => new PreferenceValue<LevelProgress>("k", new LevelProgress
+            {
+                mapProgress = new()
+                {
+                    new Progress
+                    {
+                        isMapOpened = true, totalLevel = 3, coinsCoefficient = float.PositiveInfinity,
+                        segment = new SegmentProgress { levelMonetization = new LevelMonetization { adRevenue = float.NaN } },
+                    },
+                    null!,
+                },
+            }),
+            "bonus days" => new PreferenceValue<BonusDaysProgress>("k", new BonusDaysProgress
+            {
+                year = 2026, month = 12, day = 25, daysProgress = new() { true, false }, currentDay = 1,
+                pendingLootBoxes = new() { new LootBoxContent { coins = -50, hints = int.MaxValue } },
+            }),
             _ => throw new ArgumentException(kind),
         };
         value.Save();
