@@ -12,7 +12,7 @@ namespace Seekscape.services.notifications;
 /// <see cref="Poll"/> raises <see cref="Received"/> for each one whose time passes and shows it on the desktop. A
 /// file that cannot be read makes the service unavailable for this run; it is set aside so the next run starts afresh.
 /// </summary>
-public sealed class DesktopNotificationService : INotificationService
+public sealed partial class DesktopNotificationService : INotificationService
 {
     private readonly string path;
     private readonly Func<DateTime> utcNow;
@@ -158,7 +158,13 @@ public sealed class DesktopNotificationService : INotificationService
         IncludeFields = true,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter() },
+        // Described at build time: the game's first start-up read and write need not inspect the file's records.
+        TypeInfoResolver = StateJson.Default,
     };
+
+    [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true)]
+    [JsonSerializable(typeof(State))]
+    private sealed partial class StateJson : JsonSerializerContext;
 
     private sealed class State
     {
