@@ -204,9 +204,9 @@ internal sealed partial class LevelChoice
             {
                 // All placements are clear of the copies tested so far: test the new copies against all of them
                 // at once, and look closer only when one of them overlaps.
-                var placements = state.SegmentPlacements(t, segmentIndex);
+                var placements = state.SegmentPlacements(segmentIndex);
                 if (summary.TestedOthers == placed.Count ||
-                    !placed.AnyOverlap(placements, summary.TestedOthers, state))
+                    !placed.AnyOverlap(placements, summary.Box, summary.TestedOthers, state))
                 {
                     foreach (ref var checks in placements) checks.TestedOthers = placed.Count;
                     summary.TestedOthers = placed.Count;

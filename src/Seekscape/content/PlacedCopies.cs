@@ -40,33 +40,52 @@ internal sealed class PlacedCopies
     public void Clear() => copies.Clear();
 
     /// <summary>
-    /// Whether any of the placements overlaps a copy from <paramref name="start"/> on, passing over copies whose name
-    /// contains the template's name (looked at only for copies that overlap).
+    /// The common box of a template's placements in one segment, how far their pictures reach out of it, and the
+    /// margin for rounding that a test against it adds: a copy clear of it overlaps none of the placements.
     /// </summary>
-    public bool AnyOverlap(ReadOnlySpan<TemplateGenerationState.PlacementChecks> placements, int start, TemplateGenerationState template)
+    public readonly record struct Box(float MinX, float MaxX, float MinY, float MaxY, float ReachX, float ReachY, float SlackX, float SlackY)
+    {
+        public static Box Of(ReadOnlySpan<TemplateGenerationState.PlacementChecks> placements)
+        {
+            float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue, reachX = 0, reachY = 0;
+            foreach (ref readonly var p in placements)
+            {
+                minX = MathF.Min(minX, p.Position.X);
+                maxX = MathF.Max(maxX, p.Position.X);
+                minY = MathF.Min(minY, p.Position.Y);
+                maxY = MathF.Max(maxY, p.Position.Y);
+                reachX = MathF.Max(reachX, MathF.Abs(p.HalfSize.X));
+                reachY = MathF.Max(reachY, MathF.Abs(p.HalfSize.Y));
+            }
+            return new Box(minX, maxX, minY, maxY, reachX, reachY, Slack(reachX, minX, maxX), Slack(reachY, minY, maxY));
+        }
+
+        // Far more than the rounding of the exact test at these magnitudes, so the box never turns an overlap away;
+        // a copy adds a ten-thousandth of its own half size to it.
+        private static float Slack(float reach, float min, float max) =>
+            1e-4f * (reach + MathF.Max(MathF.Abs(min), MathF.Abs(max))) + 1e-6f;
+
+        /// <summary>Whether a copy at (x, y) with half size (halfX, halfY) is clear of the box and its margin.</summary>
+        public bool Clears(float x, float y, float halfX, float halfY)
+        {
+            var rx = MathF.Max(ReachX, halfX) + SlackX + 1e-4f * MathF.Abs(halfX);
+            var ry = MathF.Max(ReachY, halfY) + SlackY + 1e-4f * MathF.Abs(halfY);
+            return x < MinX - rx || x > MaxX + rx || y < MinY - ry || y > MaxY + ry;
+        }
+    }
+
+    /// <summary>
+    /// Whether any of the placements overlaps a copy from <paramref name="start"/> on, passing over copies whose name
+    /// contains the template's name (looked at only for copies that overlap). <paramref name="box"/> is the
+    /// placements' <see cref="Box"/>: most copies take one test against it instead of one a placement.
+    /// </summary>
+    public bool AnyOverlap(ReadOnlySpan<TemplateGenerationState.PlacementChecks> placements, in Box box, int start, TemplateGenerationState template)
     {
         var n = copies.Count;
         if (start >= n || placements.IsEmpty) return false;
-        // The placements' common box: a copy clear of it (with a margin for rounding) overlaps none of them, so most
-        // copies take one test instead of one a placement.
-        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue, reachX = 0, reachY = 0;
-        foreach (ref readonly var p in placements)
-        {
-            minX = MathF.Min(minX, p.Position.X);
-            maxX = MathF.Max(maxX, p.Position.X);
-            minY = MathF.Min(minY, p.Position.Y);
-            maxY = MathF.Max(maxY, p.Position.Y);
-            reachX = MathF.Max(reachX, p.HalfSize.X);
-            reachY = MathF.Max(reachY, p.HalfSize.Y);
-        }
         for (var c = start; c < n; c++)
         {
-            var rx = MathF.Max(reachX, halfX[c]);
-            var ry = MathF.Max(reachY, halfY[c]);
-            var marginX = Margin(rx, minX, maxX);
-            var marginY = Margin(ry, minY, maxY);
-            if (x[c] < minX - rx - marginX || x[c] > maxX + rx + marginX || y[c] < minY - ry - marginY || y[c] > maxY + ry + marginY)
-                continue;
+            if (box.Clears(x[c], y[c], halfX[c], halfY[c])) continue;
             foreach (ref readonly var p in placements)
             {
                 var ex = MathF.Max(p.HalfSize.X, halfX[c]);
@@ -80,10 +99,6 @@ internal sealed class PlacedCopies
         }
         return false;
     }
-
-    // Far more than the rounding of the exact test at these magnitudes, so the box never turns an overlap away.
-    private static float Margin(float reach, float min, float max) =>
-        1e-4f * (MathF.Abs(reach) + MathF.Max(MathF.Abs(min), MathF.Abs(max))) + 1e-6f;
 
     /// <summary>
     /// The first copy from <paramref name="start"/> on that the rectangle overlaps, or -1; with a template, copies whose

@@ -17,6 +17,7 @@ internal sealed class TemplateGenerationState
     private PlacementChecks[] checks = Array.Empty<PlacementChecks>();
     private SegmentChecks[] segmentChecks = Array.Empty<SegmentChecks>();
     private int[] segmentOffsets = Array.Empty<int>();
+    private int[] segmentCounts = Array.Empty<int>();
 
     // Position in the template's segment list of the first entry per segment id (ids 0..7), -1 when none.
     private readonly int[] segmentIndexById = new int[8];
@@ -80,9 +81,11 @@ internal sealed class TemplateGenerationState
         /// <summary>Every placement was tested against the copies before this one (by placing order).</summary>
         public int TestedOthers;
 
-
         /// <summary>How many of its placements an earlier copy of another template blocks.</summary>
         public int Blocked;
+
+        /// <summary>The placements' common box, for testing many copies against all of them at once.</summary>
+        public PlacedCopies.Box Box;
     }
 
     /// <summary>Starts a generation: names are rebuilt only when the name or the mode map id changed.</summary>
@@ -110,12 +113,14 @@ internal sealed class TemplateGenerationState
         if (segmentOffsets.Length < segments.Count)
         {
             segmentOffsets = new int[segments.Count];
+            segmentCounts = new int[segments.Count];
             segmentChecks = new SegmentChecks[segments.Count];
         }
         var count = 0;
         for (var s = 0; s < segments.Count; s++)
         {
             segmentOffsets[s] = count;
+            segmentCounts[s] = segments[s].setups.Count;
             segmentChecks[s] = default;
             count += segments[s].setups.Count;
         }
@@ -134,6 +139,8 @@ internal sealed class TemplateGenerationState
                     BlockedByAny = -1,
                 };
             }
+        for (var s = 0; s < segments.Count; s++)
+            segmentChecks[s].Box = PlacedCopies.Box.Of(SegmentPlacements(s));
     }
 
     /// <summary>Key of a placement index in the generation's placement flags: "Cup_0" (no map id).</summary>
@@ -160,8 +167,8 @@ internal sealed class TemplateGenerationState
         segmentId is >= 0 and < 8 ? segmentIndexById[segmentId] : template.GetSegmentIndex(segmentId);
 
     /// <summary>The overlap results of every placement of one segment entry.</summary>
-    public Span<PlacementChecks> SegmentPlacements(ObjectParameters template, int segmentListIndex) =>
-        checks.AsSpan(segmentOffsets[segmentListIndex], template.segments[segmentListIndex].setups.Count);
+    public Span<PlacementChecks> SegmentPlacements(int segmentListIndex) =>
+        checks.AsSpan(segmentOffsets[segmentListIndex], segmentCounts[segmentListIndex]);
 
     public ref SegmentChecks SegmentSummary(int segmentListIndex) => ref segmentChecks[segmentListIndex];
 }

@@ -40,7 +40,7 @@ public sealed class PlacedCopiesTests
                         MathF.Abs(exact[c].at.X - p.Position.X) <= MathF.Max(p.HalfSize.X, exact[c].half.X) &&
                         MathF.Abs(exact[c].at.Y - p.Position.Y) <= MathF.Max(p.HalfSize.Y, exact[c].half.Y))
                         expected = true;
-            Assert.Equal(expected, copies.AnyOverlap(placements, start, state));
+            Assert.Equal(expected, copies.AnyOverlap(placements, PlacedCopies.Box.Of(placements), start, state));
         }
     }
 
