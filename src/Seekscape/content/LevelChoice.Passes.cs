@@ -205,7 +205,12 @@ internal sealed partial class LevelChoice
                 // All placements are clear of the copies tested so far: test the new copies against all of them
                 // at once, and look closer only when one of them overlaps.
                 var placements = state.SegmentPlacements(segmentIndex);
-                if (summary.TestedOthers == placed.Count ||
+                if (summary.WatchEpoch != placed.Epoch)
+                {
+                    summary.Watch = placed.Watch(summary.Box);
+                    summary.WatchEpoch = placed.Epoch;
+                }
+                if (summary.TestedOthers == placed.Count || !placed.AnyNear(summary.Watch, summary.TestedOthers) ||
                     !placed.AnyOverlap(placements, summary.Box, summary.TestedOthers, state))
                 {
                     foreach (ref var checks in placements) checks.TestedOthers = placed.Count;

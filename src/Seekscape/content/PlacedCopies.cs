@@ -35,9 +35,82 @@ internal sealed class PlacedCopies
         halfX[n] = halfSize.X;
         halfY[n] = halfSize.Y;
         copies.Add(copyName);
+        NoteNearWatches(n);
     }
 
-    public void Clear() => copies.Clear();
+    /// <summary>Forgets the copies and the watched boxes (a new level).</summary>
+    public void Clear()
+    {
+        copies.Clear();
+        watchCount = 0;
+        Epoch++;
+    }
+
+    // Boxes the choice looks at again and again, side by side so that a new copy is tested against many at once:
+    // per box the copy that last came near it, so a look at a box tells at once whether any copy came near it
+    // since it was last looked at.
+    private float[] watchMinX = new float[64], watchMaxX = new float[64], watchMinY = new float[64], watchMaxY = new float[64];
+    private float[] watchReachX = new float[64], watchReachY = new float[64], watchSlackX = new float[64], watchSlackY = new float[64];
+    private int[] lastNear = new int[64];
+    private int watchCount;
+
+    /// <summary>Changes whenever the watches are forgotten; a watch taken in another epoch is gone.</summary>
+    public int Epoch { get; private set; }
+
+    /// <summary>
+    /// Starts watching a box and returns its number. The copies placed before count as having come near it, so
+    /// that the first look tests them.
+    /// </summary>
+    public int Watch(in Box box)
+    {
+        if (watchCount == watchMinX.Length)
+        {
+            // Lengths stay multiples of the vector width.
+            var size = watchCount * 2;
+            Array.Resize(ref watchMinX, size);
+            Array.Resize(ref watchMaxX, size);
+            Array.Resize(ref watchMinY, size);
+            Array.Resize(ref watchMaxY, size);
+            Array.Resize(ref watchReachX, size);
+            Array.Resize(ref watchReachY, size);
+            Array.Resize(ref watchSlackX, size);
+            Array.Resize(ref watchSlackY, size);
+            Array.Resize(ref lastNear, size);
+        }
+        var w = watchCount++;
+        (watchMinX[w], watchMaxX[w], watchMinY[w], watchMaxY[w]) = (box.MinX, box.MaxX, box.MinY, box.MaxY);
+        (watchReachX[w], watchReachY[w], watchSlackX[w], watchSlackY[w]) = (box.ReachX, box.ReachY, box.SlackX, box.SlackY);
+        lastNear[w] = copies.Count - 1;
+        return w;
+    }
+
+    /// <summary>
+    /// Whether a copy from <paramref name="start"/> on may overlap the watched box's placements: false only when
+    /// every one of them clears the box (<see cref="Box.Clears"/>), and so overlaps none of them.
+    /// </summary>
+    public bool AnyNear(int watch, int start) => lastNear[watch] >= start;
+
+    // The test of Box.Clears, the same operations in the same order, for a vector of boxes at a time.
+    private void NoteNearWatches(int copy)
+    {
+        var width = Vector<float>.Count;
+        var cx = new Vector<float>(x[copy]);
+        var cy = new Vector<float>(y[copy]);
+        var hx = new Vector<float>(halfX[copy]);
+        var hy = new Vector<float>(halfY[copy]);
+        var ownX = new Vector<float>(1e-4f * MathF.Abs(halfX[copy]));
+        var ownY = new Vector<float>(1e-4f * MathF.Abs(halfY[copy]));
+        for (var w = 0; w < watchCount; w += width)
+        {
+            var rx = Vector.Max(new Vector<float>(watchReachX, w), hx) + new Vector<float>(watchSlackX, w) + ownX;
+            var ry = Vector.Max(new Vector<float>(watchReachY, w), hy) + new Vector<float>(watchSlackY, w) + ownY;
+            var clear = Vector.LessThan(cx, new Vector<float>(watchMinX, w) - rx) | Vector.GreaterThan(cx, new Vector<float>(watchMaxX, w) + rx) |
+                        Vector.LessThan(cy, new Vector<float>(watchMinY, w) - ry) | Vector.GreaterThan(cy, new Vector<float>(watchMaxY, w) + ry);
+            if (Vector.EqualsAll(clear, new Vector<int>(-1))) continue;
+            for (var i = 0; i < width && w + i < watchCount; i++)
+                if (clear[i] == 0) lastNear[w + i] = copy;
+        }
+    }
 
     /// <summary>
     /// The common box of a template's placements in one segment, how far their pictures reach out of it, and the

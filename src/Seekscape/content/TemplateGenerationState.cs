@@ -86,6 +86,10 @@ internal sealed class TemplateGenerationState
 
         /// <summary>The placements' common box, for testing many copies against all of them at once.</summary>
         public PlacedCopies.Box Box;
+
+        /// <summary>The box's watch among the placed copies, and the epoch it was taken in.</summary>
+        public int Watch;
+        public int WatchEpoch;
     }
 
     /// <summary>Starts a generation: names are rebuilt only when the name or the mode map id changed.</summary>
@@ -140,7 +144,10 @@ internal sealed class TemplateGenerationState
                 };
             }
         for (var s = 0; s < segments.Count; s++)
+        {
             segmentChecks[s].Box = PlacedCopies.Box.Of(SegmentPlacements(s));
+            segmentChecks[s].WatchEpoch = -1;
+        }
     }
 
     /// <summary>Key of a placement index in the generation's placement flags: "Cup_0" (no map id).</summary>

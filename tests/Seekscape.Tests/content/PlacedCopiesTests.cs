@@ -44,6 +44,51 @@ public sealed class PlacedCopiesTests
         }
     }
 
+    /// <summary>
+    /// Boxes watched while copies are placed (more of them than a vector holds, some watched before any copy, some
+    /// after many) tell of exactly the copies that come near them, and of every copy placed before the watch began.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 1f)]
+    [InlineData(6, 1000f)]
+    [InlineData(7, 0.01f)]
+    public void Watched_boxes_hear_of_every_copy_that_comes_near_them(int seed, float scale)
+    {
+        var random = new Random(seed);
+        for (var layout = 0; layout < 20; layout++)
+        {
+            var copies = new PlacedCopies();
+            var watches = new List<(int watch, PlacedCopies.Box box, int takenAt)>();
+            var placedCopies = new List<(Vector2 at, Vector2 half)>();
+            for (var step = 0; step < 120; step++)
+            {
+                if (random.Next(3) == 0)
+                {
+                    var placements = new TemplateGenerationState.PlacementChecks[random.Next(1, 5)];
+                    for (var p = 0; p < placements.Length; p++)
+                        placements[p] = new() { Position = Grid(random, scale), HalfSize = Half(random, scale) };
+                    var box = PlacedCopies.Box.Of(placements);
+                    watches.Add((copies.Watch(box), box, copies.Count));
+                }
+                else
+                {
+                    var at = Grid(random, scale);
+                    var half = Half(random, scale);
+                    copies.Add("Plate(Clone)", at, half);
+                    placedCopies.Add((at, half));
+                }
+            }
+            foreach (var (watch, box, takenAt) in watches)
+                for (var start = 0; start <= placedCopies.Count; start++)
+                {
+                    var expected = false;
+                    for (var c = start; c < placedCopies.Count && !expected; c++)
+                        expected = c < takenAt || !box.Clears(placedCopies[c].at.X, placedCopies[c].at.Y, placedCopies[c].half.X, placedCopies[c].half.Y);
+                    Assert.Equal(expected, copies.AnyNear(watch, start));
+                }
+        }
+    }
+
     // Positions on a coarse grid, so that edges meet exactly now and then.
     private static Vector2 Grid(Random random, float scale) => new Vector2(random.Next(-6, 7), random.Next(-6, 7)) * 0.5f * scale + new Vector2(scale * 37f, -scale * 11f);
 
