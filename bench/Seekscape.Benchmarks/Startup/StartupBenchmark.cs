@@ -8,7 +8,9 @@ namespace Seekscape.Benchmarks.Startup;
 /// <summary>
 /// Cold start to the first frame on screen: the game with --quit-after 0 against a bare MonoGame + FontStashSharp
 /// program that draws one text, each launched as a new process (after one unmeasured launch of each, so both find
-/// their files in the disk cache). The time runs from starting the process to its "First frame shown" line.
+/// their files in the disk cache and have written their start-up profile: the game keeps the runtime's in its data
+/// folder, and the bare program is given one of its own, so that both compile the methods of their earlier starts
+/// ahead on spare cores). The time runs from starting the process to its "First frame shown" line.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -30,7 +32,7 @@ public sealed class StartupBenchmark : IBenchmark
         var font = AssetPaths.Resolve("fonts/NotoSansSC-Regular.ttf");
         var data = Path.Combine(Path.GetTempPath(), $"seekscape-bench-{Environment.ProcessId}");
         string[] gameArgs = { game, "--quit-after", "0", "--window", "540x960", "--data-dir", data };
-        string[] bareArgs = { bare, font };
+        string[] bareArgs = { bare, font, Path.Combine(data, "bare-profile") };
         try
         {
             Launch(gameArgs);
