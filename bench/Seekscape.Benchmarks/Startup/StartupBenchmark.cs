@@ -26,13 +26,18 @@ public sealed class StartupBenchmark : IBenchmark
         if (at >= 0 && at + 1 < args.Length) runs = int.Parse(args[at + 1]);
         using var display = BenchDisplay.Open(offscreen: args.Contains("--offscreen"));
         Console.WriteLine($"display: {display.Description}");
+        // Both programs come from this benchmark's own build unless others are named (bench/startup-ready-to-run.sh
+        // names both built as the player's release is).
         var dir = AppContext.BaseDirectory;
-        var game = Path.Combine(dir, "Seekscape.dll");
-        var bare = Path.Combine(dir, "Seekscape.Benchmarks.BareStartup.dll");
-        var font = AssetPaths.Resolve("fonts/NotoSansSC-Regular.ttf");
+        var game = Option(args, "--game") ?? Path.Combine(dir, "Seekscape.dll");
+        var bare = Option(args, "--bare") ?? Path.Combine(dir, "Seekscape.Benchmarks.BareStartup.dll");
+        var assets = Option(args, "--assets");
+        var font = assets is null ? AssetPaths.Resolve("fonts/NotoSansSC-Regular.ttf") : Path.Combine(assets, "fonts", "NotoSansSC-Regular.ttf");
         var data = Path.Combine(Path.GetTempPath(), $"seekscape-bench-{Environment.ProcessId}");
-        string[] gameArgs = { game, "--quit-after", "0", "--window", "540x960", "--data-dir", data };
+        var gameArgs = new List<string> { game, "--quit-after", "0", "--window", "540x960", "--data-dir", data };
+        if (assets is not null) gameArgs.AddRange(new[] { "--assets", assets });
         string[] bareArgs = { bare, font, Path.Combine(data, "bare-profile") };
+        Console.WriteLine($"programs: {game}; {bare}");
         try
         {
             Launch(gameArgs);
@@ -55,8 +60,14 @@ public sealed class StartupBenchmark : IBenchmark
         }
     }
 
+    private static string? Option(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
+    }
+
     /// <summary>Milliseconds from starting the process to its first-frame line.</summary>
-    private static double Launch(string[] args)
+    private static double Launch(IReadOnlyList<string> args)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) info.ArgumentList.Add(a);
