@@ -24,7 +24,8 @@ public sealed class ObjectsUsages : ISnapshotRecord<ObjectsUsages>
                 // An entry read back as null stays null.
                 if (from is null) { target[i] = null!; continue; }
                 var entry = target[i] ??= new ObjectUsage();
-                entry.name = from.name;
+                // Names rarely change between saves: storing the same reference again would only cost a write barrier.
+                if (!ReferenceEquals(entry.name, from.name)) entry.name = from.name;
                 entry.usageCount = from.usageCount;
                 entry.levelsBetweenUsage = from.levelsBetweenUsage;
             }
@@ -40,7 +41,7 @@ public sealed class ObjectsUsages : ISnapshotRecord<ObjectsUsages>
                 var from = source[i];
                 if (from is null) { target[i] = null!; continue; }
                 var entry = target[i] ??= new ObjectPositionUsage();
-                entry.name = from.name;
+                if (!ReferenceEquals(entry.name, from.name)) entry.name = from.name;
                 entry.usageCount = from.usageCount;
             }
         }
