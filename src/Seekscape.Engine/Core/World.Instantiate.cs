@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -5,7 +6,8 @@ namespace Seekscape.Engine.Core;
 
 public sealed partial class World
 {
-    private static readonly Dictionary<Type, FieldCopier> CopyFields = new();
+    // Read by every copy without a lock; a type's entry is worked out once (rarely twice, when two threads meet).
+    private static readonly ConcurrentDictionary<Type, FieldCopier> CopyFields = new();
 
     /// <summary>
     /// Deep-copies <paramref name="template"/> with its components and children and places the copy under
@@ -58,7 +60,7 @@ public sealed partial class World
         List<(Component source, Component copy)> pairs, Component? wanted, out Component? copyOfWanted)
     {
         var root = CopyTree(template, map, pairs);
-        root.Name = template.Name + "(Clone)";
+        root.Name = CloneName(template.Name);
         foreach (var (source, copy) in pairs) CopyFieldsInto(source, copy, map);
         foreach (var (source, copy) in pairs) InvokeOnCloned(copy, source);
 
@@ -72,6 +74,18 @@ public sealed partial class World
         root.SetActive(activeSelf);
         copyOfWanted = wanted is null ? null : (Component)map[wanted];
         return root;
+    }
+
+    // A template's copies share one name string ("Cup(Clone)"), kept by the template's own name string.
+    private readonly Dictionary<string, string> _cloneNames = new(ReferenceEqualityComparer.Instance);
+
+    private string CloneName(string templateName)
+    {
+        if (_cloneNames.TryGetValue(templateName, out var name)) return name;
+        if (_cloneNames.Count >= 1024) _cloneNames.Clear();
+        name = templateName + "(Clone)";
+        _cloneNames[templateName] = name;
+        return name;
     }
 
     private void InvokeOnCloned(Component copy, Component source)
@@ -218,18 +232,12 @@ public sealed partial class World
     // How a value of one runtime type is copied, worked out once per type.
     private sealed record CopyPlan(CopyKind Kind, bool ElementsAsIs = false, Func<object, Dictionary<object, object>, object>? Copy = null);
 
-    private static readonly Dictionary<Type, CopyPlan> CopyPlans = new();
+    private static readonly ConcurrentDictionary<Type, CopyPlan> CopyPlans = new();
     private static readonly CopyPlan AsIsPlan = new(CopyKind.AsIs);
 
     private static CopyPlan PlanOf(Type type)
     {
-        lock (CopyPlans)
-        {
-            if (CopyPlans.TryGetValue(type, out var plan)) return plan;
-            plan = MakePlan(type);
-            CopyPlans[type] = plan;
-            return plan;
-        }
+        return CopyPlans.TryGetValue(type, out var plan) ? plan : CopyPlans.GetOrAdd(type, MakePlan(type));
     }
 
     private static CopyPlan MakePlan(Type type)
@@ -292,26 +300,23 @@ public sealed partial class World
         typeof(Task).IsAssignableFrom(t) || typeof(Scenes.AsyncOperation).IsAssignableFrom(t) ||
         typeof(Delegate).IsAssignableFrom(t);
 
-    private static FieldCopier FieldsOf(Type type)
+    private static FieldCopier FieldsOf(Type type) =>
+        CopyFields.TryGetValue(type, out var cached) ? cached : CopyFields.GetOrAdd(type, FindFields(type));
+
+    private static FieldCopier FindFields(Type type)
     {
-        lock (CopyFields)
-        {
-            if (CopyFields.TryGetValue(type, out var cached)) return cached;
-            var list = new List<FieldInfo>();
+        var list = new List<FieldInfo>();
 #pragma warning disable SYSLIB0050 // the attribute is our "do not copy" mark, not serialization
-            for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if ((f.Attributes & FieldAttributes.NotSerialized) != 0) continue;
-                    if (IsRunningState(f.FieldType)) continue;
-                    list.Add(f);
-                }
+                if ((f.Attributes & FieldAttributes.NotSerialized) != 0) continue;
+                if (IsRunningState(f.FieldType)) continue;
+                list.Add(f);
             }
-#pragma warning restore SYSLIB0050
-            cached = new FieldCopier(list.ToArray());
-            CopyFields[type] = cached;
-            return cached;
         }
+#pragma warning restore SYSLIB0050
+        return new FieldCopier(list.ToArray());
     }
 }
