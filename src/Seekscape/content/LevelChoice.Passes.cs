@@ -204,17 +204,13 @@ internal sealed partial class LevelChoice
             {
                 // All placements are clear of the copies tested so far: test the new copies against all of them
                 // at once, and look closer only when one of them overlaps.
-                var placements = state.SegmentPlacements(segmentIndex);
-                if (summary.WatchEpoch != placed.Epoch)
-                {
-                    summary.Watch = placed.Watch(summary.Box);
-                    summary.WatchEpoch = placed.Epoch;
-                }
+                if (summary.WatchEpoch != placed.Epoch) WatchPlacements(state, t, segmentId);
                 if (summary.TestedOthers == placed.Count || !placed.AnyNear(summary.Watch, summary.TestedOthers) ||
-                    !placed.AnyOverlap(placements, summary.Box, summary.TestedOthers, state))
+                    !placed.AnyOverlap(state.SegmentPlacements(segmentIndex), summary.Box, summary.TestedOthers, state))
                 {
-                    foreach (ref var checks in placements) checks.TestedOthers = placed.Count;
+                    // Every placement is clear of the copies so far; each one takes that on when it is next tested.
                     summary.TestedOthers = placed.Count;
+                    summary.ClearUpTo = placed.Count;
                     i++;
                     continue;
                 }
@@ -246,6 +242,20 @@ internal sealed partial class LevelChoice
             if (!removed) i++;
         }
         return list;
+    }
+
+    /// <summary>
+    /// Has the placed copies watch the template's placement box in a segment, once a level. Taken before the first
+    /// copy (as the catalogue is walked), the watch knows from the start which copies come near the box.
+    /// </summary>
+    private void WatchPlacements(TemplateGenerationState state, ObjectParameters t, int segmentId)
+    {
+        var segmentIndex = state.SegmentIndex(t, segmentId);
+        if (segmentIndex < 0) return;
+        ref var summary = ref state.SegmentSummary(segmentIndex);
+        if (summary.WatchEpoch == placed.Epoch) return;
+        summary.Watch = placed.Watch(summary.Box);
+        summary.WatchEpoch = placed.Epoch;
     }
 
     /// <summary>A uniformly drawn template of the list; its placement indices are registered as unused unless known.</summary>
@@ -355,6 +365,7 @@ internal sealed partial class LevelChoice
         {
             if (checks.BlockedByOther < 0 && checks.TestedOthers < placed.Count)
             {
+                checks.TestedOthers = Math.Max(checks.TestedOthers, state.SegmentSummary(segmentIndex).ClearUpTo);
                 checks.BlockedByOther = placed.FirstOverlap(checks.Position, checks.HalfSize, checks.TestedOthers, state);
                 checks.TestedOthers = placed.Count;
             }

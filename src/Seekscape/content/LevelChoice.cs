@@ -115,6 +115,7 @@ internal sealed partial class LevelChoice
                 if (!IsActiveSegment(s.id)) continue;
                 index.Add(s.id, s.difficulty, t);
                 indexed = true;
+                WatchPlacements(state, t, s.id);
             }
             if (indexed)
             {

@@ -84,6 +84,12 @@ internal sealed class TemplateGenerationState
         /// <summary>How many of its placements an earlier copy of another template blocks.</summary>
         public int Blocked;
 
+        /// <summary>
+        /// Every placement is clear of the copies before this one (copies named like the template passed over); a
+        /// placement's own <see cref="PlacementChecks.TestedOthers"/> may lag behind it.
+        /// </summary>
+        public int ClearUpTo;
+
         /// <summary>The placements' common box, for testing many copies against all of them at once.</summary>
         public PlacedCopies.Box Box;
 
