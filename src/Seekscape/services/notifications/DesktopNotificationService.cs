@@ -1,6 +1,7 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Seekscape.Engine.Diagnostics;
 
 namespace Seekscape.services.notifications;
@@ -12,7 +13,7 @@ namespace Seekscape.services.notifications;
 /// <see cref="Poll"/> raises <see cref="Received"/> for each one whose time passes and shows it on the desktop. A
 /// file that cannot be read makes the service unavailable for this run; it is set aside so the next run starts afresh.
 /// </summary>
-public sealed partial class DesktopNotificationService : INotificationService
+public sealed class DesktopNotificationService : INotificationService
 {
     private readonly string path;
     private readonly Func<DateTime> utcNow;
@@ -119,8 +120,9 @@ public sealed partial class DesktopNotificationService : INotificationService
         if (!File.Exists(path)) return new State();
         try
         {
-            var loaded = JsonSerializer.Deserialize<State>(File.ReadAllText(path), Options);
-            if (loaded is null) throw new JsonException("empty");
+            State loaded;
+            using (var doc = JsonDocument.Parse(File.ReadAllText(path)))
+                loaded = ReadState(doc.RootElement);
             loaded.channels ??= new List<Channel>();
             loaded.notifications ??= new List<Entry>();
             foreach (var n in loaded.notifications) n.fireTimeUtc = DateTime.SpecifyKind(n.fireTimeUtc, DateTimeKind.Utc);
@@ -144,7 +146,7 @@ public sealed partial class DesktopNotificationService : INotificationService
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(state, Options));
+            File.WriteAllText(temp, WriteState(state));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -153,18 +155,125 @@ public sealed partial class DesktopNotificationService : INotificationService
         }
     }
 
-    private static readonly JsonSerializerOptions Options = new()
+    // The file is read and written by hand, member by member as a serializer of the records below would (indented,
+    // the importance by name): no serializer has to be set up for it while the game starts.
+    private static State ReadState(JsonElement root)
     {
-        IncludeFields = true,
-        WriteIndented = true,
-        Converters = { new JsonStringEnumConverter() },
-        // Described at build time: the game's first start-up read and write need not inspect the file's records.
-        TypeInfoResolver = StateJson.Default,
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("The notifications file holds no record.");
+        var state = new State();
+        foreach (var m in root.EnumerateObject())
+        {
+            switch (m.Name)
+            {
+                case "nextId": state.nextId = Int(m.Value); break;
+                case "channels": state.channels = ListOf(m.Value, ReadChannel)!; break;
+                case "notifications": state.notifications = ListOf(m.Value, ReadEntry)!; break;
+            }
+        }
+        return state;
+    }
+
+    private static Channel ReadChannel(JsonElement e)
+    {
+        var c = new Channel();
+        foreach (var m in Members(e))
+        {
+            switch (m.Name)
+            {
+                case "id": c.id = Text(m.Value)!; break;
+                case "name": c.name = Text(m.Value)!; break;
+                case "description": c.description = Text(m.Value)!; break;
+                case "importance": c.importance = Importance(m.Value); break;
+            }
+        }
+        return c;
+    }
+
+    private static Entry ReadEntry(JsonElement e)
+    {
+        var n = new Entry();
+        foreach (var m in Members(e))
+        {
+            switch (m.Name)
+            {
+                case "id": n.id = Int(m.Value); break;
+                case "title": n.title = Text(m.Value)!; break;
+                case "text": n.text = Text(m.Value)!; break;
+                case "channel": n.channel = Text(m.Value)!; break;
+                case "fireTimeUtc":
+                    if (m.Value.ValueKind != JsonValueKind.String || !m.Value.TryGetDateTime(out var t)) throw Wrong(m.Name);
+                    n.fireTimeUtc = t;
+                    break;
+            }
+        }
+        return n;
+    }
+
+    private static JsonElement.ObjectEnumerator Members(JsonElement e) =>
+        e.ValueKind == JsonValueKind.Object ? e.EnumerateObject() : throw new JsonException("A notification or channel of the file is not a record.");
+
+    private static List<T>? ListOf<T>(JsonElement e, Func<JsonElement, T> read)
+    {
+        if (e.ValueKind == JsonValueKind.Null) return null;
+        if (e.ValueKind != JsonValueKind.Array) throw new JsonException("A list of the notifications file is not a list.");
+        var list = new List<T>(e.GetArrayLength());
+        foreach (var item in e.EnumerateArray()) list.Add(read(item));
+        return list;
+    }
+
+    private static int Int(JsonElement e) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : throw Wrong("a number");
+
+    private static string? Text(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => e.GetString(),
+        JsonValueKind.Null => null,
+        _ => throw Wrong("a text"),
     };
 
-    [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true)]
-    [JsonSerializable(typeof(State))]
-    private sealed partial class StateJson : JsonSerializerContext;
+    private static NotificationImportance Importance(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)) return (NotificationImportance)i;
+        if (e.ValueKind == JsonValueKind.String && Enum.TryParse<NotificationImportance>(e.GetString(), ignoreCase: true, out var named)) return named;
+        throw Wrong("an importance");
+    }
+
+    private static JsonException Wrong(string what) => new($"The notifications file has a value that is not {what} where one is expected.");
+
+    private static string WriteState(State state)
+    {
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("nextId", state.nextId);
+            w.WriteStartArray("channels");
+            foreach (var c in state.channels)
+            {
+                w.WriteStartObject();
+                w.WriteString("id", c.id);
+                w.WriteString("name", c.name);
+                w.WriteString("description", c.description);
+                if (Enum.IsDefined(c.importance)) w.WriteString("importance", c.importance.ToString());
+                else w.WriteNumber("importance", (int)c.importance);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("notifications");
+            foreach (var n in state.notifications)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("id", n.id);
+                w.WriteString("title", n.title);
+                w.WriteString("text", n.text);
+                w.WriteString("channel", n.channel);
+                w.WriteString("fireTimeUtc", n.fireTimeUtc);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     private sealed class State
     {
