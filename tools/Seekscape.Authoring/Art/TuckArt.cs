@@ -4,7 +4,7 @@ namespace Seekscape.Authoring.Art;
 
 /// <summary>
 /// Small painted things that stand in front of a hidden object and hide a part of it: cushions, piles of books,
-/// shells, wooden pails and coils of rope. PNGs with alpha at 100 pixels per unit, lit from the top left
+/// shells, wooden pails, coils of rope, heaps of sand, drifts of leaves and folded cloth. PNGs with alpha at 100 pixels per unit, lit from the top left
 /// like the rest of the scenery.
 /// </summary>
 public static class TuckArt
@@ -128,6 +128,106 @@ public static class TuckArt
                     p.Color = f; c.DrawCircle(x, h - 30, 14, p);
                     p.Color = SKColors.White.WithAlpha(150); c.DrawCircle(x - 5, h - 35, 4, p);
                 }
+        });
+    }
+
+    /// <summary>A low heap of sand blown against something, lit on its upper left, grainy, with a soft foot.</summary>
+    public static void SandMound(string path, SKColor sand, int seed)
+    {
+        int w = 240, h = 110;
+        var r = new Random(seed);
+        Draw(path, w, h, (c, p) =>
+        {
+            using var heap = new SKPathBuilder();
+            float peak = 70 + r.Next(60), top = 10 + r.Next(16);
+            heap.MoveTo(2, h - 6);
+            heap.CubicTo(30, h - 20, peak - 60, top, peak, top);
+            heap.CubicTo(peak + 50, top, w - 40, h - 30, w - 2, h - 6);
+            heap.QuadTo(w / 2f, h + 2, 2, h - 6); heap.Close();
+            Gradient(p, peak - 60, top, peak + 50, h, Props.Lighter(sand, 0.18f), Props.Darker(sand, 0.16f));
+            c.DrawPath(heap, p);
+            p.Shader = null;
+            c.Save(); c.ClipPath(heap, antialias: true);
+            for (int i = 0; i < 420; i++)
+            {
+                p.Color = (r.Next(2) == 0 ? Props.Darker(sand, 0.25f) : Props.Lighter(sand, 0.3f)).WithAlpha((byte)(60 + r.Next(80)));
+                c.DrawCircle(r.Next(w), r.Next(h), 0.8f + (float)r.NextDouble() * 1.2f, p);
+            }
+            // Ripples the wind left across it.
+            p.Style = SKPaintStyle.Stroke; p.StrokeWidth = 2.5f; p.Color = Props.Darker(sand, 0.2f).WithAlpha(90);
+            for (int i = 0; i < 3; i++)
+            {
+                float y = top + 26 + i * 18;
+                c.DrawArc(new SKRect(peak - 70 + i * 12, y, peak + 60 + i * 14, y + 24), 200, 120, false, p);
+            }
+            p.Style = SKPaintStyle.Fill;
+            c.Restore();
+        });
+    }
+
+    /// <summary>A drift of fallen leaves in a few tints, lying every way, the front ones lighter.</summary>
+    public static void LeafHeap(string path, SKColor[] tints, int seed)
+    {
+        int w = 230, h = 120;
+        var r = new Random(seed);
+        Draw(path, w, h, (c, p) =>
+        {
+            for (int i = 0; i < 46; i++)
+            {
+                // Back leaves first and higher up the heap, front ones lower and wider spread.
+                float t = i / 46f;
+                float spread = 0.45f + 0.5f * t;
+                float x = w / 2f + ((float)r.NextDouble() * 2 - 1) * (w / 2f - 22) * spread;
+                float y = 30 + t * (h - 52) + (float)r.NextDouble() * 14;
+                float len = 18 + (float)r.NextDouble() * 12, wid = len * 0.5f;
+                var tint = tints[r.Next(tints.Length)];
+                tint = t > 0.6f ? Props.Lighter(tint, 0.12f) : Props.Darker(tint, 0.12f * (1 - t));
+                c.Save();
+                c.Translate(x, y);
+                c.RotateDegrees(r.Next(360));
+                using var leaf = new SKPathBuilder();
+                leaf.MoveTo(-len, 0); leaf.QuadTo(0, -wid, len, 0); leaf.QuadTo(0, wid, -len, 0); leaf.Close();
+                p.Color = Props.Darker(tint, 0.35f).WithAlpha(120);
+                c.Save(); c.Translate(2, 3); c.DrawPath(leaf, p); c.Restore();
+                Gradient(p, -len, -wid, len, wid, Props.Lighter(tint, 0.2f), Props.Darker(tint, 0.15f));
+                c.DrawPath(leaf, p);
+                p.Shader = null;
+                p.Style = SKPaintStyle.Stroke; p.StrokeWidth = 1.6f; p.Color = Props.Darker(tint, 0.35f);
+                c.DrawLine(-len * 0.9f, 0, len * 0.9f, 0, p);
+                p.Style = SKPaintStyle.Fill;
+                c.Restore();
+            }
+        });
+    }
+
+    /// <summary>A towel or cloth left in a heap of soft folds, striped along its hem.</summary>
+    public static void Folds(string path, SKColor cloth, SKColor stripe, int seed)
+    {
+        int w = 230, h = 120;
+        var r = new Random(seed);
+        Draw(path, w, h, (c, p) =>
+        {
+            // Three rolls of cloth lying over one another, the nearest lowest.
+            for (int i = 0; i < 3; i++)
+            {
+                float y0 = 16 + i * 24 + r.Next(6), y1 = y0 + 44 + r.Next(10);
+                float x0 = 6 + r.Next(22) + (2 - i) * 6, x1 = w - 6 - r.Next(22) - (2 - i) * 6;
+                using var roll = new SKPathBuilder();
+                roll.MoveTo(x0, y1);
+                roll.CubicTo(x0 - 6, y0 + 8, x0 + 30, y0 - 4, (x0 + x1) / 2, y0 + 4);
+                roll.CubicTo(x1 - 30, y0 - 4, x1 + 6, y0 + 10, x1, y1);
+                roll.QuadTo((x0 + x1) / 2, y1 + 8, x0, y1); roll.Close();
+                var shade = i == 2 ? cloth : Props.Darker(cloth, 0.08f * (2 - i));
+                Gradient(p, 0, y0, 0, y1, Props.Lighter(shade, 0.22f), Props.Darker(shade, 0.25f));
+                c.DrawPath(roll, p);
+                p.Shader = null;
+                c.Save(); c.ClipPath(roll, antialias: true);
+                p.Color = stripe.WithAlpha(210);
+                c.DrawRect(new SKRect(x0, y1 - 14, x1, y1 - 8), p);
+                p.Color = SKColors.White.WithAlpha(60);
+                c.DrawOval(new SKRect((x0 + x1) / 2 - 50, y0 + 4, (x0 + x1) / 2 + 20, y0 + 16), p);
+                c.Restore();
+            }
         });
     }
 

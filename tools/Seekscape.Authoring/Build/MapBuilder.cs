@@ -74,7 +74,11 @@ public sealed class MapBuilder
         var fresh = templates.Select(t => t.Name).Where(n => !known.Contains(n)).OrderBy(n => n, StringComparer.Ordinal).ToList();
         if (fresh.Count > 0) log.WriteLine($"{_d.Id}: names not yet in {KnownNames.PathOf(_d.Id)}: {string.Join(", ", fresh)}");
         _d.MakeTuckArt(_assets);
-        // Piles of things that are not targets around the objects; the pieces in front join the clutter.
+        // Some objects first take the cover of their ground (a heap of sand, a drift of leaves, folded cloth, a
+        // cushion); piles of things that are not targets then gather round every object, their pieces in front only
+        // where the object is still plain; the pieces in front join the clutter.
+        var groundCover = new Tucker(_d, layout, _assets, _d.Seed + 47, share: 0.45);
+        groundCover.TuckAll(templates, clutterByBlock);
         var piles = new PileMaker(_d, layout, _assets, templates, _d.Seed + 53);
         piles.MakeAll(templates, clutterByBlock);
         foreach (var (b, items) in piles.Items)
@@ -83,10 +87,10 @@ public sealed class MapBuilder
         log.WriteLine($"{_d.Id}: {piles.Items.Values.Sum(l => l.Count)} things that are not targets ({piles.Items.Values.Sum(l => l.Count(i => !i.Baked))} in front of objects) of {piles.Kinds.Count} kinds");
         var tucker = new Tucker(_d, layout, _assets, _d.Seed + 41);
         tucker.TuckAll(templates, clutterByBlock);
-        foreach (var (b, pieces) in tucker.Added)
+        foreach (var (b, pieces) in groundCover.Added.Concat(tucker.Added))
             foreach (var (path, placed) in pieces)
                 clutterJson[b].Add((new ClutterJson { Sprite = path, Position = new[] { placed.X, placed.Y, 0f }, Scale = placed.Scale, SortingOrder = placed.Order }, placed));
-        log.WriteLine($"{_d.Id}: {tucker.Added.Values.Sum(l => l.Count)} pieces tuck objects in");
+        log.WriteLine($"{_d.Id}: {groundCover.Added.Values.Sum(l => l.Count) + tucker.Added.Values.Sum(l => l.Count)} pieces tuck objects in");
         log.WriteLine($"{_d.Id}: {templates.Count} templates, {templates.Sum(t => t.Placements.Values.Sum(l => l.Count))} placements, {placer.Failures} unmet wishes");
         foreach (var t in templates) Silhouettes.Make(_assets.Full(t.IconPath), _assets.Full(t.SilhouettePath));
 

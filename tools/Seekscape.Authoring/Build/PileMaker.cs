@@ -134,7 +134,9 @@ public sealed class PileMaker
         var others = targets.Where(o => o != p).ToList();
         var fronts = new List<PlacedSprite>();
         var frontKinds = new List<Kind>();
-        for (int round = 0; round < 2; round++)
+        // An object its ground already tucks in keeps that cover: its pile only gathers behind and beside it.
+        bool tucked = p.CoveredShare(above) >= FrontMin;
+        for (int round = 0; round < (tucked ? 0 : 2); round++)
         {
             PlacedSprite? best = null; Kind? bestKind = null; float bestScore = float.MaxValue, bestCover = 0;
             for (int attempt = 0; attempt < 45; attempt++)
@@ -161,7 +163,7 @@ public sealed class PileMaker
             Count(bestKind!);
             if (bestCover >= FrontTarget - 0.07f) break;
         }
-        if (fronts.Count == 0 || p.CoveredShare(above.Concat(fronts)) < FrontMin) return false;
+        if (!tucked && (fronts.Count == 0 || p.CoveredShare(above.Concat(fronts)) < FrontMin)) return false;
         for (int i = 0; i < fronts.Count; i++)
         {
             clutter.Add(fronts[i]);
@@ -232,15 +234,13 @@ public sealed class PileMaker
 
     private readonly Dictionary<string, int> _uses = new();
 
-    /// <summary>One kind of the theme, the least used of a few drawn, so a block does not repeat one thing all over.</summary>
+    /// <summary>One kind of the theme among the least used in the block, so a block does not repeat one thing all over.</summary>
     private Kind Pick(List<Kind> theme, bool count = true)
     {
-        Kind best = theme[_rng.Next(theme.Count)];
-        for (int i = 0; i < 2; i++)
-        {
-            var k = theme[_rng.Next(theme.Count)];
-            if (_uses.GetValueOrDefault(k.Name) < _uses.GetValueOrDefault(best.Name)) best = k;
-        }
+        // The least used kinds of the theme so far in this block, one of them at random.
+        int least = theme.Min(k => _uses.GetValueOrDefault(k.Name));
+        var fewest = theme.Where(k => _uses.GetValueOrDefault(k.Name) <= least + (_rng.Next(4) == 0 ? 1 : 0)).ToList();
+        var best = fewest[_rng.Next(fewest.Count)];
         if (count) Count(best);
         return best;
     }

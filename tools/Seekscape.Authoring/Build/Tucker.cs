@@ -22,10 +22,14 @@ public sealed class Tucker
     private readonly AssetStore _assets;
     private readonly Random _rng;
 
-    public Tucker(MapDesign design, SceneLayout layout, AssetStore assets, int seed)
+    /// <param name="share">Part of the usual chance to tuck an open object: a first pass before the piles takes some
+    /// objects for the scenery's own cover (sand, leaves, folds), the last pass after them any object still open.</param>
+    public Tucker(MapDesign design, SceneLayout layout, AssetStore assets, int seed, double share = 1)
     {
-        _design = design; _layout = layout; _assets = assets; _rng = new Random(seed);
+        _design = design; _layout = layout; _assets = assets; _rng = new Random(seed); _share = share;
     }
+
+    private readonly double _share;
 
     /// <summary>Pieces added to each block, in block-local units with their asset paths.</summary>
     public Dictionary<int, List<(string Path, PlacedSprite Sprite)>> Added { get; } = new();
@@ -47,7 +51,7 @@ public sealed class Tucker
             foreach (var (p, band) in placements.OrderBy(x => x.P.Y).ThenBy(x => x.P.X))
             {
                 if (p.CoveredShare(clutter.Where(c => c.Order > p.Order)) >= MinCover * 0.8f) continue;
-                if (_rng.NextDouble() >= Chance[band]) continue;
+                if (_rng.NextDouble() >= Chance[band] * _share) continue;
                 var piece = Best(block, p, placements.Select(x => x.P).Where(o => o != p).ToList(), clutter);
                 if (piece is not { } s) continue;
                 clutter.Add(s.Sprite);

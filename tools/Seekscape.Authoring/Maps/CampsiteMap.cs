@@ -39,9 +39,9 @@ public sealed class CampsiteMap : MapDesign
 
     public override IReadOnlyList<Build.PileTheme> PileThemes => new[]
     {
-        Build.PileTheme.Of("camp kitchen", "Frying Pan,Bowl,Spoon,Jar,Bread,Corn,Potato,Carrot,Glass of Milk,Salt Shaker,Teapot,Cheese,Basket"),
-        Build.PileTheme.Of("firewood and gear", "Logs,Rope Knot,Basket,Bucket,Sneaker,Umbrella,Parcel,Suitcase,Broom", onLedges: false),
-        Build.PileTheme.Of("forest floor", "Seedling,Hyacinth,Tulip,Cherry Blossom,Rose,Potted Plant,Eggplant,Kiwi Fruit", onLedges: false),
+        Build.PileTheme.Of("camp kitchen", "Frying Pan,Bowl,Spoon,Jar,Bread,Corn,Potato,Carrot,Glass of Milk,Salt Shaker,Teapot,Cheese,Basket,Onion,Garlic,Tomato,Cucumber,Broccoli,Pea Pod,Bell Pepper,Lemon,Plate,Chopsticks,Bowl of Rice"),
+        Build.PileTheme.Of("firewood and gear", "Logs,Rope Knot,Basket,Bucket,Sneaker,Umbrella,Parcel,Suitcase,Broom,Boots,Sandal,Ladder,Ball of Yarn,Red Book,Open Book,Thread Spool,Briefcase", onLedges: false),
+        Build.PileTheme.Of("forest floor", "Seedling,Hyacinth,Tulip,Cherry Blossom,Rose,Potted Plant,Eggplant,Kiwi Fruit,Sunflower,Bouquet,Bone", onLedges: false),
     };
 
     private static SKColor H(string s) => Canvas2D.Hex(s);
@@ -55,6 +55,9 @@ public sealed class CampsiteMap : MapDesign
         ClutterArt.Box(assets.Full($"{dir}/hamper.png"), H("#c89a55"), wicker: true);
         TuckArt.Rope(assets.Full($"{dir}/rope.png"), H("#c9a66b"), null);
         TuckArt.Shell(assets.Full($"{dir}/pebble.png"), H("#9a9a92"));
+        TuckArt.LeafHeap(assets.Full($"{dir}/leaves.png"), new[] { H("#b5651d"), H("#d99a3a"), H("#8a4b22"), H("#a3a04a") }, 12);
+        TuckArt.LeafHeap(assets.Full($"{dir}/needles.png"), new[] { H("#7a5a34"), H("#5e6b35"), H("#8f6a3c") }, 19);
+        TuckArt.Folds(assets.Full($"{dir}/blanket.png"), H("#3f7f6a"), H("#e8d9b0"), 9);
     }
 
     public override IReadOnlyList<(string Path, float Height)> TuckPieces(float x, float y, bool ledge)
@@ -62,8 +65,8 @@ public sealed class CampsiteMap : MapDesign
         string dir = $"maps/{Id}/clutter";
         if (ledge) return new[] { ($"{dir}/hamper.png", 0.42f), ($"{dir}/crate.png", 0.4f) };
         if (y > 22 && y < 24.6f) return new[] { ($"{dir}/pebble.png", 0.3f), ($"{dir}/rope.png", 0.3f), ($"{dir}/fern.png", 0.45f) };
-        if (y > 11) return new[] { ($"{dir}/fern.png", 0.5f), ($"{dir}/heather.png", 0.42f), ($"{dir}/fern.png", 0.42f) };
-        return new[] { ($"{dir}/fern.png", 0.45f), ($"{dir}/heather.png", 0.4f), ($"{dir}/crate.png", 0.38f), ($"{dir}/hamper.png", 0.4f) };
+        if (y > 11) return new[] { ($"{dir}/fern.png", 0.5f), ($"{dir}/heather.png", 0.42f), ($"{dir}/leaves.png", 0.3f), ($"{dir}/needles.png", 0.28f) };
+        return new[] { ($"{dir}/fern.png", 0.45f), ($"{dir}/heather.png", 0.4f), ($"{dir}/leaves.png", 0.3f), ($"{dir}/blanket.png", 0.34f), ($"{dir}/hamper.png", 0.4f) };
     }
 
     public override void Paint(Canvas2D c, SceneLayout layout, AssetStore assets)

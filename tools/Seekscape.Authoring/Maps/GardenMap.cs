@@ -172,6 +172,7 @@ public sealed class GardenMap : MapDesign
     {
         ClutterArt.Potted(assets.Full($"maps/{Id}/clutter/seedling_pot.png"), 21, H("#d9774f"), H("#2f6e2e"), H("#9bd562"));
         ClutterArt.Tuft(assets.Full($"maps/{Id}/clutter/clover.png"), 17, H("#2f7a26"), H("#a6dc6a"), 200, 110, H("#ffffff"));
+        TuckArt.LeafHeap(assets.Full($"maps/{Id}/clutter/leaves.png"), new[] { H("#e0a43a"), H("#c8642e"), H("#9bbf4a"), H("#d98b2b") }, 5);
     }
 
     public override IReadOnlyList<(string Path, float Height)> TuckPieces(float x, float y, bool ledge)
@@ -181,7 +182,7 @@ public sealed class GardenMap : MapDesign
         if (ledge) return new[] { ($"{dir}/seedling_pot.png", 0.5f), ($"{dir}/seedling_pot.png", 0.42f) };
         bool inBed = InEllipse(x, y, 3.6f, 19.4f, 2.8f, 1.0f) || InEllipse(x, y, 4.3f, 13.9f, 3.2f, 1.1f) || (y < 3.6f && x < 5.6f && y > 2.3f);
         if (inBed) return new[] { ($"{dir}/flowers.png", 0.5f), ($"{dir}/yellow_flowers.png", 0.46f), ($"{dir}/tuft.png", 0.42f) };
-        return new[] { ($"{dir}/tuft.png", 0.42f), ($"{dir}/tuft.png", 0.5f), ($"{dir}/clover.png", 0.36f), ($"{dir}/flowers.png", 0.46f), ($"{dir}/yellow_flowers.png", 0.44f) };
+        return new[] { ($"{dir}/tuft.png", 0.42f), ($"{dir}/tuft.png", 0.5f), ($"{dir}/clover.png", 0.36f), ($"{dir}/flowers.png", 0.46f), ($"{dir}/yellow_flowers.png", 0.44f), ($"{dir}/leaves.png", 0.3f) };
     }
 
     private static bool InEllipse(float x, float y, float cx, float cy, float rx, float ry) =>

@@ -319,6 +319,8 @@ public sealed class HouseMap : MapDesign
         TuckArt.Cushion(assets.Full($"{dir}/cushion_blue.png"), H("#4a7fc1"), H("#e8eef7"));
         TuckArt.BookPile(assets.Full($"{dir}/book_pile.png"), 5);
         TuckArt.BookPile(assets.Full($"{dir}/book_pile_2.png"), 9);
+        TuckArt.Folds(assets.Full($"{dir}/throw.png"), H("#b99ad6"), H("#fff3d6"), 2);
+        TuckArt.Folds(assets.Full($"{dir}/towel.png"), H("#f2f2ee"), H("#6fb3d9"), 7);
     }
 
     public override IReadOnlyList<(string Path, float Height)> TuckPieces(float x, float y, bool ledge)
@@ -327,7 +329,7 @@ public sealed class HouseMap : MapDesign
         // Pot plants and piles of books (the shelves' own kind) on shelves and tables; cushions, baskets and boxes on
         // the floor. No plates or cups: the catalogue hides those, and a look-alike would be unfair.
         if (ledge) return new[] { ($"{dir}/book_pile.png", 0.36f), ($"{dir}/book_pile_2.png", 0.34f), ($"{dir}/plant.png", 0.5f) };
-        return new[] { ($"{dir}/cushion_red.png", 0.42f), ($"{dir}/cushion_blue.png", 0.42f), ($"{dir}/basket.png", 0.45f), ($"{dir}/box.png", 0.5f) };
+        return new[] { ($"{dir}/cushion_red.png", 0.42f), ($"{dir}/cushion_blue.png", 0.42f), ($"{dir}/throw.png", 0.34f), ($"{dir}/towel.png", 0.32f), ($"{dir}/basket.png", 0.45f), ($"{dir}/box.png", 0.5f) };
     }
 
     private List<SceneSprite> FrontClutter(Canvas2D c, AssetStore assets)

@@ -59,6 +59,7 @@ public sealed class MarketMap : MapDesign
         ClutterArt.Potted(assets.Full($"{dir}/herbs.png"), 62, H("#7a8fa6"), H("#2f6e2e"), H("#9bd562"));
         TuckArt.Cushion(assets.Full($"{dir}/sack.png"), H("#d9c29a"), H("#b89c6c"));
         TuckArt.BookPile(assets.Full($"{dir}/books.png"), 63);
+        TuckArt.Folds(assets.Full($"{dir}/cloth.png"), H("#d9534f"), H("#f6efe4"), 5);
     }
 
     public override IReadOnlyList<(string Path, float Height)> TuckPieces(float x, float y, bool ledge)
@@ -66,7 +67,7 @@ public sealed class MarketMap : MapDesign
         string dir = $"maps/{Id}/clutter";
         if (ledge && y > 22) return new[] { ($"{dir}/geranium.png", 0.5f), ($"{dir}/herbs.png", 0.45f) };
         if (ledge) return new[] { ($"{dir}/hamper.png", 0.4f), ($"{dir}/books.png", 0.36f), ($"{dir}/herbs.png", 0.42f) };
-        return new[] { ($"{dir}/crate.png", 0.42f), ($"{dir}/sack.png", 0.36f), ($"{dir}/hamper.png", 0.4f) };
+        return new[] { ($"{dir}/crate.png", 0.42f), ($"{dir}/sack.png", 0.36f), ($"{dir}/hamper.png", 0.4f), ($"{dir}/cloth.png", 0.32f) };
     }
 
     public override void Paint(Canvas2D c, SceneLayout layout, AssetStore assets)

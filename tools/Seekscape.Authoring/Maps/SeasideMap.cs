@@ -424,6 +424,10 @@ public sealed class SeasideMap : MapDesign
         TuckArt.Shell(assets.Full($"{dir}/shell_white.png"), H("#efe6da"));
         TuckArt.Rope(assets.Full($"{dir}/rope.png"), H("#d8b67a"), null);
         TuckArt.Rope(assets.Full($"{dir}/net.png"), H("#7f8f86"), H("#d9935f"));
+        TuckArt.SandMound(assets.Full($"{dir}/sand_mound.png"), H("#ecd3a0"), 3);
+        TuckArt.SandMound(assets.Full($"{dir}/sand_drift.png"), H("#e6c891"), 8);
+        TuckArt.Folds(assets.Full($"{dir}/towel_blue.png"), H("#5aa9e6"), H("#ffffff"), 4);
+        TuckArt.Folds(assets.Full($"{dir}/towel_red.png"), H("#ef6f6c"), H("#ffe3a3"), 6);
     }
 
     public override IReadOnlyList<(string Path, float Height)> TuckPieces(float x, float y, bool ledge)
@@ -433,7 +437,7 @@ public sealed class SeasideMap : MapDesign
         // planters. Sills and counters take a small crate or a coil of rope. No buckets or stones: the catalogue
         // hides a bucket and a gem, and a look-alike would be unfair.
         if (ledge) return y < 22 ? new[] { ($"{dir}/crate.png", 0.34f), ($"{dir}/rope.png", 0.22f) } : Array.Empty<(string, float)>();
-        if (y < 11) return new[] { ($"{dir}/shell.png", 0.36f), ($"{dir}/shell_white.png", 0.32f), ($"{dir}/dune_grass.png", 0.45f), ($"{dir}/dune_grass.png", 0.52f), ($"{dir}/net.png", 0.3f) };
+        if (y < 11) return new[] { ($"{dir}/sand_mound.png", 0.34f), ($"{dir}/sand_drift.png", 0.3f), ($"{dir}/towel_blue.png", 0.32f), ($"{dir}/towel_red.png", 0.3f), ($"{dir}/shell.png", 0.36f), ($"{dir}/dune_grass.png", 0.5f) };
         if (y < 22) return new[] { ($"{dir}/rope.png", 0.28f), ($"{dir}/net.png", 0.3f), ($"{dir}/crate.png", 0.5f), ($"{dir}/crate.png", 0.42f), ($"{dir}/plant.png", 0.7f) };
         return new[] { ($"{dir}/crate.png", 0.5f), ($"{dir}/rope.png", 0.26f), ($"{dir}/plant.png", 0.7f) };
     }
