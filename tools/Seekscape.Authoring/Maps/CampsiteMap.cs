@@ -66,7 +66,8 @@ public sealed class CampsiteMap : MapDesign
         if (ledge) return new[] { ($"{dir}/hamper.png", 0.42f), ($"{dir}/crate.png", 0.4f) };
         if (y > 22 && y < 24.6f) return new[] { ($"{dir}/pebble.png", 0.3f), ($"{dir}/rope.png", 0.3f), ($"{dir}/fern.png", 0.45f) };
         if (y > 11) return new[] { ($"{dir}/fern.png", 0.5f), ($"{dir}/heather.png", 0.42f), ($"{dir}/leaves.png", 0.3f), ($"{dir}/needles.png", 0.28f) };
-        return new[] { ($"{dir}/fern.png", 0.45f), ($"{dir}/heather.png", 0.4f), ($"{dir}/leaves.png", 0.3f), ($"{dir}/blanket.png", 0.34f), ($"{dir}/hamper.png", 0.4f) };
+        // The clearing's ground: its own plants, leaves and a blanket left out; boxes and hampers only on tables.
+        return new[] { ($"{dir}/fern.png", 0.45f), ($"{dir}/heather.png", 0.4f), ($"{dir}/leaves.png", 0.3f), ($"{dir}/needles.png", 0.28f), ($"{dir}/blanket.png", 0.34f) };
     }
 
     public override void Paint(Canvas2D c, SceneLayout layout, AssetStore assets)

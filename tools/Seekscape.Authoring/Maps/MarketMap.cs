@@ -67,7 +67,8 @@ public sealed class MarketMap : MapDesign
         string dir = $"maps/{Id}/clutter";
         if (ledge && y > 22) return new[] { ($"{dir}/geranium.png", 0.5f), ($"{dir}/herbs.png", 0.45f) };
         if (ledge) return new[] { ($"{dir}/hamper.png", 0.4f), ($"{dir}/books.png", 0.36f), ($"{dir}/herbs.png", 0.42f) };
-        return new[] { ($"{dir}/crate.png", 0.42f), ($"{dir}/sack.png", 0.36f), ($"{dir}/hamper.png", 0.4f), ($"{dir}/cloth.png", 0.32f) };
+        // On the cobbles: sacks, a dropped cloth and potted herbs by the stalls, a crate now and then.
+        return new[] { ($"{dir}/sack.png", 0.36f), ($"{dir}/cloth.png", 0.32f), ($"{dir}/herbs.png", 0.42f), ($"{dir}/sack.png", 0.32f), ($"{dir}/crate.png", 0.4f) };
     }
 
     public override void Paint(Canvas2D c, SceneLayout layout, AssetStore assets)
