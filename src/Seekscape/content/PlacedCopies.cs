@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Seekscape.content;
 
@@ -90,6 +91,10 @@ internal sealed class PlacedCopies
     /// </summary>
     public bool AnyNear(int watch, int start) => lastNear[watch] >= start;
 
+    // The arrays' lengths are multiples of the vector width, so a vector from a position below the count fits.
+    private static Vector<float> Load(float[] values, int at) =>
+        Vector.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(values), (nuint)at);
+
     // The test of Box.Clears, the same operations in the same order, for a vector of boxes at a time.
     private void NoteNearWatches(int copy)
     {
@@ -102,10 +107,10 @@ internal sealed class PlacedCopies
         var ownY = new Vector<float>(1e-4f * MathF.Abs(halfY[copy]));
         for (var w = 0; w < watchCount; w += width)
         {
-            var rx = Vector.Max(new Vector<float>(watchReachX, w), hx) + new Vector<float>(watchSlackX, w) + ownX;
-            var ry = Vector.Max(new Vector<float>(watchReachY, w), hy) + new Vector<float>(watchSlackY, w) + ownY;
-            var clear = Vector.LessThan(cx, new Vector<float>(watchMinX, w) - rx) | Vector.GreaterThan(cx, new Vector<float>(watchMaxX, w) + rx) |
-                        Vector.LessThan(cy, new Vector<float>(watchMinY, w) - ry) | Vector.GreaterThan(cy, new Vector<float>(watchMaxY, w) + ry);
+            var rx = Vector.Max(Load(watchReachX, w), hx) + Load(watchSlackX, w) + ownX;
+            var ry = Vector.Max(Load(watchReachY, w), hy) + Load(watchSlackY, w) + ownY;
+            var clear = Vector.LessThan(cx, Load(watchMinX, w) - rx) | Vector.GreaterThan(cx, Load(watchMaxX, w) + rx) |
+                        Vector.LessThan(cy, Load(watchMinY, w) - ry) | Vector.GreaterThan(cy, Load(watchMaxY, w) + ry);
             if (Vector.EqualsAll(clear, new Vector<int>(-1))) continue;
             for (var i = 0; i < width && w + i < watchCount; i++)
                 if (clear[i] == 0) lastNear[w + i] = copy;
