@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 
@@ -88,10 +89,10 @@ internal sealed partial class LevelChoice
         // The records that count: every record whose name contains N(t) of a candidate.
         var lowestUsage = int.MaxValue;
         var mostLevels = int.MinValue;
-        foreach (var t in working)
+        foreach (var t in CollectionsMarshal.AsSpan(working))
         {
             if (t.generationState?.Contain is not { } contain) continue;
-            foreach (var r in contain.Objects)
+            foreach (var r in CollectionsMarshal.AsSpan(contain.Objects))
             {
                 if (r.usageCount < lowestUsage) lowestUsage = r.usageCount;
                 if (r.levelsBetweenUsage > mostLevels) mostLevels = r.levelsBetweenUsage;
@@ -103,11 +104,11 @@ internal sealed partial class LevelChoice
 
         // The target usage grows until a candidate qualifies: everything used at most max(target, least own use).
         var leastOwnUsage = int.MaxValue;
-        foreach (var t in working) leastOwnUsage = Math.Min(leastOwnUsage, OwnUsage(t));
+        foreach (var t in CollectionsMarshal.AsSpan(working)) leastOwnUsage = Math.Min(leastOwnUsage, OwnUsage(t));
         var usageLimit = Math.Max(targetObjectUsage, leastOwnUsage);
         scratch.Clear();
         scratchMark++;
-        foreach (var t in working)
+        foreach (var t in CollectionsMarshal.AsSpan(working))
             if (OwnUsage(t) <= usageLimit && TakeIntoScratch(t)) scratch.Add(t);
         return mostLevels;
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Seekscape.data;
 using Seekscape.Engine.Diagnostics;
 
@@ -284,10 +285,11 @@ internal sealed partial class LevelChoice
         objectUsages.Save();
 
         var target = int.MaxValue;
-        foreach (var x in allMatched)
+        // Over the lists' storage: this runs for every copy, over every record of the band.
+        foreach (var x in CollectionsMarshal.AsSpan(allMatched))
         {
             if (x.generationState?.Contain is not { } contain) continue;
-            foreach (var r in contain.Placements)
+            foreach (var r in CollectionsMarshal.AsSpan(contain.Placements))
                 if (r.usageCount < target) target = r.usageCount;
         }
 
