@@ -24,8 +24,8 @@ public sealed class Transform
     // Counts the times the world values were worked out: unchanged while nothing above or here moved.
     internal uint _worldStamp;
 
-    // Set once a UI rectangle sits on the object. Its layout then hears of local positions and parents changed by
-    // anyone else (see World.PlacementChanges), so it refits only the elements that changed.
+    // Set once a UI rectangle sits on the object: its layout then hears of local positions changed by anyone else.
+    // Every change of parent is heard (see World.PlacementChanges), as UI elements may sit anywhere below.
     internal bool _layoutFollows;
     // What is waiting in the world's placement changes: 0 nothing, 1 the position, 2 the parent (the whole subtree).
     internal byte _placementQueued;
@@ -164,7 +164,7 @@ public sealed class Transform
         _parent = parent;
         MarkWorldDirty();
         GameObject.World.HierarchyEpoch++;
-        if (_layoutFollows) QueuePlacement(PlacementReparented);
+        QueuePlacement(PlacementReparented);
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -223,7 +223,7 @@ public sealed class Transform
         parent._children.Add(this);
         MarkWorldDirty();
         GameObject.World.HierarchyEpoch++;
-        if (_layoutFollows) QueuePlacement(PlacementReparented);
+        QueuePlacement(PlacementReparented);
     }
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);

@@ -126,12 +126,11 @@ public sealed class UISystem
     /// <summary>
     /// Writes the queued elements under the canvases being updated, as the walk over every element would: a moved one
     /// is taken back from its transform and written again (nothing below it depends on where it is), a re-parented
-    /// one with its whole subtree. Those under no updated canvas stay queued until they are under one.
+    /// one with its whole subtree. Those under no canvas being updated are dropped (see below).
     /// </summary>
     private void SyncPlacementChanges()
     {
         var changes = _world.PlacementChanges!;
-        var kept = 0;
         for (var i = 0; i < changes.Count; i++)
         {
             var t = changes[i];
@@ -144,12 +143,10 @@ public sealed class UISystem
                 if (p != t && p._placementQueued == Transform.PlacementReparented) covered = true;
                 if (p.GameObject.GetComponent<Canvas>() is { } c) root = c;
             }
-            if (root is null || !_sorted.Contains(root))
-            {
-                changes[kept++] = t;
-                continue;
-            }
             t._placementQueued = 0;
+            // Not under a canvas being updated: nothing writes it now. Before anything does, either its root canvas
+            // is enabled (its whole tree is then written) or it or an ancestor is re-parented (and queued again).
+            if (root is null || !_sorted.Contains(root)) continue;
             // A re-parented ancestor still queued writes this one with its subtree.
             if (covered) continue;
             var rt = t.GameObject.GetComponent<RectTransform>();
@@ -164,7 +161,7 @@ public sealed class UISystem
                 rt.WriteTransform();
             }
         }
-        changes.RemoveRange(kept, changes.Count - kept);
+        changes.Clear();
     }
 
     /// <summary>Refits canvases only (cheap); run before pointer hit tests.</summary>

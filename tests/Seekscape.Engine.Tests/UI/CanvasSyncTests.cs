@@ -58,7 +58,7 @@ public class CanvasSyncTests : UITest
             var changes = rng.Next(1, 8);
             var ops = new (int op, int a, int b, float x, float y)[changes];
             for (var i = 0; i < changes; i++)
-                ops[i] = (rng.Next(14), rng.Next(1000), rng.Next(1000), (float)(rng.NextDouble() * 600 - 300), (float)(rng.NextDouble() * 600 - 300));
+                ops[i] = (rng.Next(15), rng.Next(1000), rng.Next(1000), (float)(rng.NextDouble() * 600 - 300), (float)(rng.NextDouble() * 600 - 300));
             quick.Play(ops);
             whole.Play(ops);
             whole.World.MakeCurrent();
@@ -164,6 +164,10 @@ public class CanvasSyncTests : UITest
                         break;
                     case 13:
                         if (!isCanvas) go.Transform.LocalScale = new Vector3(1 + a % 3, 1, 1);
+                        break;
+                    case 14:
+                        // Out from under every canvas, to come back later with whatever happened to it meanwhile.
+                        if (!isCanvas) go.Transform.SetParent(null, worldPositionStays: b % 2 == 0);
                         break;
                 }
             }
