@@ -28,6 +28,8 @@ public sealed class Physics2D : IFrameSystem
     private HashSet<(Collider2D, Collider2D)> _contacts = new();
     private HashSet<(Collider2D, Collider2D)> _now = new();
     private Entry[] _entries = new Entry[64];
+    // Places in x order of the entries with a trigger and a body, with a body, with a trigger.
+    private int[] _withBoth = new int[64], _withBody = new int[64], _withTrigger = new int[64];
     private Collider2D? _pressed;
 
     internal Physics2D(World world) => _world = world;
@@ -137,19 +139,35 @@ public sealed class Physics2D : IFrameSystem
         }
         // A span sorted with a cached comparison: Array.Sort with an IComparer wraps it in a new delegate each call.
         _entries.AsSpan(0, n).Sort(ByMinX);
+        // A pair counts when one side is a trigger and one side has a body, so a collider with neither only needs the
+        // ones with both, one with a trigger only the ones with a body, and one with a body only the triggers. Those
+        // come from lists of their places in x order, so the pairs are found in the same order as by trying them all.
+        int both = 0, bodies = 0, triggers = 0;
+        EnsureRoom(ref _withBoth, n);
+        EnsureRoom(ref _withBody, n);
+        EnsureRoom(ref _withTrigger, n);
         for (var i = 0; i < n; i++)
         {
+            ref readonly var e = ref _entries[i];
+            if (e.Trigger && e.Body) _withBoth[both++] = i;
+            if (e.Body) _withBody[bodies++] = i;
+            if (e.Trigger) _withTrigger[triggers++] = i;
+        }
+        int nextBoth = 0, nextBody = 0, nextTrigger = 0;
+        for (var i = 0; i < n; i++)
+        {
+            while (nextBoth < both && _withBoth[nextBoth] <= i) nextBoth++;
+            while (nextBody < bodies && _withBody[nextBody] <= i) nextBody++;
+            while (nextTrigger < triggers && _withTrigger[nextTrigger] <= i) nextTrigger++;
             ref readonly var a = ref _entries[i];
-            for (var j = i + 1; j < n; j++)
-            {
-                ref readonly var b = ref _entries[j];
-                if (b.MinX >= a.MaxX) break;
-                if (!a.Trigger && !b.Trigger) continue;
-                if (!a.Body && !b.Body) continue;
-                if (ReferenceEquals(a.Collider.GameObject, b.Collider.GameObject)) continue;
-                if (!a.Bounds.Intersects2D(b.Bounds)) continue;
-                _now.Add(Key(a.Collider, b.Collider));
-            }
+            if (a.Trigger && a.Body)
+                for (var j = i + 1; j < n; j++) { if (!TryPair(a, j)) break; }
+            else if (a.Trigger)
+                for (var k = nextBody; k < bodies; k++) { if (!TryPair(a, _withBody[k])) break; }
+            else if (a.Body)
+                for (var k = nextTrigger; k < triggers; k++) { if (!TryPair(a, _withTrigger[k])) break; }
+            else
+                for (var k = nextBoth; k < both; k++) { if (!TryPair(a, _withBoth[k])) break; }
         }
         Array.Clear(_entries, 0, n);
         foreach (var pair in _now)
@@ -163,6 +181,22 @@ public sealed class Physics2D : IFrameSystem
             Notify(pair.Item1, pair.Item2, enter: false);
         }
         (_contacts, _now) = (_now, _contacts);
+    }
+
+    /// <summary>Adds the contact of <paramref name="a"/> and the entry at <paramref name="j"/> if they overlap; false once that entry starts past a's right edge (so do all after it).</summary>
+    private bool TryPair(in Entry a, int j)
+    {
+        ref readonly var b = ref _entries[j];
+        if (b.MinX >= a.MaxX) return false;
+        if ((a.Trigger || b.Trigger) && (a.Body || b.Body) && !ReferenceEquals(a.Collider.GameObject, b.Collider.GameObject) &&
+            a.Bounds.Intersects2D(b.Bounds))
+            _now.Add(Key(a.Collider, b.Collider));
+        return true;
+    }
+
+    private static void EnsureRoom(ref int[] list, int n)
+    {
+        if (list.Length < n) list = new int[Math.Max(n, list.Length * 2)];
     }
 
     private readonly record struct Entry(Collider2D Collider, Mathematics.Bounds Bounds, float MinX, float MaxX, bool Trigger, bool Body);

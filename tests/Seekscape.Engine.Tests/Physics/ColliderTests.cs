@@ -230,4 +230,50 @@ public sealed class ColliderTests : EngineTest
         Frame();
         Assert.Equal(["A.Enter(B)", "A.Exit(B)", "B.Enter(A)", "B.Exit(A)"], Listener.Heard.Order());
     }
+
+    // Colliders of every kind (trigger or not, body or not) moving about at random: after each frame the contacts the
+    // objects heard of are exactly the overlapping pairs with a trigger on one side and a body on one side.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_contacts_heard_are_every_overlapping_pair_with_a_trigger_and_a_body(int seed)
+    {
+        var rng = new Random(seed);
+        var boxes = new List<BoxCollider2D>();
+        for (var i = 0; i < 60; i++)
+        {
+            var go = Make($"C{i:00}");
+            var box = go.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(0.5f + (float)rng.NextDouble() * 2, 0.5f + (float)rng.NextDouble() * 2);
+            box.IsTrigger = rng.Next(3) == 0;
+            if (rng.Next(3) == 0) go.AddComponent<Rigidbody2D>();
+            go.AddComponent<Listener>();
+            go.Transform.Position = new((float)rng.NextDouble() * 12, (float)rng.NextDouble() * 12, 0);
+            boxes.Add(box);
+        }
+        var heard = new HashSet<(string, string)>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            foreach (var box in boxes)
+                if (rng.Next(3) == 0) box.Transform.Position = new((float)rng.NextDouble() * 12, (float)rng.NextDouble() * 12, 0);
+            Listener.Heard.Clear();
+            World.Step(0.1f);
+            foreach (var line in Listener.Heard)
+            {
+                var (name, rest) = (line[..3], line[4..]);
+                var other = rest[(rest.IndexOf('(') + 1)..^1];
+                if (string.CompareOrdinal(name, other) > 0) continue;
+                if (rest.StartsWith("Enter")) Assert.True(heard.Add((name, other)), $"{line} twice");
+                else Assert.True(heard.Remove((name, other)), $"{line} without an enter");
+            }
+            var expected = new HashSet<(string, string)>();
+            foreach (var a in boxes)
+                foreach (var b in boxes)
+                    if (string.CompareOrdinal(a.Name, b.Name) < 0 && (a.IsTrigger || b.IsTrigger) &&
+                        (a.AttachedRigidbody is not null || b.AttachedRigidbody is not null) && a.Bounds.Intersects2D(b.Bounds))
+                        expected.Add((a.Name, b.Name));
+            Assert.True(expected.SetEquals(heard), $"frame {frame}: missing {string.Join(" ", expected.Except(heard))}, extra {string.Join(" ", heard.Except(expected))}");
+        }
+    }
 }
