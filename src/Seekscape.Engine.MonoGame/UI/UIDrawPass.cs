@@ -14,7 +14,8 @@ namespace Seekscape.Engine.MonoGame.UI;
 /// through one vertex batch with float texture coordinates (so fills and slices land between texels exactly), flushed
 /// when the texture, sampler, clip or blend changes; clipping is the scissor rectangle. A quad that can colour no
 /// pixel of the view or of its clip is left out, and one wholly inside its clip is drawn without the scissor (the
-/// same pixels), so it joins the batch around it. Text runs go to the
+/// same pixels), so it joins the batch around it. Text runs are held back and drawn together until a later picture
+/// could touch their pixels, so the pass changes between the two batches rarely (see <see cref="DrawHeldTexts"/>). Text runs go to the
 /// <see cref="TextDrawer"/> through the shared sprite batch. A cut-out marks its holes in the stencil buffer first
 /// (where a hole's alpha passes one half; nothing of the colour is written), then draws the overlay where no hole is
 /// marked. The view's own stencil is used, so no render target is switched and what the world drew stays.
@@ -110,6 +111,7 @@ public sealed class UIDrawPass : IDrawPass
         _texture = null;
         _applied = null;
 
+        _heldTexts.Clear();
         var commands = _list.Commands;
         for (var i = 0; i < commands.Count; i++)
         {
@@ -117,24 +119,119 @@ public sealed class UIDrawPass : IDrawPass
             switch (cmd.Kind)
             {
                 case UIDrawKind.Quad:
-                    EndText();
+                    if (cmd.Texture is null || Reach(cmd, context.ViewWidth, _viewHeight) == QuadReach.None) break;
+                    if (CoversHeldText(QuadBox(cmd))) DrawHeldTexts();
                     AddQuad(cmd);
                     break;
                 case UIDrawKind.Triangles:
-                    EndText();
+                    if (cmd.Texture is null) break;
+                    if (CoversHeldText(TrianglesBox(cmd))) DrawHeldTexts();
                     AddTriangles(cmd);
                     break;
                 case UIDrawKind.Text:
-                    if (!_markingHoles) DrawText(cmd);
+                    _heldTexts.Add((i, TextBox(cmd, _viewHeight)));
                     break;
                 case UIDrawKind.CutoutBegin:
+                    DrawHeldTexts();
                     Flush(); EndText();
                     i = DrawCutout(commands, i);
                     break;
             }
         }
+        DrawHeldTexts();
         Flush();
         EndText();
+    }
+
+    // Texts are held back and drawn together, after pictures that come later in the list but cannot touch any of
+    // their pixels: drawn in either order, such a picture and a text give the same pixels. A picture or triangle
+    // list whose box meets a held text's box has the held texts drawn first. Boxes are in screen pixels (y up).
+    private readonly List<(int command, Box box)> _heldTexts = new();
+
+    private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY)
+    {
+        public static readonly Box Everywhere = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        public static readonly Box Nowhere = new(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+        public bool Meets(in Box o) => MinX <= o.MaxX && o.MinX <= MaxX && MinY <= o.MaxY && o.MinY <= MaxY;
+    }
+
+    private bool CoversHeldText(in Box box)
+    {
+        foreach (var (_, held) in _heldTexts)
+            if (held.Meets(box)) return true;
+        return false;
+    }
+
+    private void DrawHeldTexts()
+    {
+        if (_heldTexts.Count == 0) return;
+        var commands = _list.Commands;
+        foreach (var (command, _) in _heldTexts) DrawText(commands[command]);
+        _heldTexts.Clear();
+        EndText();
+    }
+
+    private static Box QuadBox(in UIDrawCommand cmd) => new(
+        MathF.Min(MathF.Min(cmd.P0.X, cmd.P1.X), MathF.Min(cmd.P2.X, cmd.P3.X)),
+        MathF.Min(MathF.Min(cmd.P0.Y, cmd.P1.Y), MathF.Min(cmd.P2.Y, cmd.P3.Y)),
+        MathF.Max(MathF.Max(cmd.P0.X, cmd.P1.X), MathF.Max(cmd.P2.X, cmd.P3.X)),
+        MathF.Max(MathF.Max(cmd.P0.Y, cmd.P1.Y), MathF.Max(cmd.P2.Y, cmd.P3.Y)));
+
+    private Box TrianglesBox(in UIDrawCommand cmd)
+    {
+        var verts = _list.Vertices;
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+        for (var i = 0; i < cmd.VertexCount; i++)
+        {
+            var p = verts[cmd.FirstVertex + i].Position;
+            minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
+        }
+        // A NaN corner leaves a box that meets nothing: count it as everywhere.
+        return minX <= maxX && minY <= maxY ? new Box(minX, minY, maxX, maxY) : Box.Everywhere;
+    }
+
+    /// <summary>
+    /// Where a laid-out text run can put ink, in screen pixels: its glyphs' ink boxes where the glyph drawer puts them,
+    /// widened by a quarter of the text's size and three pixels on every side (rasterising at whole pixel sizes,
+    /// rounding the pen and smoothing the edges stay well inside that). A run without a layout can be anywhere.
+    /// </summary>
+    private static Box TextBox(in UIDrawCommand cmd, int viewHeight)
+    {
+        var run = cmd.Text;
+        if (run.Extra is not TextRunInfo info || !(info.Layout.FontSize > 0) || !float.IsFinite(run.PixelSize)) return Box.Everywhere;
+        var scale = run.PixelSize / info.Layout.FontSize;
+        var glyphs = info.Layout.Glyphs;
+        var end = Math.Min(glyphs.Count, info.FirstGlyph + info.GlyphCount);
+        float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+        for (var i = info.FirstGlyph; i < end; i++)
+        {
+            var g = glyphs[i];
+            if (!g.HasInk) continue;
+            var px = g.X - info.OriginX;
+            var py = g.Baseline - info.Top;
+            x0 = MathF.Min(x0, (px + g.Metrics.X0) * scale); x1 = MathF.Max(x1, (px + g.Metrics.X1) * scale);
+            y0 = MathF.Min(y0, (py + g.Metrics.Y0) * scale); y1 = MathF.Max(y1, (py + g.Metrics.Y1) * scale);
+        }
+        if (!(x0 <= x1 && y0 <= y1)) return x0 == float.PositiveInfinity ? Box.Nowhere : Box.Everywhere;
+        var pad = 3f + 0.25f * MathF.Abs(run.PixelSize);
+        x0 -= pad; y0 -= pad; x1 += pad; y1 += pad;
+        // Around the run's origin, turned as the glyph drawer turns it (view pixels, y down), then into screen pixels.
+        var ox = run.Position.X;
+        var oy = viewHeight - run.Position.Y;
+        var cos = MathF.Cos(-run.Rotation);
+        var sin = MathF.Sin(-run.Rotation);
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+        for (var k = 0; k < 4; k++)
+        {
+            var dx = (k & 1) == 0 ? x0 : x1;
+            var dy = (k & 2) == 0 ? y0 : y1;
+            var vx = ox + dx * cos - dy * sin;
+            var vy = oy + dx * sin + dy * cos;
+            minX = MathF.Min(minX, vx); maxX = MathF.Max(maxX, vx);
+            minY = MathF.Min(minY, viewHeight - vy); maxY = MathF.Max(maxY, viewHeight - vy);
+        }
+        return float.IsFinite(minX) && float.IsFinite(minY) && float.IsFinite(maxX) && float.IsFinite(maxY) ? new Box(minX, minY, maxX, maxY) : Box.Everywhere;
     }
 
     /// <summary>
