@@ -13,4 +13,7 @@ public sealed partial class World
     /// up from an object (a collider's body) can be kept until then.
     /// </summary>
     internal long HierarchyEpoch;
+
+    /// <summary>Layout groups enabled on active objects, in no order (the canvas update puts them in hierarchy order).</summary>
+    internal List<UI.LayoutGroup> EnabledLayoutGroups { get; } = new();
 }

@@ -126,5 +126,11 @@ public abstract class LayoutGroup : Component
         child.AnchoredPosition = p;
     }
 
-    protected internal override void OnEnable() => SetDirty();
+    protected internal override void OnEnable()
+    {
+        SetDirty();
+        World.EnabledLayoutGroups.Add(this);
+    }
+
+    protected internal override void OnDisable() => World.EnabledLayoutGroups.Remove(this);
 }

@@ -106,7 +106,7 @@ public sealed class UISystem
         {
             SortCanvases();
             foreach (var c in _sorted) c.Refit();
-            foreach (var c in _sorted) LayoutRebuilder.RebuildChanged(c.Transform, force: false);
+            RebuildLayoutGroups();
             foreach (var c in _sorted) ScrollRect.SettleAll(c.Transform);
             foreach (var c in _sorted)
             {
@@ -162,6 +162,77 @@ public sealed class UISystem
             }
         }
         changes.Clear();
+    }
+
+    // The enabled layout groups under the canvases being updated, each with its place in the walk over those canvases
+    // (the canvas's place, then the sibling index of every object down to the group's, then the group's place among
+    // the object's components), kept in one list of numbers.
+    private readonly List<(LayoutGroup group, int start, int length)> _groupOrder = new();
+    private readonly List<int> _groupPlaces = new();
+    private readonly List<Transform> _chain = new();
+    private Comparison<(LayoutGroup, int, int)>? _byPlace;
+
+    /// <summary>
+    /// Lays out the layout groups that changed, in the order a walk over every canvas's tree would meet them (parents
+    /// before children, siblings in order), visiting only the groups rather than every element.
+    /// </summary>
+    private void RebuildLayoutGroups()
+    {
+        var groups = _world.EnabledLayoutGroups;
+        if (groups.Count == 0) return;
+        _groupOrder.Clear();
+        _groupPlaces.Clear();
+        foreach (var g in groups)
+        {
+            var start = _groupPlaces.Count;
+            if (PlaceInWalk(g)) _groupOrder.Add((g, start, _groupPlaces.Count - start));
+            else _groupPlaces.RemoveRange(start, _groupPlaces.Count - start);
+        }
+        _byPlace ??= (a, b) =>
+        {
+            var n = Math.Min(a.Item3, b.Item3);
+            for (var i = 0; i < n; i++)
+            {
+                var c = _groupPlaces[a.Item2 + i].CompareTo(_groupPlaces[b.Item2 + i]);
+                if (c != 0) return c;
+            }
+            return a.Item3.CompareTo(b.Item3);
+        };
+        if (_groupOrder.Count > 1) _groupOrder.Sort(_byPlace);
+        foreach (var (g, _, _) in _groupOrder) g.RebuildIfChanged(force: false);
+    }
+
+    /// <summary>Writes the group's place in the walk; false when the walk does not reach it (not under an updated canvas, or under an inactive or destroyed object).</summary>
+    private bool PlaceInWalk(LayoutGroup g)
+    {
+        if (!g.Enabled || g.IsDestroyed) return false;
+        _chain.Clear();
+        var canvasAt = -1;
+        for (var t = g.Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveSelf || go._destroyPending || go._destroyed) return false;
+            _chain.Add(t);
+            if (go.GetComponent<Canvas>() is not null) canvasAt = _chain.Count - 1;
+        }
+        if (canvasAt < 0) return false;
+        var canvas = _chain[canvasAt].GameObject.GetComponent<Canvas>()!;
+        var index = _sorted.IndexOf(canvas);
+        if (index < 0) return false;
+        _groupPlaces.Add(index);
+        for (var k = canvasAt - 1; k >= 0; k--)
+        {
+            var siblings = _chain[k + 1].Children;
+            var at = 0;
+            while (!ReferenceEquals(siblings[at], _chain[k])) at++;
+            _groupPlaces.Add(at);
+        }
+        var comps = g.GameObject.Components;
+        var own = 0;
+        while (!ReferenceEquals(comps[own], g)) own++;
+        // Below any child: the walk meets an object's own groups before its children.
+        _groupPlaces.Add(own - 1_000_000);
+        return true;
     }
 
     /// <summary>Refits canvases only (cheap); run before pointer hit tests.</summary>

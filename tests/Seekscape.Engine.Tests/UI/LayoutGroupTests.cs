@@ -110,4 +110,22 @@ public class LayoutGroupTests : UITest
         Assert.Equal((4, 3), grid.CellCounts()); // (1000 + 10) / 210 = 4.8
         Assert.Equal((210f, 210f), Place(group, cells[5]));
     }
+
+    [Fact]
+    public void A_group_sized_by_the_group_around_it_lays_out_after_it_in_the_same_frame_whichever_was_enabled_first()
+    {
+        // A row centring one entry, made (and enabled) before the grid around it that gives it its width.
+        var outer = Element("grid", new Vector2(1000, 1000));
+        var row = Element("row", outer, new Vector2(200, 100));
+        With<HorizontalLayoutGroup>(row).ChildAlignment = TextAnchor.MiddleCenter;
+        var entry = Element("entry", row, new Vector2(100, 100));
+        World.Step(Frame);
+        Assert.Equal(50f, Place(row, entry).left, 2);
+
+        var grid = With<GridLayoutGroup>(outer);
+        grid.CellSize = new Vector2(400, 100);
+        World.Step(Frame);
+        Assert.Equal(new Vector2(400, 100), row.Rect.Size);
+        Assert.Equal(150f, Place(row, entry).left, 2);
+    }
 }
