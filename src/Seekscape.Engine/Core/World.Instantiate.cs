@@ -153,7 +153,7 @@ public sealed partial class World
     }
 
     // A type copied this often gets a compiled copier: the same fields in the same order, with no reflection and no
-    // boxing. Types copied only once or twice (most of a scene's) never pay for compiling one.
+    // boxing. Types copied fewer times (most of a scene's) never pay for compiling one.
     private const int CompileAfterCopies = 4;
 
     /// <summary>The fields a copy takes from its template, and the compiled copier once there is one.</summary>
