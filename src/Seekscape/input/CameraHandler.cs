@@ -31,6 +31,13 @@ public sealed class CameraHandler : Component
 
     public float startCameraSize = 5f;
 
+    /// <summary>
+    /// Share of the screen's height at the bottom that the level's interface hides (the list bar, what stands up from
+    /// it, the banner under it). The view's lower edge is taken at the top of that strip, so the map's lower edge can
+    /// always be brought up above the interface.
+    /// </summary>
+    public float coveredBelowShare;
+
     /// <summary>Kept for the authored data; nothing reads it.</summary>
     public float boundCoefficent = 0.025f;
 
@@ -139,12 +146,13 @@ public sealed class CameraHandler : Component
     /// <summary>
     /// Pushes the view back inside the bounds. A view larger than the bounds on an axis overshoots on both sides;
     /// it is then centred on the bounds, so the two overshoots balance and stay balanced from frame to frame
-    /// (adding both corrections in full would throw the view from one side to the other every frame).
+    /// (adding both corrections in full would throw the view from one side to the other every frame). The view's
+    /// lower edge is the top of the strip the interface hides (<see cref="coveredBelowShare"/>).
     /// </summary>
     public void ClampToBounds()
     {
         if (gameCamera is null) return;
-        var lowerLeft = gameCamera.ViewportToWorldPoint(new Vector3(0, 0, 0));
+        var lowerLeft = gameCamera.ViewportToWorldPoint(new Vector3(0, Math.Clamp(coveredBelowShare, 0f, 0.9f), 0));
         var upperRight = gameCamera.ViewportToWorldPoint(new Vector3(1, 1, 0));
         var dx = Correction(lowerLeft.X, upperRight.X, startBoundsX[0], startBoundsX[1]);
         var dy = Correction(lowerLeft.Y, upperRight.Y, startBoundsY[0], startBoundsY[1]);

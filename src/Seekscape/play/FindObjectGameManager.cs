@@ -87,6 +87,7 @@ public sealed partial class FindObjectGameManager : Component
             ui.UpdateHintsCountText(PlayerData.Instance.hint.Value);
             ui.hintButton?.OnClick.AddListener(OnHintClick);
             if (ui.objectViewsScrollRect is { } scroll) scroll.CameraHandler = cameraHandler;
+            if (ui.listBarCover is { } cover) cover.cameraHandler = cameraHandler;
             ui.findAllObjects?.OnClick.AddListener(FindAllObjectsCheat);
         }
         SyncObjectsHolderPositionWithBanner(AdsManager.isBannerShowed);

@@ -184,9 +184,9 @@ public static class MapSceneBuilder
             settings.panInertiaStrength = c.Float("inertia", settings.panInertiaStrength);
         }
         handler.cameraSettings = settings;
-        // The list bar covers the bottom of the screen. Letting the view go that far below the map keeps the map's
-        // lower edge reachable above the bar at the closest zoom, and at every zoom the extra strip stays behind the bar.
-        handler.startBoundsY[0] -= BarShareOfScreen * 2 * handler.zoomBounds[0];
+        // The list bar covers the bottom of the screen: the view may reach that far below the map, so the map's lower
+        // edge comes up above the bar. The level's interface keeps the share true as the bar rises over a banner.
+        handler.coveredBelowShare = BarShareOfScreen;
         handler.startCameraSize = handler.zoomBounds[0];
         camera.OrthographicSize = handler.startCameraSize;
         return handler;

@@ -92,6 +92,7 @@ public static class LevelUiBuilder
         var wrapper = bar.GameObject.AddComponent<UIScrollRect>();
         ui.objectViewsScrollRect = wrapper;
 
+        ui.listBarCover = bar.GameObject.AddComponent<ListBarCover>();
         BuildCounter(ui, bar, mode);
         BuildHintButton(ui, bar, mode);
         wrapper.hintButton = ui.hintButton;

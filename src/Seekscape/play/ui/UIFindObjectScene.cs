@@ -42,6 +42,9 @@ public sealed class UIFindObjectScene : Component
     /// <summary>The rectangle that holds the whole list bar; it rises above a banner.</summary>
     public RectTransform? objectViewsBar;
 
+    /// <summary>Tells the map camera how much of the screen's bottom the bar hides.</summary>
+    public ListBarCover? listBarCover;
+
     public Button? hintButton;
     public GameObject? hintClick;
     public Text? hintsCount;
