@@ -23,6 +23,8 @@ public sealed partial class AutoplayBot
     private readonly List<(FindObjectActor actor, float rank)> candidates = new();
     private readonly Dictionary<FindObjectActor, int> taps = new();
     private readonly Dictionary<FindObjectActor, double> setAside = new();
+    // Where each object was last tapped and what the tap reached, for a stuck run's report.
+    private readonly Dictionary<FindObjectActor, (Vector2 screen, Vector2 world, string reached)> lastTaps = new();
     private FindObjectActor? panTarget;
     private Vector3 cameraBeforePan;
     private FindObjectActor? zoomTarget;
@@ -35,6 +37,7 @@ public sealed partial class AutoplayBot
     {
         taps.Clear();
         setAside.Clear();
+        lastTaps.Clear();
         panTarget = null;
         zoomTarget = null;
         lastHintAt = double.NegativeInfinity;
@@ -133,6 +136,7 @@ public sealed partial class AutoplayBot
             taps[best] = 0;
             setAside[best] = now + SetAsideSeconds;
         }
+        lastTaps[best] = (point, eyes.WorldOf(point), ReachedBy(point));
         hand.Tap(point);
         hand.Wait(Frames(settings.glanceSeconds));
     }
@@ -158,6 +162,21 @@ public sealed partial class AutoplayBot
         panTarget = target;
         cameraBeforePan = camera.Transform.Position;
         PanBy(area, centre - eyes.ScreenOf(target.Transform.Position));
+    }
+
+    /// <summary>What a press at a screen point reaches: the interface's element on top, else the collider under it.</summary>
+    private string ReachedBy(Vector2 screen)
+    {
+        if (UISystem.For(World).Raycast(screen) is { } ui) return $"the interface ({ui.GameObject.Name})";
+        return World.Physics.OverlapPoint(eyes.WorldOf(screen)) is { } hit ? hit.Name : "nothing";
+    }
+
+    /// <summary>Where an object was last tapped and what that tap reached, or null when it was never tapped.</summary>
+    private string? LastTapNote(FindObjectActor actor)
+    {
+        if (!lastTaps.TryGetValue(actor, out var tap)) return null;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"last tapped at ({tap.screen.X:0}, {tap.screen.Y:0}) on the screen, ({tap.world.X:0.00}, {tap.world.Y:0.00}) on the map, which reached {tap.reached}");
     }
 
     private bool IsSetAside(FindObjectActor actor, double now) => setAside.TryGetValue(actor, out var until) && now < until;

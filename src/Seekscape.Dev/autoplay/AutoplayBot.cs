@@ -202,7 +202,8 @@ public sealed partial class AutoplayBot : Component
         if (level is null) return "";
         var camera = level.cameraHandler?.GameCamera;
         if (camera is not null) eyes.Look(World, level, camera);
-        return string.Join("; ", level.findObjectActors.Where(a => a is { IsDestroyed: false }).Take(5).Select(eyes.Explain));
+        return string.Join("; ", level.findObjectActors.Where(a => a is { IsDestroyed: false }).Take(5)
+            .Select(a => LastTapNote(a) is { } tap ? $"{eyes.Explain(a)}; {tap}" : eyes.Explain(a)));
     }
 
     /// <summary>What is on the screen, for the failure message: the canvases shown and the buttons that take presses.</summary>

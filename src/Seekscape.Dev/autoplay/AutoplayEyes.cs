@@ -197,7 +197,9 @@ public sealed class AutoplayEyes
             if (s.X < 2 || s.Y < 2 || s.X > w - 3 || s.Y > h - 3) continue;
             if (UnderFog(p) || PaintedOver(actor, order, p)) continue;
             if (world.Physics.OverlapPoint(p) is not { } hit || hit.GameObject != actor.GameObject) continue;
-            if (OverUI(s)) continue;
+            // A cell's answer stands for all of it; the point itself is asked before it is taken, as a cell on the
+            // interface's edge may say clear where the point is covered.
+            if (OverUI(s) || ui.IsPointerOverUI(s)) continue;
             return s;
         }
         return null;
@@ -233,7 +235,7 @@ public sealed class AutoplayEyes
             if (PainterOver(actor, order, p) is { } painter) { Note($"under {painter.Name} (order {painter.SortingOrder} over {order})"); continue; }
             var hit = world.Physics.OverlapPoint(p);
             if (hit is null || hit.GameObject != actor.GameObject) { Note($"a tap reaches {hit?.Name ?? "nothing"}"); continue; }
-            if (OverUI(s)) { Note("under the interface"); continue; }
+            if (ui!.Raycast(s) is { } cover) { Note($"under the interface ({cover.GameObject.Name})"); continue; }
             Note("shows");
         }
         var at = actor.Transform.Position;

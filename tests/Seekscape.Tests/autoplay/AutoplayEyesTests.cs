@@ -94,4 +94,31 @@ public sealed class AutoplayEyesTests
         eyes.Look(game.World, level, camera);
         Assert.NotNull(eyes.TapPoint(actor));
     }
+
+    [Fact]
+    public void A_point_given_for_an_object_on_the_edge_of_the_counter_tab_is_never_on_the_tab()
+    {
+        var (game, eyes, actor, camera) = StartedLevel();
+        using var _ = game;
+        var level = game.Level;
+        var handler = level.cameraHandler!;
+        var ui = UISystem.For(game.World);
+        var plate = level.uiFindObjectScene!.foundObjectsCountText!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        var corner = plate.LocalToScreenPoint(new Vector2(plate.Rect.XMin, plate.Rect.YMax));
+        var centre = AutoplayEyes.TapBox(actor).Center;
+        var home = new Vector3(centre.X, centre.Y, -10) - new Vector3(eyes.WorldOf(corner) - eyes.WorldOf(new Vector2(270, 480)), 0);
+
+        // The object's middle is slid over the tab's upper left corner pixel by pixel, across the eyes' screen cells.
+        var seen = 0;
+        for (var dx = -6; dx <= 6; dx++)
+            for (var dy = -6; dy <= 6; dy++)
+            {
+                handler.Transform.Position = home + new Vector3(new Vector2(dx, dy) * camera.UnitsPerPixel, 0);
+                eyes.Look(game.World, level, camera);
+                if (eyes.TapPoint(actor) is not { } p) continue;
+                seen++;
+                Assert.False(ui.IsPointerOverUI(p), $"the point {p} given for the object is on {ui.Raycast(p)?.GameObject.Name}");
+            }
+        Assert.True(seen > 0, "the object was never seen beside the tab");
+    }
 }
