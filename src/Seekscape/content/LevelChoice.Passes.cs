@@ -351,8 +351,12 @@ internal sealed partial class LevelChoice
 
     private data.ObjectPositionUsage PlacementRecord(TemplateGenerationState state, int placementIndex)
     {
+        var epoch = history.Epoch;
+        if (state.KnownPlacementRecord(placementIndex, epoch) is { } known) return known;
         var name = state.PlacementName(placementIndex);
-        return history.FindPlacement(name) ?? history.AddPlacement(name);
+        var record = history.FindPlacement(name) ?? history.AddPlacement(name);
+        state.KeepPlacementRecord(placementIndex, epoch, record);
+        return record;
     }
 
     /// <summary>

@@ -264,7 +264,9 @@ internal sealed partial class LevelChoice
             foreach (var (_, list) in segment.Bands)
                 foreach (var t in list)
                 {
-                    var record = history.FindObject(t.generationState!.RecordName);
+                    // The walk that indexed the template found (or made) its record, and the history only grows
+                    // until the next walk, so that is still the record found by its name.
+                    var record = t.generationState!.Own;
                     if (record is null) continue;
                     record.levelsBetweenUsage = uniqueObjects.ContainsKey(t) ? 0 : record.levelsBetweenUsage + 1;
                 }
@@ -280,7 +282,7 @@ internal sealed partial class LevelChoice
         }
         var state = t.generationState!;
         objectUsageCount[state.RecordName] = objectUsageCount.GetValueOrDefault(state.RecordName) + 1;
-        var own = history.FindObject(state.RecordName) ?? history.AddObject(state.RecordName);
+        var own = state.Own ?? history.FindObject(state.RecordName) ?? history.AddObject(state.RecordName);
         own.usageCount++;
         objectUsages.Save();
 

@@ -52,6 +52,8 @@ internal sealed class TemplateGenerationState
     /// </summary>
     public int PlacementRecordsEpoch;
     public int PlacementRecordsKnown;
+    private data.ObjectPositionUsage?[] placementRecords = [];
+    private int placementRecordsEpoch = -1;
 
     public const byte NameMatchUnknown = 0;
     public const byte NameMatchYes = 1;
@@ -111,6 +113,7 @@ internal sealed class TemplateGenerationState
             positionKeys.Clear();
             placementNames.Clear();
             PlacementRecordsKnown = 0;
+            placementRecordsEpoch = -1;
         }
         Own = null;
         Contain = null;
@@ -162,6 +165,25 @@ internal sealed class TemplateGenerationState
         while (positionKeys.Count <= index)
             positionKeys.Add(TemplateName + string.Format(CultureInfo.InvariantCulture, "_{0}", positionKeys.Count));
         return positionKeys[index];
+    }
+
+    /// <summary>
+    /// The placement record already found for placement <paramref name="index"/> in the history's epoch
+    /// <paramref name="epoch"/>, or null. While an epoch lasts the record found by a name stays the one found.
+    /// </summary>
+    public data.ObjectPositionUsage? KnownPlacementRecord(int index, int epoch) =>
+        placementRecordsEpoch == epoch && (uint)index < (uint)placementRecords.Length ? placementRecords[index] : null;
+
+    /// <summary>Keeps the record found for placement <paramref name="index"/> in the history's epoch <paramref name="epoch"/>.</summary>
+    public void KeepPlacementRecord(int index, int epoch, data.ObjectPositionUsage record)
+    {
+        if (placementRecordsEpoch != epoch)
+        {
+            Array.Clear(placementRecords);
+            placementRecordsEpoch = epoch;
+        }
+        if (index >= placementRecords.Length) Array.Resize(ref placementRecords, Math.Max(index + 1, placementRecords.Length * 2));
+        placementRecords[index] = record;
     }
 
     /// <summary>Name of a placement record: "Cup_3_0".</summary>
