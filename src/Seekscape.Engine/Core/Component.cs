@@ -62,6 +62,7 @@ public abstract class Component
             if (_enabled == value) return;
             _enabled = value;
             if (_gameObject is null) return;
+            if (this is Rendering.Renderer) _gameObject._world.DrawListEpoch++;
             if (value) GameObject.TryEnable(this);
             else GameObject.TryDisable(this);
         }

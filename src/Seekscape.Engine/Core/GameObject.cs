@@ -33,7 +33,11 @@ public sealed class GameObject
 
     internal void SetActiveForDestroy() => DeactivateTree(this);
 
-    internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
+    internal void SetActiveSelfSilently(bool value)
+    {
+        _activeSelf = value;
+        _world.DrawListEpoch++;
+    }
 
     /// <summary>Deep-copies a template with its components and children under a parent (see <see cref="World.Instantiate(GameObject, Transform?)"/>).</summary>
     public static GameObject Instantiate(GameObject template, Transform? parent = null) => template.World.Instantiate(template, parent);
@@ -84,6 +88,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         var was = ActiveInHierarchy;
         _activeSelf = value;
+        _world.DrawListEpoch++;
         OnHierarchyActiveMaybeChanged(was);
     }
 
@@ -200,12 +205,14 @@ public sealed class GameObject
         _components.Add(c);
         if (c is UI.RectTransform) Transform.LayoutChanged();
         else if (c is Physics.Rigidbody2D) _world.HierarchyEpoch++;
+        else if (c is Rendering.Renderer) _world.DrawListEpoch++;
     }
 
     internal void DetachComponent(Component c)
     {
         _components.Remove(c);
         if (c is UI.RectTransform) Transform.LayoutChanged();
+        else if (c is Rendering.Renderer) _world.DrawListEpoch++;
     }
 
     public T? GetComponent<T>() where T : class

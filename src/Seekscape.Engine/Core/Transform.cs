@@ -164,6 +164,7 @@ public sealed class Transform
         _parent = parent;
         MarkWorldDirty();
         GameObject.World.HierarchyEpoch++;
+        GameObject.World.DrawListEpoch++;
         QueuePlacement(PlacementReparented);
         if (parent is not null)
         {
@@ -223,6 +224,7 @@ public sealed class Transform
         parent._children.Add(this);
         MarkWorldDirty();
         GameObject.World.HierarchyEpoch++;
+        GameObject.World.DrawListEpoch++;
         QueuePlacement(PlacementReparented);
     }
 
@@ -232,5 +234,6 @@ public sealed class Transform
         _parent = null;
         MarkWorldDirty();
         GameObject.World.HierarchyEpoch++;
+        GameObject.World.DrawListEpoch++;
     }
 }

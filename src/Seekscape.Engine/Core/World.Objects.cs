@@ -14,6 +14,7 @@ public sealed partial class World
     {
         if (go is null || go._destroyed || go._destroyPending) return;
         go._destroyPending = true;
+        DrawListEpoch++;
         _destroyObjects.Add(go);
         if (!_inFrame) FlushDestroyed();
     }
@@ -23,6 +24,7 @@ public sealed partial class World
     {
         if (c is null || c._destroyed || c._destroyPending) return;
         c._destroyPending = true;
+        DrawListEpoch++;
         _destroyComponents.Add(c);
         if (!_inFrame) FlushDestroyed();
     }
@@ -46,6 +48,7 @@ public sealed partial class World
         var go = c._gameObject;
         go.TryDisable(c, hierarchy: true);
         c._destroyed = true;
+        DrawListEpoch++;
         if (c is Physics.Rigidbody2D) HierarchyEpoch++;
         if (c._awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         Routines.StopAllOf(c);
@@ -58,6 +61,7 @@ public sealed partial class World
     {
         if (go._destroyed) return;
         go._destroyPending = true;
+        DrawListEpoch++;
         // Disable the whole tree first so OnDisable of every component runs before any OnDestroy.
         if (go.ActiveSelf && go.ActiveInHierarchy) go.SetActiveForDestroy();
         DestroyTree(go);

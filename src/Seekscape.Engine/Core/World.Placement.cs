@@ -14,6 +14,13 @@ public sealed partial class World
     /// </summary>
     internal long HierarchyEpoch;
 
+    /// <summary>
+    /// Moves on whenever what the world draws, or its order, may have changed: an object switched on or off, moved
+    /// to another parent, destroyed; a renderer added, removed, switched, or given another drawing order. While it
+    /// stands still the render queue keeps last frame's sorted list.
+    /// </summary>
+    internal long DrawListEpoch;
+
     /// <summary>Layout groups enabled on active objects, in no order (the canvas update puts them in hierarchy order).</summary>
     internal List<UI.LayoutGroup> EnabledLayoutGroups { get; } = new();
 }

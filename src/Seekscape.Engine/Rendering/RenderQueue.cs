@@ -7,7 +7,8 @@ namespace Seekscape.Engine.Rendering;
 /// Collects what the world draws this frame: every enabled renderer on an active object of every loaded scene,
 /// sorted by drawing order. Among equal orders, objects made earlier are drawn first (so the later one is on top,
 /// as the collider point query assumes), and renderers of one object in the order they were added.
-/// The list is reused between frames; collecting allocates nothing once it has grown.
+/// The list is reused between frames; collecting allocates nothing once it has grown, and while nothing that decides
+/// what is drawn or its order changed (see <see cref="World.DrawListEpoch"/>) the world is not walked nor sorted again.
 /// </summary>
 public sealed class RenderQueue
 {
@@ -23,16 +24,43 @@ public sealed class RenderQueue
 
     public IReadOnlyList<Renderer> Items => _items;
 
+    // What the list was collected from: the world, its draw-list epoch and the loaded scenes then. While all three
+    // stand still nothing that decides what is drawn or in which order has changed, so the list is reused as it is.
+    private World? _collectedWorld;
+    private long _collectedEpoch;
+    private readonly List<Scene> _collectedScenes = new();
+
+    /// <summary>Frames in a row the list was reused without walking the world (0 after a walk).</summary>
+    public int ReusedFrames { get; private set; }
+
     public void Collect(World world)
     {
-        _items.Clear();
         world.Scenes.AllLoaded(_scenes);
+        if (ReferenceEquals(world, _collectedWorld) && world.DrawListEpoch == _collectedEpoch && SameScenes())
+        {
+            ReusedFrames++;
+            return;
+        }
+        _items.Clear();
         foreach (var s in _scenes)
         {
             var roots = s.RootObjects;
             for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
         }
         _items.Sort(Compare);
+        _collectedWorld = world;
+        _collectedEpoch = world.DrawListEpoch;
+        _collectedScenes.Clear();
+        _collectedScenes.AddRange(_scenes);
+        ReusedFrames = 0;
+    }
+
+    private bool SameScenes()
+    {
+        if (_scenes.Count != _collectedScenes.Count) return false;
+        for (var i = 0; i < _scenes.Count; i++)
+            if (!ReferenceEquals(_scenes[i], _collectedScenes[i])) return false;
+        return true;
     }
 
     private void Visit(GameObject go)

@@ -7,7 +7,18 @@ namespace Seekscape.Engine.Rendering;
 public abstract class Renderer : Component
 {
     /// <summary>Drawing order; among equal orders, objects made earlier are drawn first.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (_gameObject is not null) _gameObject._world.DrawListEpoch++;
+        }
+    }
+
+    private int _sortingOrder;
 
     /// <summary>World-space box around what is drawn (with the object's scale and rotation).</summary>
     public abstract Bounds Bounds { get; }

@@ -122,6 +122,7 @@ public sealed class SceneManager
         if (obj.Scene == KeepAliveScene || obj.IsDestroyed) return;
         // An object marked while its scene is still being built wakes now: the keep-alive scene is always loaded.
         var wasActive = obj.ActiveInHierarchy;
+        obj.World.DrawListEpoch++;
         obj.Scene?.RemoveRoot(obj);
         obj.MoveToScene(KeepAliveScene);
         KeepAliveScene.AddRoot(obj);

@@ -91,4 +91,57 @@ public sealed class CameraAndQueueTests : EngineTest
         queue.Collect(World);
         Assert.Equal(made, queue.Items);
     }
+
+    // Each change between two frames alters what is drawn or its order; the kept list must follow it.
+    public static TheoryData<string> Changes => new()
+    {
+        "order", "disabled", "enabled", "object off", "parent off", "parent on", "moved under the hidden parent",
+        "moved out to the root", "renderer added", "renderer destroyed", "object destroyed",
+        "copy made", "copy of the hidden parent made",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_kept_queue_is_collected_again_when_a_change_alters_what_is_drawn(string change)
+    {
+        var shown = Make("Shown");
+        var hidden = Make("Hidden");
+        var a = Make("a", shown);
+        var b = Make("b", shown);
+        var c = Make("c");
+        var d = Make("d", hidden);
+        a.Show(3); b.Show(1); c.Show(2); d.Show(0);
+        var off = Make("off").Show(5);
+        off.Enabled = false;
+        hidden.SetActive(false);
+        var queue = new RenderQueue();
+        queue.Collect(World);
+        Frames(1);
+        queue.Collect(World);
+        Assert.True(queue.ReusedFrames > 0);
+        var before = queue.Items.ToList();
+
+        switch (change)
+        {
+            case "order": a.GetComponent<SpriteRenderer>()!.SortingOrder = 0; break;
+            case "disabled": b.GetComponent<SpriteRenderer>()!.Enabled = false; break;
+            case "enabled": off.Enabled = true; break;
+            case "object off": c.SetActive(false); break;
+            case "parent off": shown.SetActive(false); break;
+            case "parent on": hidden.SetActive(true); break;
+            case "moved under the hidden parent": a.Transform.SetParent(hidden.Transform); break;
+            case "moved out to the root": d.Transform.SetParent(null); break;
+            case "renderer added": c.AddComponent<SpriteRenderer>().SortingOrder = -1; break;
+            case "renderer destroyed": World.Destroy(b.GetComponent<SpriteRenderer>()); break;
+            case "object destroyed": World.Destroy(shown); break;
+            case "copy made": World.Instantiate(a); break;
+            case "copy of the hidden parent made": World.Instantiate(hidden).SetActive(true); break;
+        }
+        var fresh = new RenderQueue();
+        fresh.Collect(World);
+        queue.Collect(World);
+
+        Assert.NotEqual(before, queue.Items.ToList());
+        Assert.Equal(fresh.Items, queue.Items);
+    }
 }
