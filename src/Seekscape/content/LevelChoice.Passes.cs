@@ -264,9 +264,16 @@ internal sealed partial class LevelChoice
     {
         var t = list[Rng.Range(0, list.Count)];
         var state = t.generationState!;
-        foreach (var s in t.segments)
-            for (var i = 0; i < s.setups.Count; i++)
-                positionsUsages.TryAdd(state.PositionKey(i), false);
+        // The keys are the template's name and an index, the same in every segment: registering indices
+        // 0 .. most-1 once a level is the same as registering each segment's every time.
+        var most = 0;
+        foreach (var s in t.segments) most = Math.Max(most, s.setups.Count);
+        if (state.PositionKeysEpoch != positionsEpoch || state.PositionKeysAdded < most)
+        {
+            for (var i = 0; i < most; i++) positionsUsages.TryAdd(state.PositionKey(i), false);
+            state.PositionKeysEpoch = positionsEpoch;
+            state.PositionKeysAdded = most;
+        }
         return t;
     }
 

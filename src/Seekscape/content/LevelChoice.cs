@@ -19,6 +19,8 @@ internal sealed partial class LevelChoice
     private readonly Dictionary<ObjectParameters, int> uniqueObjects = new();
     private readonly Dictionary<string, int> objectUsageCount = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> positionsUsages = new(StringComparer.Ordinal);
+    // Counts the clearings of positionsUsages, so a template knows whether its keys are still registered.
+    private int positionsEpoch;
     private readonly Dictionary<int, int> objectsToSegment = new();
     private readonly List<ChosenCopy> chosen = new();
     private LevelSetup currentLevelAsset = new();
@@ -59,6 +61,7 @@ internal sealed partial class LevelChoice
         uniqueObjects.Clear();
         objectUsageCount.Clear();
         positionsUsages.Clear();
+        positionsEpoch++;
         objectsToSegment.Clear();
         placed.Clear();
         chosen.Clear();

@@ -52,6 +52,12 @@ internal sealed class TemplateGenerationState
     /// </summary>
     public int PlacementRecordsEpoch;
     public int PlacementRecordsKnown;
+    /// <summary>
+    /// The clearing of the level's placement-use keys after which this template's keys for indices
+    /// 0 .. <see cref="PositionKeysAdded"/>-1 were registered.
+    /// </summary>
+    public int PositionKeysEpoch = -1;
+    public int PositionKeysAdded;
     private data.ObjectPositionUsage?[] placementRecords = [];
     private int placementRecordsEpoch = -1;
 
@@ -117,6 +123,7 @@ internal sealed class TemplateGenerationState
         }
         Own = null;
         Contain = null;
+        PositionKeysEpoch = -1;
         Placed = 0;
         Array.Clear(CopyNameMatch);
         var segments = template.segments;
