@@ -21,6 +21,8 @@ public abstract class Collider2D : Component
     // The body found by the last walk up, and the world's hierarchy epoch it was found in.
     [NonSerialized] private Rigidbody2D? _body;
     [NonSerialized] private long _bodyEpoch = -1;
+    // Whether the world's physics lists this collider (it is listed once while enabled on an active object).
+    [NonSerialized] internal bool _listed;
 
     /// <summary>The rigid body on this object or an ancestor (none while the object is inactive).</summary>
     public Rigidbody2D? AttachedRigidbody => GameObject.ActiveInHierarchy ? Body : null;

@@ -40,10 +40,22 @@ public sealed class Physics2D : IFrameSystem
     /// <summary>The collider a pointer press began on, until it is released.</summary>
     public Collider2D? Pressed => _pressed;
 
-    internal void Add(Collider2D c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
+    // The collider's own mark says whether it is listed: a level enables a few hundred, and a search of the list
+    // for each would grow with the square of their number.
+    internal void Add(Collider2D c)
+    {
+        if (c._listed) return;
+        c._listed = true;
+        _colliders.Add(c);
+    }
+
     internal void Remove(Collider2D c)
     {
-        _colliders.Remove(c);
+        if (c._listed)
+        {
+            c._listed = false;
+            _colliders.Remove(c);
+        }
         if (_pressed == c) _pressed = null;
     }
 

@@ -93,6 +93,38 @@ public sealed class ColliderTests : EngineTest
         Assert.Null(World.Physics.OverlapPoint(new Vector2(3, 3)));
     }
 
+    [Fact]
+    public void A_collider_is_found_once_while_enabled_whatever_turned_it_off_and_on_and_its_copies_are_found_too()
+    {
+        var box = Box("Box", 0, 0, order: 5, listen: false);
+        var collider = box.GetComponent<BoxCollider2D>()!;
+        var hits = new List<Collider2D>();
+        string[] Found()
+        {
+            World.Physics.OverlapPointAll(Vector2.Zero, hits);
+            return hits.Select(h => h.Name).ToArray();
+        }
+
+        collider.Enabled = false;
+        collider.Enabled = false;
+        Assert.Empty(Found());
+        collider.Enabled = true;
+        collider.Enabled = true;
+        box.SetActive(false);
+        box.SetActive(true);
+        Assert.Equal(["Box"], Found());
+
+        // A copy of a listed collider is a collider of its own, listed when it is enabled.
+        var copy = World.Instantiate(box);
+        Assert.Equal(["Box(Clone)", "Box"], Found());
+        collider.Enabled = false;
+        Assert.Equal(["Box(Clone)"], Found());
+        collider.Enabled = true;
+        GameObject.Destroy(copy);
+        World.Step(1f / 60f);
+        Assert.Equal(["Box"], Found());
+    }
+
     private void Press(Vector3 world, bool down)
     {
         var s = _camera.WorldToScreenPoint(world);
