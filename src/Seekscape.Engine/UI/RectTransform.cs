@@ -254,27 +254,26 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Reconciles this element and its subtree, then writes their transforms (after a parent refit).</summary>
-    internal void SyncTree(bool activeOnly = false)
+    internal void SyncTree()
     {
         if (_gameObject is null) return;
         Reconcile();
         WriteTransform();
-        SyncChildren(Transform, activeOnly);
+        SyncChildren(Transform);
     }
 
     /// <summary>Syncs the elements below a transform that is no UI element itself.</summary>
-    internal static void SyncBelow(Transform t) => SyncChildren(t, activeOnly: false);
+    internal static void SyncBelow(Transform t) => SyncChildren(t);
 
-    private static void SyncChildren(Transform t, bool activeOnly)
+    private static void SyncChildren(Transform t)
     {
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var c = children[i];
-            if (activeOnly && !c.GameObject.ActiveSelf) continue;
             var rt = c.GameObject.GetComponent<RectTransform>();
-            if (rt is not null) rt.SyncTree(activeOnly);
-            else SyncChildren(c, activeOnly);
+            if (rt is not null) rt.SyncTree();
+            else SyncChildren(c);
         }
     }
 
@@ -306,7 +305,7 @@ public sealed class RectTransform : Component
     {
         if (_gameObject is null) return;
         WriteTransform();
-        SyncChildren(Transform, activeOnly: false);
+        SyncChildren(Transform);
     }
 
     /// <summary>Called by a root canvas to size and refit its tree.</summary>
@@ -316,7 +315,7 @@ public sealed class RectTransform : Component
         BeginResize();
         _drivenSize = size;
         _written = true;
-        SyncChildren(Transform, activeOnly: false);
+        SyncChildren(Transform);
     }
 
     /// <summary>Stretches the element over its whole parent (anchors 0..1, no offsets).</summary>

@@ -91,11 +91,6 @@ public sealed class UISystem
         All,
         /// <summary>Whole trees of canvases enabled since the last update, then the placement changes.</summary>
         Changed,
-        /// <summary>
-        /// Elements not under an inactive object; the others keep what the last update wrote (they are neither drawn
-        /// nor hit, and what changed among them is still queued for the next one).
-        /// </summary>
-        Shown,
     }
 
     private void UpdateCanvases(Sync sync)
@@ -110,7 +105,6 @@ public sealed class UISystem
             foreach (var c in _sorted) ScrollRect.SettleAll(c.Transform);
             foreach (var c in _sorted)
             {
-                if (sync == Sync.Shown) { c.RectTransform.SyncTree(activeOnly: true); continue; }
                 if (sync == Sync.Changed && !c._syncWhole) continue;
                 c._syncWhole = false;
                 c.RectTransform.SyncTree();
@@ -276,11 +270,12 @@ public sealed class UISystem
 
     /// <summary>
     /// Updates the canvases and fills <paramref name="list"/> with this frame's UI in drawing order. The update here
-    /// takes in what changed since the end of the frame for the elements it draws.
+    /// is the end of the frame's again: it takes in what changed since then (usually nothing), so the elements are
+    /// where writing every one of them would put them without walking them all.
     /// </summary>
     public void BuildDrawList(UIDrawList list)
     {
-        UpdateCanvases(Sync.Shown);
+        UpdateCanvases(Sync.Changed);
         list.Clear();
         Walk(raycast: false, list);
     }

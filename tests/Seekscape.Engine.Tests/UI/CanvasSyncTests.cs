@@ -42,7 +42,9 @@ public class CanvasSyncTests : UITest
     }
 
     // Two worlds play the same random changes to a tree of elements, shown and hidden; one of them then writes every
-    // element after each frame. Any element the end-of-frame update missed differs between the two.
+    // element after each frame. Any element the end-of-frame update missed differs between the two. More changes come
+    // after the frame, before its draw (as the game's host or a drawing step may make them): the update before the
+    // draw must take them in as well.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -53,23 +55,43 @@ public class CanvasSyncTests : UITest
         var quick = new Tree();
         var whole = new Tree();
         var rng = new Random(seed);
+        var drawList = new UIDrawList();
         for (var frame = 0; frame < 150; frame++)
         {
-            var changes = rng.Next(1, 8);
-            var ops = new (int op, int a, int b, float x, float y)[changes];
-            for (var i = 0; i < changes; i++)
-                ops[i] = (rng.Next(15), rng.Next(1000), rng.Next(1000), (float)(rng.NextDouble() * 600 - 300), (float)(rng.NextDouble() * 600 - 300));
+            var ops = RandomChanges(rng);
             quick.Play(ops);
             whole.Play(ops);
             whole.World.MakeCurrent();
             UISystem.For(whole.World).UpdateCanvases();
+            AssertSamePlacements(quick, whole, $"seed {seed}, frame {frame}");
 
-            var a = quick.Placements();
-            var b = whole.Placements();
-            Assert.Equal(b.Count, a.Count);
-            for (var i = 0; i < a.Count; i++)
-                Assert.True(a[i] == b[i], $"seed {seed}, frame {frame}: {a[i]} where writing every element gives {b[i]}");
+            if (frame % 3 != 0) continue;
+            ops = RandomChanges(rng);
+            quick.Play(ops, step: false);
+            whole.Play(ops, step: false);
+            quick.World.MakeCurrent();
+            UISystem.For(quick.World).BuildDrawList(drawList);
+            whole.World.MakeCurrent();
+            UISystem.For(whole.World).UpdateCanvases();
+            AssertSamePlacements(quick, whole, $"seed {seed}, draw after frame {frame}");
         }
+    }
+
+    private static (int op, int a, int b, float x, float y)[] RandomChanges(Random rng)
+    {
+        var ops = new (int op, int a, int b, float x, float y)[rng.Next(1, 8)];
+        for (var i = 0; i < ops.Length; i++)
+            ops[i] = (rng.Next(15), rng.Next(1000), rng.Next(1000), (float)(rng.NextDouble() * 600 - 300), (float)(rng.NextDouble() * 600 - 300));
+        return ops;
+    }
+
+    private static void AssertSamePlacements(Tree quick, Tree whole, string when)
+    {
+        var a = quick.Placements();
+        var b = whole.Placements();
+        Assert.Equal(b.Count, a.Count);
+        for (var i = 0; i < a.Count; i++)
+            Assert.True(a[i] == b[i], $"{when}: {a[i]} where writing every element gives {b[i]}");
     }
 
     private sealed class Tree
@@ -92,7 +114,7 @@ public class CanvasSyncTests : UITest
 
         private GameObject Pick(int i) => _objects[i % _objects.Count];
 
-        public void Play((int op, int a, int b, float x, float y)[] ops)
+        public void Play((int op, int a, int b, float x, float y)[] ops, bool step = true)
         {
             World.MakeCurrent();
             _objects.RemoveAll(o => o.IsDestroyed);
@@ -171,7 +193,7 @@ public class CanvasSyncTests : UITest
                         break;
                 }
             }
-            World.Step(Frame);
+            if (step) World.Step(Frame);
         }
 
         /// <summary>Every object's local and world position in tree order, read without touching any layout.</summary>
