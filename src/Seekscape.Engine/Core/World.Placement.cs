@@ -23,4 +23,10 @@ public sealed partial class World
 
     /// <summary>Layout groups enabled on active objects, in no order (the canvas update puts them in hierarchy order).</summary>
     internal List<UI.LayoutGroup> EnabledLayoutGroups { get; } = new();
+
+    /// <summary>Scroll views enabled on active objects, in no order (the canvas update settles them in hierarchy order).</summary>
+    internal List<UI.ScrollRect> EnabledScrollRects { get; } = new();
+
+    /// <summary>Moves on whenever a scroll view is switched on or off.</summary>
+    internal long ScrollRectsVersion;
 }

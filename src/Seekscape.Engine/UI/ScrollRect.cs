@@ -73,12 +73,16 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
 
     protected internal override void OnEnable()
     {
+        World.EnabledScrollRects.Add(this);
+        World.ScrollRectsVersion++;
         Hook(_horizontalScrollbar);
         Hook(_verticalScrollbar);
     }
 
     protected internal override void OnDisable()
     {
+        World.EnabledScrollRects.Remove(this);
+        World.ScrollRectsVersion++;
         Unhook(_horizontalScrollbar);
         Unhook(_verticalScrollbar);
         _dragging = false;

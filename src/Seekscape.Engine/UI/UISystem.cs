@@ -102,7 +102,7 @@ public sealed class UISystem
             SortCanvases();
             foreach (var c in _sorted) c.Refit();
             RebuildLayoutGroups();
-            foreach (var c in _sorted) ScrollRect.SettleAll(c.Transform);
+            SettleScrollRects();
             foreach (var c in _sorted)
             {
                 if (sync == Sync.Changed && !c._syncWhole) continue;
@@ -158,13 +158,13 @@ public sealed class UISystem
         changes.Clear();
     }
 
-    // The enabled layout groups under the canvases being updated, each with its place in the walk over those canvases
-    // (the canvas's place, then the sibling index of every object down to the group's, then the group's place among
-    // the object's components), kept in one list of numbers.
-    private readonly List<(LayoutGroup group, int start, int length)> _groupOrder = new();
-    private readonly List<int> _groupPlaces = new();
+    // The enabled layout groups or scroll views under the canvases being updated, each with its place in the walk
+    // over those canvases (the canvas's place, then the sibling index of every object down to the component's, then
+    // the component's place among the object's components), kept in one list of numbers.
+    private readonly List<(Component item, int start, int length)> _walkOrder = new();
+    private readonly List<int> _walkPlaces = new();
     private readonly List<Transform> _chain = new();
-    private Comparison<(LayoutGroup, int, int)>? _byPlace;
+    private Comparison<(Component, int, int)>? _byPlace;
 
     /// <summary>
     /// Lays out the layout groups that changed, in the order a walk over every canvas's tree would meet them (parents
@@ -172,32 +172,57 @@ public sealed class UISystem
     /// </summary>
     private void RebuildLayoutGroups()
     {
-        var groups = _world.EnabledLayoutGroups;
-        if (groups.Count == 0) return;
-        _groupOrder.Clear();
-        _groupPlaces.Clear();
-        foreach (var g in groups)
+        OrderAsWalked(_world.EnabledLayoutGroups);
+        foreach (var (g, _, _) in _walkOrder) ((LayoutGroup)g).RebuildIfChanged(force: false);
+    }
+
+    /// <summary>
+    /// Settles the enabled scroll views in the order a walk over every canvas's tree would meet them, visiting only
+    /// them. A settle that switches a scroll view on or off (through its value-changed listeners) hands the rest of
+    /// the frame's settling to that walk, so a view switched on by an earlier one is still settled this frame.
+    /// </summary>
+    private void SettleScrollRects()
+    {
+        OrderAsWalked(_world.EnabledScrollRects);
+        var version = _world.ScrollRectsVersion;
+        foreach (var (item, _, _) in _walkOrder)
         {
-            var start = _groupPlaces.Count;
-            if (PlaceInWalk(g)) _groupOrder.Add((g, start, _groupPlaces.Count - start));
-            else _groupPlaces.RemoveRange(start, _groupPlaces.Count - start);
+            if (_world.ScrollRectsVersion != version)
+            {
+                foreach (var c in _sorted) ScrollRect.SettleAll(c.Transform);
+                return;
+            }
+            if (item is ScrollRect { IsActiveAndEnabled: true } s) s.Settle();
+        }
+    }
+
+    /// <summary>Puts those of <paramref name="items"/> the walk over the canvases reaches into <see cref="_walkOrder"/>, in the order it meets them.</summary>
+    private void OrderAsWalked<T>(List<T> items) where T : Component
+    {
+        _walkOrder.Clear();
+        _walkPlaces.Clear();
+        if (items.Count == 0) return;
+        foreach (var item in items)
+        {
+            var start = _walkPlaces.Count;
+            if (PlaceInWalk(item)) _walkOrder.Add((item, start, _walkPlaces.Count - start));
+            else _walkPlaces.RemoveRange(start, _walkPlaces.Count - start);
         }
         _byPlace ??= (a, b) =>
         {
             var n = Math.Min(a.Item3, b.Item3);
             for (var i = 0; i < n; i++)
             {
-                var c = _groupPlaces[a.Item2 + i].CompareTo(_groupPlaces[b.Item2 + i]);
+                var c = _walkPlaces[a.Item2 + i].CompareTo(_walkPlaces[b.Item2 + i]);
                 if (c != 0) return c;
             }
             return a.Item3.CompareTo(b.Item3);
         };
-        if (_groupOrder.Count > 1) _groupOrder.Sort(_byPlace);
-        foreach (var (g, _, _) in _groupOrder) g.RebuildIfChanged(force: false);
+        if (_walkOrder.Count > 1) _walkOrder.Sort(_byPlace);
     }
 
-    /// <summary>Writes the group's place in the walk; false when the walk does not reach it (not under an updated canvas, or under an inactive or destroyed object).</summary>
-    private bool PlaceInWalk(LayoutGroup g)
+    /// <summary>Writes the component's place in the walk; false when the walk does not reach it (not under an updated canvas, or under an inactive or destroyed object).</summary>
+    private bool PlaceInWalk(Component g)
     {
         if (!g.Enabled || g.IsDestroyed) return false;
         _chain.Clear();
@@ -213,19 +238,19 @@ public sealed class UISystem
         var canvas = _chain[canvasAt].GameObject.GetComponent<Canvas>()!;
         var index = _sorted.IndexOf(canvas);
         if (index < 0) return false;
-        _groupPlaces.Add(index);
+        _walkPlaces.Add(index);
         for (var k = canvasAt - 1; k >= 0; k--)
         {
             var siblings = _chain[k + 1].Children;
             var at = 0;
             while (!ReferenceEquals(siblings[at], _chain[k])) at++;
-            _groupPlaces.Add(at);
+            _walkPlaces.Add(at);
         }
         var comps = g.GameObject.Components;
         var own = 0;
         while (!ReferenceEquals(comps[own], g)) own++;
-        // Below any child: the walk meets an object's own groups before its children.
-        _groupPlaces.Add(own - 1_000_000);
+        // Below any child: the walk meets an object's own components before its children.
+        _walkPlaces.Add(own - 1_000_000);
         return true;
     }
 

@@ -139,4 +139,35 @@ public class ScrollRectTests : UITest
         World.Step(Frame);
         Assert.Equal(-2 * _scroll.ScrollSensitivity, X, 2);
     }
+
+    [Fact]
+    public void Scroll_views_settle_in_the_order_of_the_tree_whatever_order_they_were_switched_on_in()
+    {
+        // A view nested in the list's content, and two more after the list; switched on last-first.
+        ScrollRect View(string name, Seekscape.Engine.Core.Component parent, Vector2 at)
+        {
+            var rect = Element(name, parent, new Vector2(300, 300), at);
+            rect.GameObject.SetActive(false);
+            var view = With<ScrollRect>(rect);
+            view.Vertical = false;
+            view.Content = Element(name + " content", rect, new Vector2(900, 300));
+            return view;
+        }
+        var nested = View("nested", _content, new Vector2(-500, 0));
+        var a = View("a", Canvas, new Vector2(0, 500));
+        var b = View("b", Canvas, new Vector2(0, -500));
+        foreach (var view in new[] { b, a, nested }) view.GameObject.SetActive(true);
+        World.Step(Frame);
+
+        var heard = new List<string>();
+        foreach (var view in new[] { _scroll, nested, a, b })
+        {
+            var name = view.GameObject.Name;
+            view.OnValueChanged.AddListener(_ => heard.Add(name));
+            view.Content!.AnchoredPosition -= new Vector2(100, 0);
+        }
+        // Moved outside the views' own late update: the canvas update settles them.
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(new[] { "viewport", "nested", "a", "b" }, heard);
+    }
 }
