@@ -28,6 +28,9 @@ public sealed class Physics2D : IFrameSystem
     private HashSet<(Collider2D, Collider2D)> _contacts = new();
     private HashSet<(Collider2D, Collider2D)> _now = new();
     private Entry[] _entries = new Entry[64];
+    // Last frame's entries in the order they were gathered, and how many: the same boxes and flags make the same contacts.
+    private Entry[] _previous = new Entry[64];
+    private int _previousCount = -1;
     // Places in x order of the entries with a trigger and a body, with a body, with a trigger.
     private int[] _withBoth = new int[64], _withBody = new int[64], _withTrigger = new int[64];
     private Collider2D? _pressed;
@@ -149,6 +152,14 @@ public sealed class Physics2D : IFrameSystem
             var b = c.Bounds;
             _entries[n++] = new Entry(c, b, b.Center.X - b.Extents.X, b.Center.X + b.Extents.X, c.IsTrigger, c.Body is not null);
         }
+        // Nothing moved, switched or changed its flags since last frame: the contacts are last frame's, and nothing
+        // begins or ends.
+        if (SameAsPrevious(n))
+        {
+            Array.Clear(_entries, 0, n);
+            return;
+        }
+        KeepAsPrevious(n);
         // A span sorted with a cached comparison: Array.Sort with an IComparer wraps it in a new delegate each call.
         _entries.AsSpan(0, n).Sort(ByMinX);
         // A pair counts when one side is a trigger and one side has a body, so a collider with neither only needs the
@@ -193,6 +204,27 @@ public sealed class Physics2D : IFrameSystem
             Notify(pair.Item1, pair.Item2, enter: false);
         }
         (_contacts, _now) = (_now, _contacts);
+    }
+
+    private bool SameAsPrevious(int n)
+    {
+        if (n != _previousCount) return false;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var a = ref _entries[i];
+            ref readonly var b = ref _previous[i];
+            if (!ReferenceEquals(a.Collider, b.Collider) || a.Trigger != b.Trigger || a.Body != b.Body
+                || a.Bounds.Center != b.Bounds.Center || a.Bounds.Extents != b.Bounds.Extents) return false;
+        }
+        return true;
+    }
+
+    private void KeepAsPrevious(int n)
+    {
+        if (_previous.Length < n) Array.Resize(ref _previous, _entries.Length);
+        Array.Copy(_entries, _previous, n);
+        if (_previousCount > n) Array.Clear(_previous, n, _previousCount - n);
+        _previousCount = n;
     }
 
     /// <summary>Adds the contact of <paramref name="a"/> and the entry at <paramref name="j"/> if they overlap; false once that entry starts past a's right edge (so do all after it).</summary>

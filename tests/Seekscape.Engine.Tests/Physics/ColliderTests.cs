@@ -287,8 +287,18 @@ public sealed class ColliderTests : EngineTest
         var heard = new HashSet<(string, string)>();
         for (var frame = 0; frame < 40; frame++)
         {
-            foreach (var box in boxes)
-                if (rng.Next(3) == 0) box.Transform.Position = new((float)rng.NextDouble() * 12, (float)rng.NextDouble() * 12, 0);
+            // Most frames move some boxes; some change nothing, or only one box's flag or size, in place.
+            var one = boxes[rng.Next(boxes.Count)];
+            switch (rng.Next(5))
+            {
+                case 0: break;
+                case 1: one.IsTrigger = !one.IsTrigger; break;
+                case 2: one.Size *= 1.5f; break;
+                default:
+                    foreach (var box in boxes)
+                        if (rng.Next(3) == 0) box.Transform.Position = new((float)rng.NextDouble() * 12, (float)rng.NextDouble() * 12, 0);
+                    break;
+            }
             Listener.Heard.Clear();
             World.Step(0.1f);
             foreach (var line in Listener.Heard)
