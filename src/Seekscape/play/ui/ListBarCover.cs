@@ -41,11 +41,12 @@ public sealed class ListBarCover : Component
 
     private static float TopOf(RectTransform rt)
     {
-        // The highest corner: the rectangle may be scaled or turned.
-        var r = rt.Rect;
+        // The highest corner: the rectangle may be scaled or turned. Read every frame, so nothing is allocated.
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetLocalCorners(corners);
+        var toScreen = rt.LocalToScreenMatrix;
         var top = float.MinValue;
-        foreach (var corner in new[] { r.Min, r.Max, new Vector2(r.XMin, r.YMax), new Vector2(r.XMax, r.YMin) })
-            top = MathF.Max(top, rt.LocalToScreenPoint(corner).Y);
+        foreach (var corner in corners) top = MathF.Max(top, Vector3.Transform(corner, toScreen).Y);
         return top;
     }
 }
