@@ -108,10 +108,12 @@ public sealed partial class AutoplayBot : Component
     /// <summary>Follows the level on screen: a new level, objects found, hints used, the level's end, its win.</summary>
     private void Observe(double now)
     {
-        // The win panel shows once the win is counted and paid: the log tells when a level is won for good.
+        // The win panel shows once the win is counted and paid: the log tells when a level is won for good, so it
+        // waits for the win's save to be on disk (the file store writes in the background).
         if (winAwaited && PanelManager.Instance?.WinPanel is { IsActiveAndEnabled: true })
         {
             winAwaited = false;
+            World.Preferences.FlushAndWait(TimeSpan.FromSeconds(2));
             Log.Info($"Autoplay: level {Report.Levels} won, the win panel shows");
         }
         // Looking through every object is slow: the level in view is kept while it lives, and looked for a few times a second otherwise.
