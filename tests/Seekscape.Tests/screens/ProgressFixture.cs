@@ -32,8 +32,7 @@ public sealed class ProgressFixture
         Scene = sceneObject.AddComponent<SceneController>();
         Scene.runStartUp = false;
         sceneObject.SetActive(true);
-        Scene.levelSequence = maps.Select((m, i) => Map(i, m.coins, m.segments)).ToArray();
-        Number(Scene.levelSequence);
+        Scene.levelSequence = Maps(maps);
         var records = Data.levelProgress.Value.mapProgress ??= new();
         while (records.Count < maps.Length) records.Add(new Progress());
         foreach (var p in records)
@@ -54,13 +53,8 @@ public sealed class ProgressFixture
     public LevelSequenceSetup Map(int map) => Scene.levelSequence[map];
 
     /// <summary>Marks level <paramref name="level"/> of segment <paramref name="segment"/> of map <paramref name="map"/> as the one that opens segment <paramref name="openedSegment"/> of <paramref name="openedMap"/>.</summary>
-    public void OpensMap(int map, int segment, int level, int openedMap, int openedSegment = 0)
-    {
-        var config = Map(map).GetLevel(segment, level);
-        config.openSegmentMapId = openedMap;
-        config.openSegmentId = openedSegment;
-        Number(Scene.levelSequence);
-    }
+    public void OpensMap(int map, int segment, int level, int openedMap, int openedSegment = 0) =>
+        OpensMap(Scene.levelSequence, map, segment, level, openedMap, openedSegment);
 
     /// <summary>Puts the player on the current level of <paramref name="map"/>, as the preview's play button does.</summary>
     public void Play(int map)
@@ -84,6 +78,23 @@ public sealed class ProgressFixture
     public void Run(float seconds)
     {
         for (var t = 0f; t < seconds - 1e-4f; t += Frame) World.Step(Frame);
+    }
+
+    /// <summary>A map sequence built in code: per map its default coins and the level count of each segment.</summary>
+    public static LevelSequenceSetup[] Maps(params (int coins, int[] segments)[] maps)
+    {
+        var built = maps.Select((m, i) => Map(i, m.coins, m.segments)).ToArray();
+        Number(built);
+        return built;
+    }
+
+    /// <summary>Marks a level of <paramref name="maps"/> as the one that opens a segment of a later map.</summary>
+    public static void OpensMap(LevelSequenceSetup[] maps, int map, int segment, int level, int openedMap, int openedSegment = 0)
+    {
+        var config = maps[map].GetLevel(segment, level);
+        config.openSegmentMapId = openedMap;
+        config.openSegmentId = openedSegment;
+        Number(maps);
     }
 
     private static LevelSequenceSetup Map(int index, int coins, int[] segments)

@@ -10,6 +10,8 @@ namespace Seekscape.screens.win;
 /// finished segment moves to the next one and sends the player back to the map; the last segment marks the map
 /// completed, after which every win replays its last level; a level that opens a later map raises the highest
 /// opened map. The reward is paid into the saved coins at once, so leaving the game on the win panel loses nothing.
+/// The rule itself (<see cref="Advance(WinPosition)"/>) takes the position and the records and returns what follows;
+/// <see cref="Advance()"/> reads the player's data, applies the result and saves it.
 /// </summary>
 public static class WinAdvance
 {
@@ -26,9 +28,14 @@ public static class WinAdvance
         var scene = IMapPlace.Current;
         var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
         if (scene is null || records is null) return 0;
-        var m = scene.currentMapId;
-        if (m < 0 || m >= records.Count || m >= scene.levelSequence.Length) return 0;
-        return Reward(records[m].coinsCoefficient, scene.levelSequence[m].defaultCoinsCount);
+        return CurrentReward(records, scene.levelSequence, scene.currentMapId);
+    }
+
+    /// <summary>The reward map <paramref name="mapId"/> pays now; 0 for a map without a record or content.</summary>
+    public static int CurrentReward(IReadOnlyList<Progress> records, IReadOnlyList<LevelSequenceSetup> maps, int mapId)
+    {
+        if (mapId < 0 || mapId >= records.Count || mapId >= maps.Count) return 0;
+        return Reward(records[mapId].coinsCoefficient, maps[mapId].defaultCoinsCount);
     }
 
     /// <summary>
@@ -40,80 +47,106 @@ public static class WinAdvance
         var scene = IMapPlace.Current;
         var data = PlayerData.Instance;
         var records = data.levelProgress.Value?.mapProgress;
-        var m = scene?.currentMapId ?? -1;
-        if (scene is null || records is null || m < 0 || m >= records.Count || m >= scene.levelSequence.Length)
+        if (scene is null || records is null)
+        {
+            Log.Error("A level was won, but there is no map or progress record to advance.");
+            return default;
+        }
+        var step = Advance(new WinPosition(records, scene.levelSequence, scene.currentMapId, scene.currentLevelId,
+            data.totalLevel.Value, data.totalMap.Value, data.coins.Value));
+        if (step is null)
         {
             Log.Error("A level was won, but there is no map or progress record to advance.");
             return default;
         }
 
-        var map = scene.levelSequence[m];
+        data.isSegmentOpened.Value = step.isSegmentOpened;
+        data.isSegmentOpenAtAnotherMap.Value = step.isSegmentOpenAtAnotherMap;
+        data.totalLevel.Value = step.totalLevel;
+        data.totalMap.Value = step.totalMap;
+        if (step.segmentLevel is { } level) data.segment.Value = level;
+        data.coins.Value = step.coins;
+        data.SaveAll();
+        scene.currentLevelId = step.levelId;
+        scene.currentSegmentId = step.segmentId;
+        return step.Outcome;
+    }
+
+    /// <summary>
+    /// The rule: advances the won map's record (and, for a level that opens a later map, that map's record) in place
+    /// and returns the player's new totals and position, or null when the won map has no record or no content. No
+    /// stored value is read or written; the caller applies the result.
+    /// </summary>
+    public static WinStep? Advance(WinPosition at)
+    {
+        var records = at.records;
+        var m = at.mapId;
+        if (m < 0 || m >= records.Count || m >= at.maps.Count) return null;
+
+        var map = at.maps[m];
         var p = records[m];
         var g = p.segment ??= new SegmentProgress();
         var segments = map.LocationPack.SegmentSetup;
-        var won = LevelAt(segments, g.id, scene.currentLevelId);
+        var won = LevelAt(segments, g.id, at.levelId);
         var t = won?.openSegmentMapId ?? 0;
-        var mapCount = Math.Min(records.Count, scene.levelSequence.Length);
+        var mapCount = Math.Min(records.Count, at.maps.Count);
         var redirect = false;
+        var segmentOpened = false;
+        var openAtAnotherMap = false;
+        var totalMap = at.totalMap;
+        int? segmentLevel = null;
 
-        data.isSegmentOpened.Value = false;
-        data.isSegmentOpenAtAnotherMap.Value = false;
-        data.totalLevel.Value = data.totalLevel.Value < int.MaxValue ? data.totalLevel.Value + 1 : int.MaxValue;
-        p.totalLevel += 1;
+        var totalLevel = at.totalLevel < int.MaxValue ? at.totalLevel + 1 : int.MaxValue;
+        p.totalLevel = p.totalLevel < int.MaxValue ? p.totalLevel + 1 : int.MaxValue;
         g.foundObjectsCount = 0;
 
         if (m < t && t < mapCount)
         {
             // The level opens a segment of a later map; the player goes on in this one.
-            data.isSegmentOpenAtAnotherMap.Value = true;
-            if (data.totalMap.Value < t)
+            openAtAnotherMap = true;
+            if (totalMap < t)
             {
-                data.totalMap.Value = t;
+                totalMap = t;
                 records[t].isMapOpened = true;
             }
             // Content should not make a segment's last level the one that opens a map; if it does, the
             // segment is finished as after any last level, instead of stepping past its end.
             if (g.level < LevelCount(segments, g.id) - 1) g.level += 1;
-            else redirect = FinishSegment(data, p, g, segments);
-            OpenSegmentOf(records[t], scene.levelSequence[t], won!.openSegmentId);
+            else (redirect, segmentOpened) = FinishSegment(p, g, segments);
+            OpenSegmentOf(records[t], at.maps[t], won!.openSegmentId);
         }
         else if (g.level < LevelCount(segments, g.id) - 1)
         {
             if (g.level >= 1) p.coinsCoefficient += 0.1f;
             g.level += 1;
-            data.segment.Value = g.level;
-            scene.currentLevelId = g.level;
+            segmentLevel = g.level;
         }
         else if (g.id >= 0 && g.id < segments.Length)
         {
-            redirect = FinishSegment(data, p, g, segments);
+            (redirect, segmentOpened) = FinishSegment(p, g, segments);
         }
 
         var reward = Reward(p.coinsCoefficient, map.defaultCoinsCount);
-        var before = data.coins.Value;
-        data.coins.Value = Currency.Add(before, reward);
-        data.SaveAll();
-        scene.currentLevelId = g.level;
-        scene.currentSegmentId = g.id;
-        return new WinOutcome(reward, before, redirect, p.isMapCompleted);
+        return new WinStep(new WinOutcome(reward, at.coins, redirect, p.isMapCompleted),
+            Currency.Add(at.coins, reward), totalLevel, totalMap, segmentOpened, openAtAnotherMap, segmentLevel,
+            g.id, g.level);
     }
 
     /// <summary>
-    /// The segment's last level was won: the next segment comes up and the player returns to the map (true), or,
-    /// after the last segment, the map is completed and its last level is replayed from now on (false).
+    /// The segment's last level was won: the next segment comes up and the player returns to the map (redirect),
+    /// or, after the last segment, the map is completed and its last level is replayed from now on. The second value
+    /// is whether a new segment of this map opened.
     /// </summary>
-    private static bool FinishSegment(PlayerData data, Progress p, SegmentProgress g, SegmentSetup[] segments)
+    private static (bool redirect, bool segmentOpened) FinishSegment(Progress p, SegmentProgress g, SegmentSetup[] segments)
     {
-        data.isSegmentOpened.Value = true;
         g.id += 1;
         g.level = 0;
         g.isSegmentVisited = false;
-        if (g.id < segments.Length) return true;
-        data.isSegmentOpened.Value = false;
+        if (g.id < segments.Length) return (true, true);
         p.isMapCompleted = true;
         g.id = segments.Length - 1;
         g.level = LevelCount(segments, g.id) - 1;
-        return false;
+        return (false, false);
     }
 
     /// <summary>
