@@ -16,8 +16,23 @@ public sealed class GamePadHaptics : IHaptics, IFrameSystem
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _rumbling = -1;
     private double _stopAt;
+    private double _rumbleCheckedAt = double.NegativeInfinity;
+    private bool _rumbleConnected;
 
     public bool SupportsPatterns => true;
+
+    /// <summary>Whether a connected gamepad has a rumble motor; the pads are asked again at most twice a second.</summary>
+    public bool RumbleConnected
+    {
+        get
+        {
+            var now = _clock.Elapsed.TotalSeconds;
+            if (now - _rumbleCheckedAt < 0.5) return _rumbleConnected;
+            _rumbleCheckedAt = now;
+            _rumbleConnected = AnyPadRumbles();
+            return _rumbleConnected;
+        }
+    }
 
     public void Play(HapticKind kind)
     {
@@ -58,6 +73,20 @@ public sealed class GamePadHaptics : IHaptics, IFrameSystem
         }
         catch (Exception e) { Log.Warning($"Gamepads cannot be read: {e.Message}"); }
         return -1;
+    }
+
+    private static bool AnyPadRumbles()
+    {
+        try
+        {
+            for (var i = 0; i < GamePad.MaximumGamePadCount; i++)
+            {
+                var caps = GamePad.GetCapabilities(i);
+                if (caps.IsConnected && (caps.HasLeftVibrationMotor || caps.HasRightVibrationMotor)) return true;
+            }
+        }
+        catch (Exception e) { Log.Warning($"Gamepads cannot be read: {e.Message}"); }
+        return false;
     }
 
     private static bool Set(int pad, float weak, float strong)

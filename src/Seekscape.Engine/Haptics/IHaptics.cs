@@ -13,4 +13,10 @@ public interface IHaptics
 
     /// <summary>The device's plain vibration.</summary>
     void Vibrate();
+
+    /// <summary>
+    /// Whether something that can play the feedback is connected now (on the desktop: a gamepad with a rumble motor).
+    /// Asked when a screen decides whether to offer the vibration setting; cheap enough to ask once a frame.
+    /// </summary>
+    bool RumbleConnected { get; }
 }

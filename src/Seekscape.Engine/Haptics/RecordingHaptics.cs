@@ -7,6 +7,7 @@ public sealed class RecordingHaptics(Func<double>? clock = null) : IHaptics
     public readonly List<(HapticKind kind, double time)> Played = new();
 
     public bool SupportsPatterns { get; set; } = true;
+    public bool RumbleConnected { get; set; }
     public void Play(HapticKind kind) => Played.Add((kind, _clock()));
     public void Vibrate() => Played.Add((HapticKind.Failure, _clock()));
 }
