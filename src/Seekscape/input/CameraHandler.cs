@@ -12,6 +12,9 @@ namespace Seekscape.input;
 /// Moves the map camera: drags pan it (gliding on after release), pinches and the wheel zoom it between
 /// <see cref="zoomBounds"/>, and every frame the view is pushed back inside the map's bounds. Sits on the camera's
 /// own object, so moving this transform moves the camera. Screen positions are pixels, origin bottom left.
+/// A zoom keeps the map point under its anchor where it was on the screen (as far as the bounds allow): the pointer
+/// for the wheel, the fingers' centre for a pinch, the screen's centre for the keys. On the desktop the arrow keys
+/// pan and + and - zoom while held.
 /// </summary>
 public sealed class CameraHandler : Component
 {
@@ -74,6 +77,12 @@ public sealed class CameraHandler : Component
     private bool isMoving;
     private bool isZooming;
 
+    /// <summary>How far the arrow keys pan, in screen heights per second.</summary>
+    public const float KeyPanScreensPerSecond = 0.8f;
+
+    /// <summary>How fast + and - zoom, in orthographic size per second.</summary>
+    public const float KeyZoomPerSecond = 8f;
+
     public float StartCameraSize => startCameraSize;
     public float[] ZoomBounds => zoomBounds;
     public bool IsMoving => isMoving;
@@ -122,6 +131,58 @@ public sealed class CameraHandler : Component
             HandleTouch();
         }
         else HandleMouse();
+        HandleKeys();
+    }
+
+    private void HandleKeys()
+    {
+        if (gameCamera is null) return;
+        var dt = Time.UnscaledDeltaTime;
+        if (isMapZoomAvailable)
+        {
+            var zoom = (Input.GetKey(Key.Plus) ? 1f : 0f) - (Input.GetKey(Key.Minus) ? 1f : 0f);
+            if (zoom != 0) ZoomBy(zoom * KeyZoomPerSecond * dt, ScreenCentre);
+        }
+        if (isMapScrollAvailable)
+        {
+            var x = (Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f);
+            var y = (Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.Down) ? 1f : 0f);
+            if (x != 0 || y != 0) PanView(new Vector2(x, y) * (KeyPanScreensPerSecond * dt));
+        }
+    }
+
+    private Vector2 ScreenCentre => new(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
+
+    /// <summary>
+    /// Moves the view by <paramref name="screens"/> screen heights on each axis (positive: towards the map's right and
+    /// top), clamped; for keys and sticks, which steer the view rather than drag the map.
+    /// </summary>
+    public void PanView(Vector2 screens)
+    {
+        if (gameCamera is null || screens == Vector2.Zero) return;
+        var worldPerScreen = 2f * gameCamera.OrthographicSize;
+        Transform.Position += new Vector3(screens * worldPerScreen, 0);
+        ClampToBounds();
+        // Listeners (prompts, the hint's highlight) hear a move; a steered view is no drag, so a tap that follows is
+        // still a tap (haptics and hidden objects read IsMoving).
+        OnMove?.Invoke();
+        isMoving = false;
+    }
+
+    /// <summary>
+    /// Zooms in by <paramref name="amount"/> of orthographic size (negative zooms out), within the zoom bounds,
+    /// keeping the map point under <paramref name="anchor"/> (screen pixels) where it is, then clamps the view.
+    /// </summary>
+    public void ZoomBy(float amount, Vector2 anchor)
+    {
+        if (gameCamera is null || amount == 0) return;
+        var before = gameCamera.ScreenToWorldPoint(new Vector3(anchor, 0));
+        gameCamera.OrthographicSize = Math.Clamp(gameCamera.OrthographicSize - amount, zoomBounds[0], zoomBounds[1]);
+        var after = gameCamera.ScreenToWorldPoint(new Vector3(anchor, 0));
+        Transform.Position += new Vector3(before.X - after.X, before.Y - after.Y, 0);
+        ClampToBounds();
+        isZooming = true;
+        OnZoom?.Invoke();
     }
 
     /// <summary>Zooms to the closest bound and centres the view on a point (clamped).</summary>
@@ -204,7 +265,7 @@ public sealed class CameraHandler : Component
             if (zoomActive)
             {
                 var offset = Vector2.Distance(a, b) - Vector2.Distance(lastZoomPositions[0], lastZoomPositions[1]);
-                ZoomStep(offset, zoomSpeedTouch);
+                ZoomStep(offset, zoomSpeedTouch, (a + b) * 0.5f);
             }
             lastZoomPositions[0] = a;
             lastZoomPositions[1] = b;
@@ -258,7 +319,7 @@ public sealed class CameraHandler : Component
         if (w != 0)
         {
             zoomActive = true;
-            ZoomStep(w, zoomSpeedMouse);
+            ZoomStep(w, zoomSpeedMouse, mouse);
         }
         else
         {
@@ -287,12 +348,10 @@ public sealed class CameraHandler : Component
         Transform.Position += new Vector3(size * v.X * panSpeed * w / h, size * v.Y * panSpeed, 0);
     }
 
-    private void ZoomStep(float offset, float speed)
+    private void ZoomStep(float offset, float speed, Vector2 anchor)
     {
-        if (offset == 0 || !zoomActive || gameCamera is null) return;
-        gameCamera.OrthographicSize = Math.Clamp(gameCamera.OrthographicSize - offset * speed, zoomBounds[0], zoomBounds[1]);
-        isZooming = true;
-        OnZoom?.Invoke();
+        if (offset == 0 || !zoomActive) return;
+        ZoomBy(offset * speed, anchor);
     }
 
     private IEnumerator PanInertia(Vector3 startPosition)

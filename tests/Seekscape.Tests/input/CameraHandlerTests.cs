@@ -124,6 +124,81 @@ public sealed class CameraHandlerTests : IDisposable
         Assert.True(_handler.IsZooming);
     }
 
+    [Theory]
+    [InlineData(50, 900, 1)]
+    [InlineData(500, 60, 1)]
+    [InlineData(400, 300, -2)]
+    public void A_wheel_step_keeps_the_map_point_under_the_pointer(float x, float y, float notches)
+    {
+        _camera.OrthographicSize = 10;
+        Mouse(x, y, false);
+        var before = _camera.ScreenToWorldPoint(new Vector3(x, y, 0));
+        Mouse(x, y, false, notches);
+        Assert.NotEqual(10f, _camera.OrthographicSize);
+        var after = _camera.ScreenToWorldPoint(new Vector3(x, y, 0));
+        Assert.Equal(before.X, after.X, 3);
+        Assert.Equal(before.Y, after.Y, 3);
+    }
+
+    [Fact]
+    public void A_wheel_step_near_the_bounds_yields_to_the_clamp()
+    {
+        // The view's left edge sits on the bound; zooming out around the right edge would push it past the bound.
+        _handler.startBoundsX = new[] { 0f, 100f };
+        _camera.OrthographicSize = 5;
+        _world.Step(Frame);
+        Mouse(530, 480, false, -3);
+        var left = _camera.ViewportToWorldPoint(new Vector3(0, 0.5f, 0)).X;
+        Assert.Equal(0f, left, 3);
+        Assert.Equal(8f, _camera.OrthographicSize, 3);
+    }
+
+    [Fact]
+    public void A_pinch_zooms_around_the_fingers_centre()
+    {
+        _world.Input.TouchSupported = true;
+        _camera.OrthographicSize = 10;
+        var touches = _world.Input.Next.Touches;
+        void Touches(float spread, Engine.InputSystem.TouchPhase phase)
+        {
+            touches.Clear();
+            touches.Add(new Engine.InputSystem.Touch(0, new Vector2(100 - spread, 200), Vector2.Zero, phase));
+            touches.Add(new Engine.InputSystem.Touch(1, new Vector2(100 + spread, 200), Vector2.Zero, phase));
+            _world.Step(Frame);
+        }
+        Touches(20, Engine.InputSystem.TouchPhase.Began);
+        var before = _camera.ScreenToWorldPoint(new Vector3(100, 200, 0));
+        Touches(60, Engine.InputSystem.TouchPhase.Moved);
+        Assert.True(_camera.OrthographicSize < 10, "spreading the fingers zooms in");
+        var after = _camera.ScreenToWorldPoint(new Vector3(100, 200, 0));
+        Assert.Equal(before.X, after.X, 3);
+        Assert.Equal(before.Y, after.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(Engine.InputSystem.Key.Plus, 0, 0, -1)]
+    [InlineData(Engine.InputSystem.Key.Minus, 0, 0, 1)]
+    [InlineData(Engine.InputSystem.Key.Right, 1, 0, 0)]
+    [InlineData(Engine.InputSystem.Key.Left, -1, 0, 0)]
+    [InlineData(Engine.InputSystem.Key.Up, 0, 1, 0)]
+    [InlineData(Engine.InputSystem.Key.Down, 0, -1, 0)]
+    public void Held_keys_pan_and_zoom_the_view(Engine.InputSystem.Key key, int dx, int dy, int dsize)
+    {
+        _camera.OrthographicSize = 10;
+        var centre = _camera.ScreenToWorldPoint(new Vector3(270, 480, 0));
+        _world.Input.Next.KeysDown.Add(key);
+        for (var i = 0; i < 30; i++) _world.Step(Frame);
+        Assert.Equal(dx, MathF.Sign(MathF.Round(Pos.X, 3)));
+        Assert.Equal(dy, MathF.Sign(MathF.Round(Pos.Y, 3)));
+        Assert.Equal(dsize, MathF.Sign(MathF.Round(_camera.OrthographicSize - 10, 3)));
+        // Half a second of a pan key moves the view by 0.4 screen heights.
+        if (dx != 0 || dy != 0) Assert.Equal(0.4f * 20, new Vector2(Pos.X, Pos.Y).Length(), 1);
+        // A key zoom keeps the screen's centre where it was.
+        var after = _camera.ScreenToWorldPoint(new Vector3(270, 480, 0));
+        if (dsize != 0) Assert.Equal(centre.X, after.X, 3);
+        Assert.False(_handler.IsMoving, "a steered view is no drag");
+    }
+
     [Fact]
     public void While_paused_gestures_are_ignored_but_the_view_is_still_clamped()
     {
