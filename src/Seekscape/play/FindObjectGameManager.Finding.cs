@@ -16,9 +16,10 @@ public sealed partial class FindObjectGameManager
         FindObjectActor? actor = null;
         foreach (var a in findObjectActors)
             if (a.ActorId == findedActorId) { actor = a; break; }
-        if (actor is not null) Found(actor, viewId);
+        var found = actor is null ? null : rules.Find(actor.ViewId, isTutorial);
+        if (found is { Counted: true }) Found(actor!, viewId, found);
         // Only a level in play ends, and only once, however many finds arrive after the last one.
-        if ((findingObjectsCount == 0 || findObjectActors.Count == 0) && initialized && !IsEnding)
+        if (rules.IsWon && initialized && !IsEnding)
         {
             uiFindObjectScene?.findAllObjects?.GameObject.SetActive(false);
             endRoutine = StartRoutine(GameEnd());
@@ -26,7 +27,8 @@ public sealed partial class FindObjectGameManager
         TutorialAfterFind();
     }
 
-    private void Found(FindObjectActor actor, int viewId)
+    /// <summary>Applies a find the rules counted: the actor goes, the list and the counters follow, and it is saved and reported.</summary>
+    private void Found(FindObjectActor actor, int viewId, FindOutcome found)
     {
         var data = PlayerData.Instance;
         if (!isTutorial && !isHintTutorial && uiFindObjectScene is { } ui)
@@ -42,16 +44,15 @@ public sealed partial class FindObjectGameManager
         if (particleSystemRoot is not null) particleSystemRoot.Position = actor.Transform.Position;
         foreach (var p in findParticleSystems) p.Play();
         SoundControl.Instance.PlayEffect(AudioDefault.ObjectFound);
-        var byHint = hintWasUsed && hintUsedViewId == actor.ViewId;
         var name = ObjectName(actor.Transform.Parent?.GameObject.GetComponent<FindObjectActor>() ?? actor);
-        Log.Info($"Found {name}{(byHint ? " (hint)" : "")}");
-        AnalyticsManager.Instance.SendObjectFoundEvent(name, cameraHandler?.GameCamera?.OrthographicSize ?? 0f, byHint);
-        hintWasUsed = false;
+        Log.Info($"Found {name}{(found.ByHint ? " (hint)" : "")}");
+        AnalyticsManager.Instance.SendObjectFoundEvent(name, cameraHandler?.GameCamera?.OrthographicSize ?? 0f, found.ByHint);
+        hintWasUsed = rules.HintedEntry != FindObjectRules.NoEntry;
 
         findObjectActors.Remove(actor);
-        findingObjectsCount = findObjectActors.Count;
+        findingObjectsCount = found.ObjectsLeft;
         actor.StartRoutine(actor.PickUpObjectAnimation());
-        if (!isTutorial && SegmentProgress() is { } segment)
+        if (found.CountsForSegment && SegmentProgress() is { } segment)
         {
             segment.foundObjectsCount++;
             data.levelProgress.Save();
@@ -65,9 +66,9 @@ public sealed partial class FindObjectGameManager
             if (v.ViewId == viewId) { view = v; break; }
         if (view is not null && view.count > 0)
         {
-            view.SetObjectsCount(view.count - 1);
+            view.SetObjectsCount(found.EntryLeft);
             view.PlayObjectFoundEffect();
-            if (view.count == 0)
+            if (found.EntryDone)
             {
                 objectViews.Remove(view);
                 view.DestroyView();

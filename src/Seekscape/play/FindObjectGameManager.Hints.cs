@@ -19,46 +19,56 @@ public sealed partial class FindObjectGameManager
     /// <summary>Seconds the camera takes to fly to a hinted object.</summary>
     public const float HintFlightTime = 1f;
 
-    /// <summary>The hint button: with no hints the shop opens, otherwise one hint is spent on the leftmost entry.</summary>
-    public void OnHintClick()
-    {
-        var data = PlayerData.Instance;
-        if (data.hint.Value <= 0)
-        {
-            IPlayWindows.Current?.ShowShopScreen();
-            return;
-        }
-        if (!isTutorial && !isHintTutorial && SegmentProgress() is { } segment)
-        {
-            (segment.levelMonetization ??= new LevelMonetization()).hintsSpent++;
-            data.levelProgress.Save();
-        }
-        GoToObject();
-    }
+    /// <summary>
+    /// The hint button: with no hints the shop opens; a press while the last hint's object is still highlighted flies
+    /// back to it for free; otherwise one hint is spent on the leftmost entry.
+    /// </summary>
+    public void OnHintClick() => ApplyHint(PressHint(), fromButton: true);
 
-    /// <summary>Flies the camera to a copy of the leftmost entry still listed and highlights it.</summary>
-    public void GoToObject()
+    /// <summary>Flies the camera to a copy of the leftmost entry still listed and highlights it (the lesson's way in).</summary>
+    public void GoToObject() => ApplyHint(PressHint(), fromButton: false);
+
+    private HintOutcome PressHint()
     {
-        var data = PlayerData.Instance;
-        if (data.hint.Value <= 0) return;
         var targetId = 0;
         foreach (var v in objectViews)
             if (v is { IsDestroyed: false }) { targetId = v.ViewId; break; }
-        var index = findObjectActors.FindIndex(a => a.ViewId == targetId);
-        if (index < 0) return;
+        var shown = findObjectActors.Exists(a => a.ViewId == targetId) ? targetId : FindObjectRules.NoEntry;
+        return rules.PressHint(PlayerData.Instance.hint.Value, shown, isTutorial || isHintTutorial);
+    }
+
+    /// <summary>Carries out a hint press: the shop, a spent hint saved and reported, and the camera's flight.</summary>
+    private void ApplyHint(HintOutcome hint, bool fromButton)
+    {
+        var data = PlayerData.Instance;
+        if (hint.Action == HintAction.OpenShop)
+        {
+            if (fromButton) IPlayWindows.Current?.ShowShopScreen();
+            return;
+        }
+        if (!hint.Flies) return;
+        var index = findObjectActors.FindIndex(a => a.ViewId == hint.Target);
         var actor = findObjectActors[index];
 
-        if (isTutorial || isHintTutorial) SwitchActorsActivity(index, index + 1, true);
-        else
+        switch (hint.Action)
         {
-            data.hint.Value = Currency.Add(data.hint.Value, -1);
-            data.SaveAll();
-            uiFindObjectScene?.UpdateHintsCountText(data.hint.Value);
-            hintUsedViewId = targetId;
-            hintWasUsed = true;
-            hintUsedCount++;
-            Log.Info($"Hint {hintUsedCount} on {actor.Name}");
-            AnalyticsManager.Instance.SendHintUsedEvent(actor.Name, hintUsedCount);
+            case HintAction.Lesson:
+                SwitchActorsActivity(index, index + 1, true);
+                break;
+            case HintAction.Spend:
+                if (SegmentProgress() is { } segment) (segment.levelMonetization ??= new LevelMonetization()).hintsSpent++;
+                data.hint.Value = hint.HintsLeft;
+                data.SaveAll();
+                uiFindObjectScene?.UpdateHintsCountText(data.hint.Value);
+                hintUsedViewId = hint.Target;
+                hintWasUsed = true;
+                hintUsedCount = hint.HintsUsed;
+                Log.Info($"Hint {hintUsedCount} on {actor.Name}");
+                AnalyticsManager.Instance.SendHintUsedEvent(actor.Name, hintUsedCount);
+                break;
+            case HintAction.FlyBack:
+                Log.Info($"Hint {hintUsedCount} shown again on {actor.Name}");
+                break;
         }
 
         if (cameraHandler is not { } handler) return;
@@ -124,6 +134,7 @@ public sealed partial class FindObjectGameManager
     public void DisableHint()
     {
         if (isTutorial) return;
+        rules.DropHint();
         SoundControl.Instance.StopEffect(AudioDefault.HintGlow);
         hintMaskObject?.SetActive(false);
         foreach (var actor in findObjectActors)

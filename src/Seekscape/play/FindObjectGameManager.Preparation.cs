@@ -62,6 +62,7 @@ public sealed partial class FindObjectGameManager
             cameraHandler.isTutorial = isTutorial;
         }
         findingObjectsCount = totalObjectsCount = 0;
+        rules.Begin(Array.Empty<int>());
         regenerated = false;
         OnGenerationResultRecieved -= CompleteInit;
         OnGenerationResultRecieved += CompleteInit;
@@ -128,7 +129,9 @@ public sealed partial class FindObjectGameManager
         findObjectActors.AddRange(generator.FindObjectActors);
         objectViews.AddRange(generator.ObjectViews);
         if (objectViews.Count > 0 && objectViews[0].GetComponent<RectTransform>() is { } first) objectViewSize = first.Rect.Size;
-        findingObjectsCount = totalObjectsCount = findObjectActors.Count;
+        rules.Begin(findObjectActors.Select(a => a.ViewId));
+        findingObjectsCount = totalObjectsCount = rules.TotalObjects;
+        hintWasUsed = false;
         foreach (var actor in findObjectActors) actor.OnUpStatusUpdated += HandleFindObject;
         if (objectViews.Count > 0) CalculateViewsHolderSize(objectViews.Count);
         uiFindObjectScene?.objectViewsScrollRect?.Initialize();

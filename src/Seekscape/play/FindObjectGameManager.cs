@@ -49,6 +49,8 @@ public sealed partial class FindObjectGameManager : Component
     public List<ParticleEmitter> findParticleSystems = new();
     public Transform? particleSystemRoot;
 
+    /// <summary>The level's decisions: what is left, which find a hint led to, what a hint press does, the win.</summary>
+    [NonSerialized] private readonly FindObjectRules rules = new();
     [NonSerialized] private readonly TweenSlot cameraSizeTween = new();
     [NonSerialized] private readonly TweenSlot cameraMoveTween = new();
     [NonSerialized] private Routine? hintMaskRoutine;

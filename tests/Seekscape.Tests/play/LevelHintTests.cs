@@ -89,4 +89,34 @@ public sealed class LevelHintTests
         Assert.Equal(cameraAt, level.cameraHandler.Transform.Position);
         Assert.False(level.hintMaskObject!.ActiveSelf);
     }
+
+    [Fact]
+    public void Pressing_again_while_the_object_is_highlighted_flies_back_and_spends_nothing()
+    {
+        using var game = new LevelHarness();
+        game.StartLevel();
+        var level = game.Level;
+        var data = PlayerData.Instance;
+        var stock = data.hint.Value;
+        var target = level.findObjectActors.First(a => a.ViewId == level.objectViews[0].ViewId);
+        game.TapHintButton();
+        game.Run(1.2f);
+        Assert.True(level.hintMaskObject!.ActiveSelf);
+
+        // The player looks away by zooming out, then presses again and again.
+        var handler = level.cameraHandler!;
+        handler.GameCamera!.OrthographicSize = handler.zoomBounds[1];
+        for (var i = 0; i < 4; i++)
+        {
+            game.TapHintButton();
+            game.Run(1.2f);
+        }
+
+        Assert.Equal(stock - 1, data.hint.Value);
+        Assert.Equal(1, game.Progress.segment!.levelMonetization!.hintsSpent);
+        Assert.Equal(1, level.hintUsedCount);
+        Assert.Equal(handler.zoomBounds[0], handler.GameCamera.OrthographicSize, 3);
+        game.TapActor(target);
+        Assert.False(level.hintWasUsed);
+    }
 }
