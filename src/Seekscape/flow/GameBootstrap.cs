@@ -61,39 +61,18 @@ public static class GameBootstrap
         }
     }
 
-    /// <summary>Numbers the maps, counts their levels and gives every map a complete progress record.</summary>
+    /// <summary>
+    /// Prepares the maps and the player's records as the game's own start-up does, then puts the player on the map
+    /// last played when it is open (else the first), at its stored position, and saves.
+    /// </summary>
     public static void PrepareMapSequence(SceneController scene, PlayerData data)
     {
         var maps = scene.levelSequence;
-        for (var i = 0; i < maps.Length; i++)
-        {
-            maps[i].mapId = i;
-            var sum = 0;
-            foreach (var segment in maps[i].LocationPack.SegmentSetup)
-            {
-                for (var l = 0; l < segment.LevelAssets.Count; l++)
-                    if (segment.LevelAssets[l].openSegmentMapId > i) { maps[i].openMapLevel = sum + l; break; }
-                sum += segment.LevelAssets.Count;
-            }
-            maps[i].levelsCount = sum;
-        }
-        var progress = data.levelProgress.Value ??= new LevelProgress();
-        var records = progress.mapProgress ??= new List<Progress>();
-        foreach (var p in records)
-        {
-            if (p is null) continue;
-            var segment = p.segment ??= new SegmentProgress();
-            segment.levelMonetization ??= new LevelMonetization();
-            if (p.coinsCoefficient < 1) p.coinsCoefficient = 1;
-        }
-        for (var i = 0; i < records.Count; i++)
-            records[i] ??= new Progress { segment = new SegmentProgress { levelMonetization = new LevelMonetization() }, coinsCoefficient = 1 };
-        while (records.Count < maps.Length)
-            records.Add(new Progress { segment = new SegmentProgress { levelMonetization = new LevelMonetization() }, coinsCoefficient = 1 });
-        if (records.Count > 0) records[0].isMapOpened = true;
-        PlayerDataRepair.Repair(data, maps);
+        scene.InitializeMapSequence();
+        scene.RepairProgressRecords();
+        var records = data.levelProgress.Value.mapProgress!;
         var last = Math.Clamp(data.lastMapPlayed.Value, 0, Math.Max(0, maps.Length - 1));
-        scene.currentMapId = last < records.Count && records[last].isMapOpened ? last : 0;
+        scene.currentMapId = last < records.Count && (last == 0 || records[last].isMapOpened) ? last : 0;
         if (scene.currentMapId < records.Count && records[scene.currentMapId].segment is { } current)
         {
             scene.currentSegmentId = current.id;

@@ -123,7 +123,7 @@ public sealed class SceneController : Component, IMapPlace
     {
         for (var i = 0; i < levelSequence.Length; i++) levelSequence[i].mapId = i;
 
-        var progress = PlayerData.Instance.levelProgress.Value;
+        var progress = PlayerData.Instance.levelProgress.Value ??= new LevelProgress();
         progress.mapProgress ??= new List<Progress>();
         while (progress.mapProgress.Count < levelSequence.Length) progress.mapProgress.Add(new Progress());
 
@@ -152,16 +152,18 @@ public sealed class SceneController : Component, IMapPlace
     /// </summary>
     public void RepairProgressRecords()
     {
-        var records = PlayerData.Instance.levelProgress.Value.mapProgress ??= new List<Progress>();
+        var data = PlayerData.Instance;
+        var records = (data.levelProgress.Value ??= new LevelProgress()).mapProgress ??= new List<Progress>();
+        // Padded first, so a record made here is completed like the stored ones.
+        while (records.Count < levelSequence.Length) records.Add(new Progress());
         for (var i = 0; i < records.Count; i++)
         {
             var p = records[i] ??= new Progress();
             p.segment ??= new SegmentProgress();
             p.segment.levelMonetization ??= new LevelMonetization();
-            if (p.coinsCoefficient < 1f) p.coinsCoefficient = 1f;
+            if (!(p.coinsCoefficient >= 1f)) p.coinsCoefficient = 1f;
         }
-        while (records.Count < levelSequence.Length) records.Add(new Progress { segment = new SegmentProgress() });
-        PlayerDataRepair.Repair(PlayerData.Instance, levelSequence);
+        PlayerDataRepair.Repair(data, levelSequence);
     }
 
     /// <summary>Loads a scene behind the fader: a switch when a level scene is active, a plain load over the persistent scene otherwise.</summary>

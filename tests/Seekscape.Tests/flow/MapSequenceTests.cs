@@ -108,4 +108,54 @@ public sealed class MapSequenceTests
         for (var i = 0; i < 6; i++) world.Step(1f / 60f);
         Assert.Equal(CurrentWindowName.MainMenu, panels.currentWindow);
     }
+
+    public static TheoryData<string> StoredRecords => new()
+    {
+        "", // a first start: no record at all
+        "[null]",
+        "[{\"coinsCoefficient\":0.5,\"totalLevel\":3}]",
+        "[{\"coinsCoefficient\":1.4,\"segment\":{\"id\":1,\"level\":1}},{\"isMapOpened\":true}]",
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredRecords))]
+    public void A_level_scene_run_on_its_own_prepares_the_records_exactly_as_the_game_start_up(string stored)
+    {
+        string Prepared(bool onItsOwn)
+        {
+            var scenes = Controller(Map(new[] { 2, 2 }), Map(new[] { 3 }), Map(new[] { 1 }));
+            var data = PlayerData.Instance;
+            if (stored.Length > 0)
+                data.levelProgress.Value.mapProgress = System.Text.Json.JsonSerializer.Deserialize<List<Progress>>(stored, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+            if (onItsOwn) GameBootstrap.PrepareMapSequence(scenes, data);
+            else
+            {
+                scenes.InitializeMapSequence();
+                scenes.RepairProgressRecords();
+            }
+            return System.Text.Json.JsonSerializer.Serialize(data.levelProgress.Value.mapProgress, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+        }
+
+        var startUp = Prepared(onItsOwn: false);
+        Assert.Equal(startUp, Prepared(onItsOwn: true));
+        Assert.DoesNotContain("null", startUp);
+        Assert.DoesNotContain("\"coinsCoefficient\":0", startUp);
+    }
+
+    [Theory]
+    [InlineData(1, false, 0)] // the last map played is not open: the first map
+    [InlineData(1, true, 1)]
+    [InlineData(7, true, 1)]  // past the sequence: the last map, when open
+    public void A_level_scene_run_on_its_own_starts_on_the_last_map_played_when_it_is_open(int last, bool open, int expected)
+    {
+        var scenes = Controller(Map(new[] { 2 }), Map(new[] { 3, 3 }));
+        var data = PlayerData.Instance;
+        data.levelProgress.Value.mapProgress = new List<Progress> { new(), new() { isMapOpened = open, segment = new SegmentProgress { id = 1, level = 2 } } };
+        data.lastMapPlayed.Value = last;
+
+        GameBootstrap.PrepareMapSequence(scenes, data);
+
+        Assert.Equal(expected, scenes.currentMapId);
+        Assert.Equal(expected == 1 ? (1, 2) : (0, 0), (scenes.currentSegmentId, scenes.currentLevelId));
+    }
 }
