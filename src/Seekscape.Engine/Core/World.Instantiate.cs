@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Reflection.Emit;
 
 namespace Seekscape.Engine.Core;
 
@@ -126,77 +125,25 @@ public sealed partial class World
         return copy;
     }
 
+    // Plain reflection, no code made at run time: runtimes that forbid or mishandle emitted code (ahead-of-time builds,
+    // some compatibility layers) copy the same way as any other.
     private static void CopyFieldsInto(object source, object copy, Dictionary<object, object> map)
     {
         var fields = FieldsOf(source.GetType());
-        if (fields.Compiled is null && ++fields.Copies >= CompileAfterCopies)
+        var all = fields.Fields;
+        for (var i = 0; i < all.Length; i++)
         {
-            fields.Compiled = Compile(source.GetType(), fields.Fields);
-            if (fields.Compiled is null) fields.Copies = int.MinValue;
+            var f = all[i];
+            var value = f.GetValue(source);
+            f.SetValue(copy, fields.KeptAsIs[i] ? value : Remap(value, map));
         }
-        if (fields.Compiled is { } compiled)
-        {
-            try
-            {
-                compiled(source, copy, map);
-                return;
-            }
-            catch (InvalidProgramException)
-            {
-                // The runtime would not take the compiled copier (it fails before copying anything): reflect instead.
-                fields.Compiled = null;
-                fields.Copies = int.MinValue;
-            }
-        }
-        foreach (var f in fields.Fields)
-            f.SetValue(copy, Remap(f.GetValue(source), map));
     }
 
-    // A type copied this often gets a compiled copier: the same fields in the same order, with no reflection and no
-    // boxing. Types copied fewer times (most of a scene's) never pay for compiling one.
-    private const int CompileAfterCopies = 4;
-
-    /// <summary>The fields a copy takes from its template, and the compiled copier once there is one.</summary>
+    /// <summary>The fields a copy takes from its template, and which of them are values or strings that need no remapping.</summary>
     private sealed class FieldCopier(FieldInfo[] fields)
     {
         public readonly FieldInfo[] Fields = fields;
-        public int Copies;
-        public volatile Action<object, object, Dictionary<object, object>>? Compiled;
-    }
-
-    private static readonly MethodInfo RemapMethod = typeof(World).GetMethod(nameof(Remap), BindingFlags.NonPublic | BindingFlags.Static)!;
-
-    // copy.f = source.f for values and strings, copy.f = (F)Remap(source.f, map) for every other field.
-    private static Action<object, object, Dictionary<object, object>>? Compile(Type type, FieldInfo[] fields)
-    {
-        if (type.IsValueType) return null;
-        foreach (var f in fields)
-            if (f.FieldType.IsPointer || f.FieldType.IsByRef || f.FieldType.IsByRefLike) return null;
-        var method = new DynamicMethod("CopyFields", null, [typeof(object), typeof(object), typeof(Dictionary<object, object>)], typeof(World), skipVisibility: true);
-        var il = method.GetILGenerator();
-        var source = il.DeclareLocal(type);
-        var copy = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, source);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, copy);
-        foreach (var f in fields)
-        {
-            il.Emit(OpCodes.Ldloc, copy);
-            il.Emit(OpCodes.Ldloc, source);
-            il.Emit(OpCodes.Ldfld, f);
-            if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
-            {
-                il.Emit(OpCodes.Ldarg_2);
-                il.Emit(OpCodes.Call, RemapMethod);
-                if (f.FieldType != typeof(object)) il.Emit(OpCodes.Castclass, f.FieldType);
-            }
-            il.Emit(OpCodes.Stfld, f);
-        }
-        il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<object, object, Dictionary<object, object>>>();
+        public readonly bool[] KeptAsIs = Array.ConvertAll(fields, f => f.FieldType.IsValueType || f.FieldType == typeof(string));
     }
 
     private static object? Remap(object? value, Dictionary<object, object> map)

@@ -232,8 +232,7 @@ public sealed class InstantiateTests : EngineTest
         public int Number => _number;
     }
 
-    // The first copies of a type are made by reflection, later ones by a copier compiled for the type: every copy
-    // in the loop must come out the same.
+    // Copies made one after another (the copy map and the type's field list reused) must all come out the same.
     [Fact]
     public void Sets_dictionaries_and_shared_or_looping_data_are_copied_once_with_their_comparers_and_remapped_inside()
     {

@@ -40,6 +40,19 @@ public sealed partial class ArchitectureTests
         Assert.True(faults.Count == 0, "Against the architecture:\n" + string.Join("\n", faults));
     }
 
+    // Code made at run time is refused by ahead-of-time builds and has crashed the runtime's finalizer on some
+    // compatibility layers: the game and its engine copy, serialise and dispatch with plain code and reflection.
+    [Fact]
+    public void No_project_makes_code_at_run_time()
+    {
+        var makers = Projects.SelectMany(p => TypeUses.Of(p.Assembly))
+            .Where(u => u.Used.Namespace is "System.Reflection.Emit" or "System.Linq.Expressions")
+            .Select(u => $"{u.User.FullName} uses {u.Used.FullName}")
+            .Distinct()
+            .ToList();
+        Assert.True(makers.Count == 0, "Code made at run time:\n" + string.Join("\n", makers));
+    }
+
     private static IEnumerable<string> ProjectReferenceFaults()
     {
         foreach (var (assembly, mayReference, mayUseMonoGame) in Projects)
