@@ -170,6 +170,8 @@ try
         // The bot plays on the fixed clock too, as fast as the machine draws, and the real mouse stays out of its way.
         DeterministicClock = options.QuitAfterSeconds is not null || autoplay is not null,
         ReadDeviceInput = autoplay is null,
+        // A player's window pauses when it goes away; runs on the fixed clock do not depend on the focus.
+        FollowFocus = options.QuitAfterSeconds is null && autoplay is null,
     };
     using var host = new GameHost(world, hostOptions);
     void Connect()

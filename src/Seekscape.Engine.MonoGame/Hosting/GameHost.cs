@@ -36,6 +36,8 @@ public class GameHost : Game
     private bool _f11WasDown;
     private bool _firstFrameShown;
     private (int w, int h) _windowedSize;
+    private bool _focused = true;
+    private bool _away;
 
     public GameHost(World world, HostOptions? options = null)
     {
@@ -55,8 +57,8 @@ public class GameHost : Game
         Window.AllowUserResizing = true;
         Window.Title = Options.Title;
         Window.ClientSizeChanged += (_, _) => _layoutPending = true;
-        Activated += (_, _) => World.Application.RaiseFocusChanged(true);
-        Deactivated += (_, _) => World.Application.RaiseFocusChanged(false);
+        Activated += (_, _) => _focused = true;
+        Deactivated += (_, _) => _focused = false;
         WorldPass = new WorldDrawPass();
         AddPass(WorldPass);
     }
@@ -154,8 +156,28 @@ public class GameHost : Game
         GraphicsReady?.Invoke(this);
     }
 
+    /// <summary>Whether the window is away (lost focus or minimised) as the game last heard it.</summary>
+    public bool IsAway => _away;
+
+    /// <summary>
+    /// Tells the world when the window goes away or comes back (its focus event) and paces the loop: a few frames a
+    /// second while away, so an idle game leaves the processor alone, the normal rate again on return.
+    /// </summary>
+    private void FollowFocus()
+    {
+        var away = !_focused || NativeDisplay.IsMinimized(Window.Handle);
+        if (away == _away) return;
+        _away = away;
+        if (!Options.DeterministicClock)
+            TargetElapsedTime = TimeSpan.FromSeconds(away ? 1.0 / HostOptions.AwayFramesPerSecond : HostOptions.FixedDelta);
+        Log.Info(away ? "The window is away: the game pauses" : "The window is back: the game resumes");
+        World.Application.RaiseFocusChanged(!away);
+    }
+
     protected override void Update(GameTime gameTime)
     {
+        // From the first frame shown on: a window still being made reads as hidden.
+        if (Options.FollowFocus && _firstFrameShown) FollowFocus();
         if (_layoutPending) LayoutView();
         if (Options.ReadDeviceInput)
         {

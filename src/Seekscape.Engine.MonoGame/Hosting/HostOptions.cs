@@ -34,6 +34,16 @@ public sealed class HostOptions
     /// </summary>
     public bool ReadDeviceInput { get; set; } = true;
 
+    /// <summary>
+    /// Whether the game hears that its window went away (lost focus or was minimised) and came back, and the loop
+    /// slows to <see cref="AwayFramesPerSecond"/> meanwhile. Off for runs on the fixed clock (screenshots, the bot),
+    /// which must not depend on where the focus is.
+    /// </summary>
+    public bool FollowFocus { get; set; } = true;
+
+    /// <summary>Frames per second while the window is away: enough to notice it coming back, little for the processor.</summary>
+    public const int AwayFramesPerSecond = 5;
+
     /// <summary>Whether F11 switches between the window and full screen.</summary>
     public bool F11TogglesFullscreen { get; set; } = true;
 

@@ -103,6 +103,20 @@ public static class NativeDisplay
     [DllImport("SDL2-2.0.so.0")]
     private static extern IntPtr SDL_GetCurrentVideoDriver();
 
+    [DllImport("SDL2-2.0.so.0")]
+    private static extern uint SDL_GetWindowFlags(IntPtr window);
+
+    private const uint WindowHidden = 0x8, WindowMinimized = 0x40;
+    private static bool _flagsUnavailable;
+
+    /// <summary>Whether the SDL window is minimised or hidden (false when SDL cannot be asked).</summary>
+    public static bool IsMinimized(IntPtr window)
+    {
+        if (_flagsUnavailable || window == IntPtr.Zero) return false;
+        try { return (SDL_GetWindowFlags(window) & (WindowMinimized | WindowHidden)) != 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _flagsUnavailable = true; return false; }
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
 

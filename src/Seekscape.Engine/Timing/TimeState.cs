@@ -9,7 +9,17 @@ public sealed class TimeState
     /// <summary>Multiplier of game time; 0 freezes scaled waits and tweens. Negative or NaN values read as 0.</summary>
     public float TimeScale { get; set => field = float.IsNaN(value) || value < 0 ? 0f : value; } = 1f;
 
-    /// <summary>Scaled seconds of the current frame: <see cref="UnscaledDeltaTime"/> times <see cref="TimeScale"/>.</summary>
+    /// <summary>
+    /// While set, game time stands still whatever <see cref="TimeScale"/> says (the game is away: its window lost
+    /// focus); unscaled time runs on. Kept apart from the scale, so whoever set a scale (an ad that froze the game)
+    /// finds it unchanged afterwards.
+    /// </summary>
+    public bool Suspended { get; set; }
+
+    /// <summary>
+    /// Scaled seconds of the current frame: <see cref="UnscaledDeltaTime"/> times <see cref="TimeScale"/>, or 0 while
+    /// <see cref="Suspended"/>.
+    /// </summary>
     public float DeltaTime { get; private set; }
 
     /// <summary>Real seconds of the current frame, clamped to <see cref="MaximumDeltaTime"/> like the scaled one.</summary>
@@ -32,7 +42,7 @@ public sealed class TimeState
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         RealtimeSinceStartup += realDelta;
         UnscaledDeltaTime = MathF.Min(realDelta, MaximumDeltaTime);
-        DeltaTime = UnscaledDeltaTime * TimeScale;
+        DeltaTime = Suspended ? 0f : UnscaledDeltaTime * TimeScale;
         TimeSinceStart += DeltaTime;
         UnscaledTimeSinceStart += UnscaledDeltaTime;
         FrameCount++;

@@ -61,6 +61,8 @@ public static class PersistentScene
         new GameObject("GameManager").AddComponent<GameManager>();
         // Sound from the first screen on: the manager lives here, not in the level scene.
         new GameObject(nameof(SoundControl)).AddComponent<SoundControl>();
+        // The game pauses while its window is away.
+        new GameObject(nameof(FocusPause)).AddComponent<FocusPause>();
         MapSceneBuilder.Decorate = MapDecorations.Decorate;
         // Analytics and the reminder start with the game; the ad flow reports to analytics.
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();

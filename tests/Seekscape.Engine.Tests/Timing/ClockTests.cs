@@ -12,12 +12,15 @@ public sealed class ClockTests : EngineTest
     [InlineData(0.1f, -2f, 0f, 0.1f)]     // a negative scale reads as a pause, never as time running backwards
     [InlineData(2f, 1f, 1f / 3f, 1f / 3f)] // a stall is clamped to the longest frame
     [InlineData(-1f, 1f, 0f, 0f)]
-    public void Frame_times_follow_the_time_scale_and_the_clamp(float real, float scale, float scaled, float unscaled)
+    [InlineData(0.1f, 2f, 0f, 0.1f, true)]  // suspended: game time stands still and the scale is kept for later
+    public void Frame_times_follow_the_time_scale_and_the_clamp(float real, float scale, float scaled, float unscaled, bool suspended = false)
     {
         World.Time.TimeScale = scale;
+        World.Time.Suspended = suspended;
         World.Step(real);
         Assert.Equal(scaled, World.Time.DeltaTime, 6);
         Assert.Equal(unscaled, World.Time.UnscaledDeltaTime, 6);
+        Assert.Equal(Math.Max(0, scale), World.Time.TimeScale);
     }
 
     [Fact]
