@@ -87,10 +87,12 @@ public sealed partial class PanelManager
     }
 
     // Esc closes the screen on top; with none open it opens the settings (pause) screen, and without one it
-    // leaves a level for the menu. Nothing happens while the loading panel is up or the win panel decides.
+    // leaves a level for the menu. Nothing happens while the loading panel is up or the win panel decides, nor
+    // while a full-screen ad is on screen: the ad owns the keys until it closes.
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
+        if (AdsManager.HasInstance && AdsManager.Instance.IsShowingAd) return;
         if (loadingScreenPanel is { ActiveSelf: true }) return;
         if (ModalScreen.TopOpen is { } top) { top.Hide(); return; }
         if (winPanel is { ActiveSelf: true }) return;

@@ -48,7 +48,7 @@ public sealed class FreeHintsOfferTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstOfferIsAGiftThatCannotBeDismissedAndIsMarkedTakenOnlyOnceItsHintsAreStored()
+    public void TheFirstOfferIsAGiftThatCannotBeDismissedAndIsMarkedTakenAsItsHintsAreStored()
     {
         var (f, offer) = Menu(1, gift: true);
         using var _ = f;
@@ -72,13 +72,15 @@ public sealed class FreeHintsOfferTests : IDisposable
             f.Tap(offer);
             Assert.True(offer.IsOpen);
 
+            // Taken: the hints and the end of the gift are stored together, at the tap; the strip only shows them.
             f.Tap(offer.buttonFree);
             Assert.False(offer.IsOpen);
-            Assert.True(PlayerData.Instance.isFreeHintsOffer.Value);
-            f.Run(1f);
             Assert.Equal(4, PlayerData.Instance.hint.Value);
             Assert.False(PlayerData.Instance.isFreeHintsOffer.Value);
             Assert.Contains("\"m_Value\":false}", f.World.Preferences.GetString("isFreeHintsOffer"));
+            Assert.Contains("\"m_Value\":4}", f.World.Preferences.GetString("hint"));
+            f.Run(1f);
+            Assert.Equal(4, PlayerData.Instance.hint.Value);
         }
         finally { AnalyticsManager.EventReported -= Record; }
 

@@ -13,8 +13,9 @@ namespace Seekscape.play.popups;
 
 /// <summary>
 /// The lose screen of a level whose countdown ran out: extra time for a rewarded ad while its bar drains, or the way
-/// out the caller hands in. The time is granted only when the ad pays; with no ad ready the level starts again. A
-/// screen closed without a watched ad reports the level as failed, once.
+/// out the caller hands in. The time is granted only when the ad pays, and then even if the screen was closed while the
+/// ad ran; with no ad ready the level starts again. A screen closed without a watched ad reports the level as failed,
+/// once: at once, or, when it closed while its ad ran, when that ad ends without paying.
 /// </summary>
 public sealed class UILooseScreen : ModalScreen
 {
@@ -42,6 +43,7 @@ public sealed class UILooseScreen : ModalScreen
 
     private readonly TweenSlot bar = new();
     private bool waitingForAd;
+    private bool closedDuringAd;
 
     protected override void OnEnable()
     {
@@ -81,7 +83,7 @@ public sealed class UILooseScreen : ModalScreen
     {
         if (waitingForAd || getButton is { Interactable: false }) return;
         var ads = AdsManager.Instance;
-        if (ads.IsRewardReady() && ads.ShowRewardAdsWithAction(OnRewarded, () => waitingForAd = false))
+        if (ads.IsRewardReady() && ads.ShowRewardAdsWithAction(OnRewarded, OnAdEndedWithoutReward))
         {
             waitingForAd = true;
             return;
@@ -91,12 +93,24 @@ public sealed class UILooseScreen : ModalScreen
         restartLevel();
     }
 
+    // The ad paid: the time is granted whether or not the screen is still up, and the level is not reported failed.
     private void OnRewarded()
     {
         waitingForAd = false;
+        closedDuringAd = false;
         isRewardWatched = true;
         OnGetButtonClick(ExtraSeconds);
         Hide();
+        isRewardWatched = false;
+    }
+
+    // The ad ended without its reward: a screen that closed while it ran reports its failure now.
+    private void OnAdEndedWithoutReward()
+    {
+        waitingForAd = false;
+        if (!closedDuringAd) return;
+        closedDuringAd = false;
+        ReportFailure();
     }
 
     public void Close() => Hide();
@@ -107,14 +121,17 @@ public sealed class UILooseScreen : ModalScreen
         bar.Kill();
         if (addedAction is not null) closeButton?.OnClick.RemoveListener(addedAction);
         addedAction = null;
-        if (!isRewardWatched)
-        {
-            var timer = TimerManager.Instance;
-            timer.levelEndTime = timer.seconds;
-            AnalyticsManager.Instance.SendLevelFinishEvent(LevelFinishType.Fail);
-        }
+        // Closed while its ad runs, the screen's outcome is the ad's: reported when the ad ends without paying.
+        if (waitingForAd) closedDuringAd = true;
+        else if (!isRewardWatched) ReportFailure();
         isRewardWatched = false;
-        waitingForAd = false;
+    }
+
+    private static void ReportFailure()
+    {
+        var timer = TimerManager.Instance;
+        timer.levelEndTime = timer.seconds;
+        AnalyticsManager.Instance.SendLevelFinishEvent(LevelFinishType.Fail);
     }
 
     /// <summary>Builds the screen, closed, under <paramref name="parent"/>.</summary>

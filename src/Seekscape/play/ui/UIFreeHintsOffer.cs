@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Seekscape.content;
 using Seekscape.data;
@@ -15,8 +14,9 @@ namespace Seekscape.play.ui;
 /// <summary>
 /// The offer of three hints over a new level when the player has two or fewer, at most once every
 /// <see cref="Spacing"/> seconds of real time. The very first offer is a gift: it has no close button, no backdrop
-/// and no Esc, and the gift flag is cleared only once its hints are stored. Later offers ask for a rewarded ad and can
-/// be closed; with no ad ready, or an ad closed early, the offer stays open and its buttons usable.
+/// and no Esc, and the gift flag is cleared together with the storing of its hints. Later offers ask for a rewarded ad
+/// and can be closed; with no ad ready, or an ad closed early, the offer stays open and its buttons usable; an ad
+/// watched to the end pays its hints even if the offer has closed meanwhile.
 /// </summary>
 public sealed class UIFreeHintsOffer : ModalScreen
 {
@@ -85,39 +85,28 @@ public sealed class UIFreeHintsOffer : ModalScreen
         }
     }
 
+    // The hints are stored the moment they are earned (with the gift's flag, in the same frame), whether or not the
+    // offer is still open; the counter strip then only shows them landing, so a quit during the animation, or from
+    // the ad's last screen, loses nothing.
     private void Grant()
     {
-        if (granting || !IsOpen) return;
+        if (granting) return;
         granting = true;
         var data = PlayerData.Instance;
-        var gift = isFree;
-        var panels = IPlayWindows.Current;
-        var target = new Dictionary<ResourceType, int> { [ResourceType.Hints] = data.hint.Value + OfferedHints };
-        if (panels?.ResourceCounter is { } counter) panels.StartRoutine(StoreThen(counter.ShowResourceCountersRoutine(target, 0.5f), gift));
-        else
+        var before = data.hint.Value;
+        var after = HintExchange.Grant(data, OfferedHints);
+        if (isFree)
         {
-            data.hint.Value = target[ResourceType.Hints];
-            data.hint.Save();
-            Taken(gift);
+            data.isFreeHintsOffer.Value = false;
+            data.isFreeHintsOffer.Save();
         }
+        if (IPlayWindows.Current?.ResourceCounter is { } counter)
+            counter.StartRoutine(counter.ShowGrantRoutine(
+                new Dictionary<ResourceType, int> { [ResourceType.Hints] = before },
+                new Dictionary<ResourceType, int> { [ResourceType.Hints] = after }, 0.5f));
         granting = false;
         isFree = false;
         Hide();
-    }
-
-    // The gift flag goes only once the gift's hints are stored.
-    private static IEnumerator StoreThen(IEnumerator grant, bool gift)
-    {
-        yield return grant;
-        Taken(gift);
-    }
-
-    private static void Taken(bool gift)
-    {
-        if (!gift) return;
-        var data = PlayerData.Instance;
-        data.isFreeHintsOffer.Value = false;
-        data.isFreeHintsOffer.Save();
     }
 
     /// <summary>Builds the offer, closed, under <paramref name="parent"/>.</summary>

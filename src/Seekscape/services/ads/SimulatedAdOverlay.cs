@@ -1,5 +1,6 @@
 using System.Numerics;
 using Seekscape.content;
+using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.UI;
@@ -14,7 +15,7 @@ namespace Seekscape.services.ads;
 /// promotes one of the game's maps and can be closed after a few seconds; a rewarded ad counts down to its reward and
 /// can be closed at any time (before the end, without the reward); the banner is a white strip
 /// <see cref="AdsManager.BannerHeight"/> units high at the bottom. While a full-screen ad shows the game's clock stands
-/// still, as the game does on a phone behind a full-screen ad.
+/// still and the game beneath takes no input, as on a phone behind a full-screen ad.
 /// </summary>
 public sealed class SimulatedAdOverlay : Component
 {
@@ -132,6 +133,11 @@ public sealed class SimulatedAdOverlay : Component
         overlay.rewardedClose.OnClick.AddListener(() => Network?.CloseShowing());
         overlay.rewardedPanel = reward.GameObject;
         reward.GameObject.SetActive(false);
+
+        // A full-screen ad owns the input: its panel takes every tap, and while it shows the game beneath is paused,
+        // so no gesture, drag or key reaches the map or the level.
+        GameSettings.HoldPause(inter.GameObject.GetComponent<Button>()!);
+        GameSettings.HoldPause(reward.GameObject.GetComponent<Button>()!);
 
         // Banner: a white strip at the bottom with a line of house advertising.
         var strip = UiKit.Rect("Banner", root, Vector2.Zero, new Vector2(1, 0), new Vector2(0, AdsManager.BannerHeight), Vector2.Zero, new Vector2(0.5f, 0));
