@@ -112,20 +112,21 @@ public sealed class FullScreenAdTests : IDisposable
         Assert.True(network.Current is { format: AdFormat.Rewarded }, "the rewarded ad shows");
         var paidAtWin = PlayerData.Instance.coins.Value - coinsBefore;
 
-        // Esc, or a tap where the backdrop of the screen beneath lies (a corner, outside every panel).
-        for (var i = 0; i < 3; i++)
+        // Esc, or a tap where the backdrop of the screen beneath lies (a corner, outside every panel), each looked at
+        // on its own (a second Esc would close what a first one opened).
+        for (var i = 0; i < 2; i++)
         {
             if (escape) f.PressKey(Key.Escape);
             else f.TapScreen(new Vector2(12, 948));
-        }
-        Assert.True(network.Current is { format: AdFormat.Rewarded }, "the ad is still on screen");
-        Assert.True(panels.settingsScreen is not { IsOpen: true }, "nothing opened beneath the ad");
-        switch (asker)
-        {
-            case Asker.Offer: Assert.True(panels.FreeHintsOffer!.IsOpen); break;
-            case Asker.Shop: Assert.True(panels.shopScreen!.IsOpen); break;
-            case Asker.LoseScreen: Assert.True(lose.IsOpen); break;
-            case Asker.WinDouble: Assert.True(panels.WinPanel!.GameObject.ActiveSelf); break;
+            Assert.True(network.Current is { format: AdFormat.Rewarded }, "the ad is still on screen");
+            Assert.True(panels.settingsScreen is not { IsOpen: true }, "nothing opened beneath the ad");
+            switch (asker)
+            {
+                case Asker.Offer: Assert.True(panels.FreeHintsOffer!.IsOpen); break;
+                case Asker.Shop: Assert.True(panels.shopScreen!.IsOpen); break;
+                case Asker.LoseScreen: Assert.True(lose.IsOpen); break;
+                case Asker.WinDouble: Assert.True(panels.WinPanel!.GameObject.ActiveSelf); break;
+            }
         }
 
         // Watched to the end, then closed with the ad's own button.
@@ -184,9 +185,12 @@ public sealed class FullScreenAdTests : IDisposable
         f.Tap(win.continueButton!);
         f.RunUntil(() => network.Current is { format: AdFormat.Interstitial }, 4, "the interstitial");
 
-        f.PressKey(Key.Escape);
-        f.PressKey(Key.Escape);
-        Assert.False(panels.settingsScreen!.IsOpen);
+        // Each press is looked at on its own: a second one would close what the first opened.
+        for (var i = 0; i < 2; i++)
+        {
+            f.PressKey(Key.Escape);
+            Assert.False(panels.settingsScreen!.IsOpen);
+        }
         Assert.Equal(0, next);
 
         var overlay = Overlay(f);
@@ -194,7 +198,7 @@ public sealed class FullScreenAdTests : IDisposable
         f.Tap(overlay.interstitialClose!);
         f.Step(2);
         Assert.Equal(1, next);
-        Assert.False(panels.settingsScreen.IsOpen);
+        Assert.False(panels.settingsScreen!.IsOpen);
     }
 
     [Fact]
