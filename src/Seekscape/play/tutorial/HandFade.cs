@@ -1,0 +1,37 @@
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Mathematics;
+using Seekscape.Engine.Tweens;
+
+namespace Seekscape.play.tutorial;
+
+/// <summary>
+/// A teaching hand that fades in whenever it is shown: on the map (a sprite) or on the interface (an image); the two
+/// kinds differ only in what they colour.
+/// </summary>
+public abstract class HandFade<TOverlay> : Component where TOverlay : Component
+{
+    public TOverlay? overlay;
+    public Color visibleColor = Color.White;
+    public Color transparentColor = new(1f, 1f, 1f, 0f);
+    public float duration = 0.5f;
+
+    [NonSerialized] private readonly TweenSlot fade = new();
+
+    protected override void Awake() => overlay ??= GetComponent<TOverlay>();
+
+    protected override void OnEnable() => FadeAnimation(true);
+
+    /// <summary>Fades from one colour to the other over <see cref="duration"/>, starting from the far end.</summary>
+    public void FadeAnimation(bool isToVisible)
+    {
+        if (overlay is null) return;
+        Paint(overlay, isToVisible ? transparentColor : visibleColor);
+        fade.Set(Fade(overlay, isToVisible ? visibleColor : transparentColor, duration));
+    }
+
+    /// <summary>Sets the overlay's colour.</summary>
+    protected abstract void Paint(TOverlay target, Color color);
+
+    /// <summary>A tween of the overlay's colour to <paramref name="end"/>.</summary>
+    protected abstract Tween Fade(TOverlay target, Color end, float seconds);
+}
