@@ -182,25 +182,14 @@ public sealed class AutoplayEyes
     public Vector2? TapPoint(FindObjectActor actor)
     {
         if (camera is null || world is null || ui is null) return null;
-        var box = TapBox(actor);
         var screen = ScreenBox(actor);
-        var w = world.Screen.Width;
-        var h = world.Screen.Height;
-        if (screen.XMax < 1 || screen.YMax < 1 || screen.X > w - 1 || screen.Y > h - 1) return null;
+        if (screen.XMax < 1 || screen.YMax < 1 || screen.X > world.Screen.Width - 1 || screen.Y > world.Screen.Height - 1) return null;
+        var box = TapBox(actor);
         var order = OwnOrder(actor);
-        var centre = new Vector2(box.Center.X, box.Center.Y);
-        var size = new Vector2(box.Size.X, box.Size.Y);
         foreach (var offset in SampleOffsets)
         {
-            var p = centre + offset * size;
-            var s = ScreenOf(new Vector3(p, 0));
-            if (s.X < 2 || s.Y < 2 || s.X > w - 3 || s.Y > h - 3) continue;
-            if (UnderFog(p) || PaintedOver(actor, order, p)) continue;
-            if (world.Physics.OverlapPoint(p) is not { } hit || hit.GameObject != actor.GameObject) continue;
-            // A cell's answer stands for all of it; the point itself is asked before it is taken, as a cell on the
-            // interface's edge may say clear where the point is covered.
-            if (OverUI(s) || ui.IsPointerOverUI(s)) continue;
-            return s;
+            var (p, s) = SamplePoint(box, offset);
+            if (SeeAt(actor, order, p, s) == Sight.Shows) return s;
         }
         return null;
     }
@@ -219,29 +208,53 @@ public sealed class AutoplayEyes
     /// <summary>Why no point of the object shows, sample by sample, for a stuck run's report.</summary>
     public string Explain(FindObjectActor actor)
     {
-        if (camera is null || world is null) return "nothing looked at yet";
+        if (camera is null || world is null || ui is null) return "nothing looked at yet";
         var box = TapBox(actor);
         var reasons = new Dictionary<string, int>();
-        void Note(string r) => reasons[r] = reasons.GetValueOrDefault(r) + 1;
         var order = OwnOrder(actor);
-        var centre = new Vector2(box.Center.X, box.Center.Y);
-        var size = new Vector2(box.Size.X, box.Size.Y);
         foreach (var offset in SampleOffsets)
         {
-            var p = centre + offset * size;
-            var s = ScreenOf(new Vector3(p, 0));
-            if (s.X < 2 || s.Y < 2 || s.X > world.Screen.Width - 3 || s.Y > world.Screen.Height - 3) { Note("off the screen"); continue; }
-            if (UnderFog(p)) { Note("under fog"); continue; }
-            if (PainterOver(actor, order, p) is { } painter) { Note($"under {painter.Name} (order {painter.SortingOrder} over {order})"); continue; }
-            var hit = world.Physics.OverlapPoint(p);
-            if (hit is null || hit.GameObject != actor.GameObject) { Note($"a tap reaches {hit?.Name ?? "nothing"}"); continue; }
-            if (ui!.Raycast(s) is { } cover) { Note($"under the interface ({cover.GameObject.Name})"); continue; }
-            Note("shows");
+            var (p, s) = SamplePoint(box, offset);
+            var reason = SeeAt(actor, order, p, s) switch
+            {
+                Sight.OffScreen => "off the screen",
+                Sight.UnderFog => "under fog",
+                Sight.PaintedOver when PainterOver(actor, order, p) is { } painter => $"under {painter.Name} (order {painter.SortingOrder} over {order})",
+                Sight.TapMisses => $"a tap reaches {world.Physics.OverlapPoint(p)?.Name ?? "nothing"}",
+                Sight.UnderInterface => $"under the interface ({ui.Raycast(s)?.GameObject.Name ?? "a cell beside it"})",
+                _ => "shows",
+            };
+            reasons[reason] = reasons.GetValueOrDefault(reason) + 1;
         }
         var at = actor.Transform.Position;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{actor.Name} at ({at.X:0.00}, {at.Y:0.00}), box {box.Size.X:0.00} x {box.Size.Y:0.00}: ") +
             string.Join(", ", reasons.Select(kv => $"{kv.Value} {kv.Key}"));
+    }
+
+    /// <summary>What a sample point shows of an object, in the order the checks are made.</summary>
+    private enum Sight { OffScreen, UnderFog, PaintedOver, TapMisses, UnderInterface, Shows }
+
+    /// <summary>A sample of a tap box: its world point and where it shows on the screen.</summary>
+    private (Vector2 world, Vector2 screen) SamplePoint(Bounds box, Vector2 offset)
+    {
+        var p = new Vector2(box.Center.X, box.Center.Y) + offset * new Vector2(box.Size.X, box.Size.Y);
+        return (p, ScreenOf(new Vector3(p, 0)));
+    }
+
+    /// <summary>
+    /// Whether an object shows at one sample point: on the screen, under no fog, not painted over, reached by a tap,
+    /// and clear of the interface (a remembered cell's answer stands for all of it, and the point itself is asked
+    /// before it is taken, as a cell on the interface's edge may say clear where the point is covered).
+    /// </summary>
+    private Sight SeeAt(FindObjectActor actor, int order, Vector2 p, Vector2 s)
+    {
+        if (s.X < 2 || s.Y < 2 || s.X > world!.Screen.Width - 3 || s.Y > world.Screen.Height - 3) return Sight.OffScreen;
+        if (UnderFog(p)) return Sight.UnderFog;
+        if (PaintedOver(actor, order, p)) return Sight.PaintedOver;
+        if (world.Physics.OverlapPoint(p) is not { } hit || hit.GameObject != actor.GameObject) return Sight.TapMisses;
+        if (OverUI(s) || ui!.IsPointerOverUI(s)) return Sight.UnderInterface;
+        return Sight.Shows;
     }
 
     /// <summary>The object's tap box in the world (its tap collider, else its picture).</summary>
