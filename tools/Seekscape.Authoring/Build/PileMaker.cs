@@ -86,13 +86,7 @@ public sealed class PileMaker
     /// </summary>
     public void MakeAll(IEnumerable<TemplatePlan> templates, Dictionary<int, List<PlacedSprite>> clutterByBlock)
     {
-        var byBlock = new Dictionary<int, List<(PlacedSprite P, int Band)>>();
-        foreach (var t in templates)
-            foreach (var (block, list) in t.Placements)
-            {
-                if (!byBlock.TryGetValue(block, out var l)) byBlock[block] = l = new();
-                l.AddRange(list.Select(p => (p, t.Band)));
-            }
+        var byBlock = TemplatePlan.ByBlock(templates);
         if (_kinds.Count == 0) return;
         for (int b = 0; b < _design.BlockCount; b++)
         {

@@ -23,4 +23,17 @@ public sealed class TemplatePlan
     public List<(int Block, int Count)> Wanted { get; } = new();
 
     public Dictionary<int, List<PlacedSprite>> Placements { get; } = new();
+
+    /// <summary>Every placement of the given templates by block, each with its template's band, in template order.</summary>
+    public static Dictionary<int, List<(PlacedSprite P, int Band)>> ByBlock(IEnumerable<TemplatePlan> templates)
+    {
+        var byBlock = new Dictionary<int, List<(PlacedSprite P, int Band)>>();
+        foreach (var t in templates)
+            foreach (var (block, list) in t.Placements)
+            {
+                if (!byBlock.TryGetValue(block, out var l)) byBlock[block] = l = new();
+                l.AddRange(list.Select(p => (p, t.Band)));
+            }
+        return byBlock;
+    }
 }

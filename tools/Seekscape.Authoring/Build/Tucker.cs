@@ -36,13 +36,7 @@ public sealed class Tucker
 
     public void TuckAll(IEnumerable<TemplatePlan> templates, Dictionary<int, List<PlacedSprite>> clutterByBlock)
     {
-        var byBlock = new Dictionary<int, List<(PlacedSprite P, int Band)>>();
-        foreach (var t in templates)
-            foreach (var (block, list) in t.Placements)
-            {
-                if (!byBlock.TryGetValue(block, out var l)) byBlock[block] = l = new();
-                l.AddRange(list.Select(p => (p, t.Band)));
-            }
+        var byBlock = TemplatePlan.ByBlock(templates);
         foreach (var (block, placements) in byBlock.OrderBy(kv => kv.Key))
         {
             var clutter = clutterByBlock[block];

@@ -77,18 +77,12 @@ public readonly record struct PlacedSprite(Picture Picture, float X, float Y, fl
     {
         var list = above.ToList();
         if (list.Count == 0) return 0;
-        int total = 0, covered = 0;
-        const int n = 40;
-        for (int j = 0; j < n; j++)
-            for (int i = 0; i < n; i++)
-            {
-                float u = (i + 0.5f) / n, v = (j + 0.5f) / n;
-                if (!Picture.OpaqueAt(u, v)) continue;
-                total++;
-                var (x, y) = ToLocal((u - 0.5f) * 2 * HalfWidthUpright, (v - 0.5f) * 2 * HalfHeightUpright);
-                foreach (var s in list)
-                    if (s.OpaqueAtLocal(x, y)) { covered++; break; }
-            }
+        var (total, covered) = CountOpaque(40, (x, y) =>
+        {
+            foreach (var s in list)
+                if (s.OpaqueAtLocal(x, y)) return true;
+            return false;
+        });
         return total == 0 ? 1 : covered / (float)total;
     }
 
@@ -99,8 +93,25 @@ public readonly record struct PlacedSprite(Picture Picture, float X, float Y, fl
     public float ClearOfBoundsShare(IEnumerable<PlacedSprite> above)
     {
         var list = above.ToList();
-        int total = 0, clear = 0;
-        const int n = 24;
+        var (total, clear) = CountOpaque(24, (x, y) =>
+        {
+            foreach (var s in list)
+            {
+                float dx = (x - s.X) / (s.HalfWidth * 0.95f), dy = (y - s.Y) / (s.HalfHeight * 0.95f);
+                if (dx * dx + dy * dy <= 1) return false;
+            }
+            return true;
+        });
+        return total == 0 ? 0 : clear / (float)total;
+    }
+
+    /// <summary>
+    /// Walks an n × n grid over the sprite's picture: of the opaque points, how many there are and how many pass
+    /// <paramref name="test"/>, which is given each point where it lies in the scene.
+    /// </summary>
+    private (int total, int passed) CountOpaque(int n, Func<float, float, bool> test)
+    {
+        int total = 0, passed = 0;
         for (int j = 0; j < n; j++)
             for (int i = 0; i < n; i++)
             {
@@ -108,14 +119,8 @@ public readonly record struct PlacedSprite(Picture Picture, float X, float Y, fl
                 if (!Picture.OpaqueAt(u, v)) continue;
                 total++;
                 var (x, y) = ToLocal((u - 0.5f) * 2 * HalfWidthUpright, (v - 0.5f) * 2 * HalfHeightUpright);
-                bool under = false;
-                foreach (var s in list)
-                {
-                    float dx = (x - s.X) / (s.HalfWidth * 0.95f), dy = (y - s.Y) / (s.HalfHeight * 0.95f);
-                    if (dx * dx + dy * dy <= 1) { under = true; break; }
-                }
-                if (!under) clear++;
+                if (test(x, y)) passed++;
             }
-        return total == 0 ? 0 : clear / (float)total;
+        return (total, passed);
     }
 }
