@@ -24,6 +24,21 @@ public sealed partial class ArchitectureTests
     ];
 
     /// <summary>
+    /// Every project of the game and its tools, by its project file under the repository, with the projects of ours
+    /// it may reference; the desktop host and the authoring tool are not loaded by these tests, so their project
+    /// files are read. Only the backend and the desktop host may take MonoGame's packages.
+    /// </summary>
+    private static readonly (string Project, string[] MayReference, bool MayUseMonoGame)[] ProjectFiles =
+    [
+        ("src/Seekscape.Engine/Seekscape.Engine.csproj", [], false),
+        ("src/Seekscape.Engine.MonoGame/Seekscape.Engine.MonoGame.csproj", ["Seekscape.Engine"], true),
+        ("src/Seekscape/Seekscape.csproj", ["Seekscape.Engine"], false),
+        ("src/Seekscape.Dev/Seekscape.Dev.csproj", ["Seekscape.Engine", "Seekscape"], false),
+        ("src/Seekscape.Desktop/Seekscape.Desktop.csproj", ["Seekscape.Engine", "Seekscape.Engine.MonoGame", "Seekscape", "Seekscape.Dev"], true),
+        ("tools/Seekscape.Authoring/Seekscape.Authoring.csproj", ["Seekscape"], false),
+    ];
+
+    /// <summary>
     /// The game's folders from the bottom up: a folder uses its own types and those of the folders below it. The
     /// interface kit (screens/common) stands apart from the screens, below everything that builds interface.
     /// </summary>
@@ -35,6 +50,7 @@ public sealed partial class ArchitectureTests
     {
         var faults = new List<string>();
         faults.AddRange(ProjectReferenceFaults());
+        faults.AddRange(ProjectFileFaults(RepoRoot()));
         faults.AddRange(FolderFaults(TypeUses.Of(Game).Where(u => u.Used.Assembly == Game).Select(u => (u.User, u.Used))));
         faults.AddRange(NamespaceFaults(RepoRoot()));
         Assert.True(faults.Count == 0, "Against the architecture:\n" + string.Join("\n", faults));
@@ -64,6 +80,31 @@ public sealed partial class ArchitectureTests
                     yield return $"{name} references {reference}";
                 if (!mayUseMonoGame && (reference.StartsWith("MonoGame", StringComparison.Ordinal) || reference.EndsWith(".MonoGame", StringComparison.Ordinal)))
                     yield return $"{name} references {reference}: MonoGame stays in the backend and the desktop host";
+            }
+        }
+    }
+
+    private static IEnumerable<string> ProjectFileFaults(string root)
+    {
+        foreach (var (project, mayReference, mayUseMonoGame) in ProjectFiles)
+        {
+            var file = Path.Combine(root, project);
+            if (!File.Exists(file))
+            {
+                yield return $"{project} is missing: the table of projects names one that is not there";
+                continue;
+            }
+            var xml = System.Xml.Linq.XDocument.Load(file);
+            foreach (var item in xml.Descendants().Where(e => e.Name.LocalName is "ProjectReference" or "PackageReference"))
+            {
+                var include = item.Attribute("Include")?.Value ?? "";
+                if (item.Name.LocalName == "ProjectReference")
+                {
+                    var name = Path.GetFileNameWithoutExtension(include.Replace('\\', '/'));
+                    if (!mayReference.Contains(name)) yield return $"{project} references the project {name}";
+                }
+                else if (!mayUseMonoGame && include.StartsWith("MonoGame", StringComparison.OrdinalIgnoreCase))
+                    yield return $"{project} takes the package {include}: MonoGame stays in the backend and the desktop host";
             }
         }
     }
