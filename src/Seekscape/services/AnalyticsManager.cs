@@ -30,7 +30,7 @@ public sealed class AnalyticsManager : Component
     public const int LevelSetupVersion = 1;
 
     /// <summary>Raised for every event sent to event analytics, with its name and parameters.</summary>
-    public static event Action<string, IReadOnlyDictionary<string, object>>? EventReported;
+    public static event Action<ReportedEvent>? EventReported;
 
     /// <summary>The advertising id sent as "user_id": made once and kept, or "Undefined" when that failed.</summary>
     public string AdvertisingID = "Undefined";
@@ -420,7 +420,7 @@ public sealed class AnalyticsManager : Component
         if (EventReported is null) return;
         var map = new Dictionary<string, object>(parameters.Count);
         foreach (var p in parameters) map[p.Key] = p.Value;
-        EventReported(name, map);
+        EventReported(new ReportedEvent(name, map));
     }
 
     private void Track(string name, params (string Key, string Value)[] parameters)

@@ -21,7 +21,7 @@ public sealed class GenerationPlanTests : IDisposable
         AnalyticsManager.EventReported += OnEvent;
     }
 
-    private void OnEvent(string name, IReadOnlyDictionary<string, object> p) => _events.Add((name, p));
+    private void OnEvent(ReportedEvent e) => _events.Add((e.name, e.parameters));
 
     public void Dispose()
     {

@@ -130,8 +130,9 @@ public sealed class PanelManagerTests
         panels.DailyBonus!.Hide();
         var hud = panels.SettingPanel!;
         var reported = new List<(string, string)>();
-        void OnEvent(string name, IReadOnlyDictionary<string, object> p)
+        void OnEvent(ReportedEvent e)
         {
+            var (name, p) = e;
             if (name == "am_on_button_click") reported.Add(((string)p["placement"], (string)p["button_name"]));
         }
         AnalyticsManager.EventReported += OnEvent;

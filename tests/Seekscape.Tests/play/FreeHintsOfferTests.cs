@@ -84,7 +84,7 @@ public sealed class FreeHintsOfferTests : IDisposable
         }
         finally { AnalyticsManager.EventReported -= Record; }
 
-        void Record(string name, IReadOnlyDictionary<string, object> values) => reports.Add((name, values));
+        void Record(ReportedEvent e) => reports.Add((e.name, e.parameters));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class LevelPopupsTests : IDisposable
 
     public LevelPopupsTests() => AnalyticsManager.EventReported += Record;
 
-    private void Record(string name, IReadOnlyDictionary<string, object> values) => events.Add(name);
+    private void Record(ReportedEvent e) => events.Add(e.name);
 
     public void Dispose()
     {
@@ -189,8 +189,9 @@ public sealed class LevelPopupsTests : IDisposable
         using var f = Menu();
         var pause = f.Panels.popups!.pauseScreen;
         var clicks = new List<string>();
-        void Click(string name, IReadOnlyDictionary<string, object> values)
+        void Click(ReportedEvent e)
         {
+            var values = e.parameters;
             if (values.TryGetValue("button_name", out var b)) clicks.Add($"{values["placement"]}/{b}");
         }
         AnalyticsManager.EventReported += Click;

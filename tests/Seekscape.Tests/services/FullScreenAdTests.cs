@@ -21,7 +21,7 @@ public sealed class FullScreenAdTests : IDisposable
 
     public FullScreenAdTests() => AnalyticsManager.EventReported += Record;
 
-    private void Record(string name, IReadOnlyDictionary<string, object> values) => events.Add(name);
+    private void Record(ReportedEvent e) => events.Add(e.name);
 
     public void Dispose()
     {
