@@ -182,9 +182,10 @@ public sealed class AdsManager : Component
         retryAttempt = 0;
     }
 
-    private void OnAdLoadFailed(AdFormat format, string adUnitId, string error)
+    private void OnAdLoadFailed(AdFailure failure)
     {
-        if (format == AdFormat.Banner) { Log.Warning($"Banner ad load failed {error}"); return; }
+        var format = failure.format;
+        if (format == AdFormat.Banner) { Log.Warning($"Banner ad load failed {failure.error}"); return; }
         retryAttempt++;
         StartRoutine(ReloadAfter(format, BackoffSeconds(retryAttempt)));
     }
@@ -229,9 +230,10 @@ public sealed class AdsManager : Component
         }
     }
 
-    private void OnAdDisplayFailed(AdFormat format, AdInfo info, string error)
+    private void OnAdDisplayFailed(AdFailure failure)
     {
-        Log.Warning($"A {format} ad failed to show: {error}");
+        var format = failure.format;
+        Log.Warning($"A {format} ad failed to show: {failure.error}");
         if (format == AdFormat.Interstitial)
         {
             LoadInterstitial();

@@ -46,11 +46,11 @@ public interface IAdNetwork
     void Update(float unscaledDeltaTime);
 
     event Action<AdFormat, AdInfo> AdLoaded;
-    event Action<AdFormat, string, string> AdLoadFailed;
+    event Action<AdFailure> AdLoadFailed;
     event Action<AdFormat, AdInfo> AdDisplayed;
     event Action<AdFormat, AdInfo> AdClicked;
     event Action<AdFormat, AdInfo> AdHidden;
-    event Action<AdFormat, AdInfo, string> AdDisplayFailed;
+    event Action<AdFailure> AdDisplayFailed;
     event Action<AdFormat, AdInfo> AdRevenuePaid;
     event Action<AdInfo, AdReward> RewardReceived;
 }

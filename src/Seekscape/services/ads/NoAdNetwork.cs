@@ -9,7 +9,7 @@ public sealed class NoAdNetwork : IAdNetwork
     public void Initialize(string sdkKey) { }
     public void Load(AdFormat format, string adUnitId) { }
     public bool IsReady(AdFormat format, string adUnitId) => false;
-    public void Show(AdFormat format, string adUnitId) => AdDisplayFailed(format, AdsManager.NoAd, "ads are off");
+    public void Show(AdFormat format, string adUnitId) => AdDisplayFailed(new AdFailure(format, adUnitId, AdsManager.NoAd, "ads are off"));
     public void CreateBanner(string adUnitId, IReadOnlyDictionary<string, string> extraParameters, Color background) { }
     public void ShowBanner(string adUnitId) { }
     public void HideBanner(string adUnitId) { }
@@ -20,12 +20,12 @@ public sealed class NoAdNetwork : IAdNetwork
 #pragma warning disable CS0067 // a network that never starts raises nothing
     public event Action<AdSdkConfiguration> Initialized = delegate { };
     public event Action<AdFormat, AdInfo> AdLoaded = delegate { };
-    public event Action<AdFormat, string, string> AdLoadFailed = delegate { };
+    public event Action<AdFailure> AdLoadFailed = delegate { };
     public event Action<AdFormat, AdInfo> AdDisplayed = delegate { };
     public event Action<AdFormat, AdInfo> AdClicked = delegate { };
     public event Action<AdFormat, AdInfo> AdHidden = delegate { };
     public event Action<AdFormat, AdInfo> AdRevenuePaid = delegate { };
     public event Action<AdInfo, AdReward> RewardReceived = delegate { };
 #pragma warning restore CS0067
-    public event Action<AdFormat, AdInfo, string> AdDisplayFailed = delegate { };
+    public event Action<AdFailure> AdDisplayFailed = delegate { };
 }

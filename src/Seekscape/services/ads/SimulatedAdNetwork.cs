@@ -69,11 +69,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
     public event Action<AdSdkConfiguration> Initialized = delegate { };
     public event Action<AdFormat, AdInfo> AdLoaded = delegate { };
-    public event Action<AdFormat, string, string> AdLoadFailed = delegate { };
+    public event Action<AdFailure> AdLoadFailed = delegate { };
     public event Action<AdFormat, AdInfo> AdDisplayed = delegate { };
     public event Action<AdFormat, AdInfo> AdClicked = delegate { };
     public event Action<AdFormat, AdInfo> AdHidden = delegate { };
-    public event Action<AdFormat, AdInfo, string> AdDisplayFailed = delegate { };
+    public event Action<AdFailure> AdDisplayFailed = delegate { };
     public event Action<AdFormat, AdInfo> AdRevenuePaid = delegate { };
     public event Action<AdInfo, AdReward> RewardReceived = delegate { };
 
@@ -112,7 +112,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         if (settings.failureRate > 0 && random.NextDouble() < settings.failureRate)
         {
             slot.state = SlotState.Empty;
-            AdLoadFailed(format, slot.unit, "no fill");
+            AdLoadFailed(new AdFailure(format, slot.unit, null, "no fill"));
             return;
         }
         slot.state = SlotState.Loaded;
@@ -127,7 +127,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         var info = Info(format, adUnitId);
         if (slot is not { state: SlotState.Loaded } || Current is not null)
         {
-            AdDisplayFailed(format, info, Current is not null ? "another ad is showing" : "no ad loaded");
+            AdDisplayFailed(new AdFailure(format, info.AdUnitId, info, Current is not null ? "another ad is showing" : "no ad loaded"));
             return;
         }
         slot.state = SlotState.Showing;
