@@ -38,6 +38,9 @@ public sealed class PlayerData : Component
     public PreferenceValue<Settings> settings = null!;
     public PreferenceValue<bool> isNeedToReset = null!;
 
+    /// <summary>The levels started and not yet won, one per map, so that a level survives leaving, closing and a crash.</summary>
+    public PreferenceValue<LevelsInPlay> levelsInPlay = null!;
+
     /// <summary>
     /// The single player data. When none is registered, a component already in the loaded scenes is set up and used;
     /// otherwise a new scene object "[PlayerData]" is made and its start-up runs at once.
@@ -147,6 +150,7 @@ public sealed class PlayerData : Component
         isFreeHintsOffer = new PreferenceValue<bool>("isFreeHintsOffer", true);
         settings = new PreferenceValue<Settings>("Settings", new Settings());
         isNeedToReset = new PreferenceValue<bool>("isNeedToReset", true);
+        levelsInPlay = new PreferenceValue<LevelsInPlay>("levelsInPlay", new LevelsInPlay());
     }
 
     /// <summary>Saves every persisted value of this object.</summary>

@@ -259,4 +259,5 @@ internal static class PreferenceJson
 [JsonSerializable(typeof(BonusDaysProgress))]
 [JsonSerializable(typeof(Date))]
 [JsonSerializable(typeof(Settings))]
+[JsonSerializable(typeof(LevelsInPlay))]
 internal sealed partial class StoredRecords : JsonSerializerContext;

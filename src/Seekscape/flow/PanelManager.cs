@@ -216,10 +216,12 @@ public sealed partial class PanelManager : Component, IScreenWindows
         yield return scenes.LoadSceneByFade(GameSettings.GAME_SCENE_NAME);
     }
 
-    /// <summary>Loads the open level scene again (the lose screen's way out).</summary>
+    /// <summary>Loads the open level scene again (the lose screen's way out): a restarted level is a new level, so the one in play is dropped.</summary>
     public void RestartLevel()
     {
         isGameStarted = false;
+        var data = PlayerData.Instance;
+        if (SceneController.Instance is { } place && data.levelsInPlay.Value?.Drop(place.currentMapId) == true) data.levelsInPlay.Save();
         var active = World.Scenes.ActiveScene.Name;
         if (SceneController.Instance is { } scenes) StartRoutine(scenes.LoadSceneByFade(active));
         else World.Scenes.LoadScene(active);

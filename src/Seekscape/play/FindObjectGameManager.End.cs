@@ -15,11 +15,15 @@ public sealed partial class FindObjectGameManager
     {
         var timer = TimerManager.Instance;
         timer.levelEndTime = timer.seconds;
+        RefreshKeptTime();
+        playClockRunning = false;
         AnalyticsManager.Instance.SendLevelFinishEvent(LevelFinishType.Complete);
         uiFindObjectScene?.HideHintClickAnimation();
         uiFindObjectScene?.StopHintButtonPulsation();
         yield return new WaitForSeconds(WinDelay);
         initialized = false;
+        // In the frame the win saves the advance, so the stored data has either the level in play or its win.
+        ForgetKeptLevel();
         IPlayWindows.Current?.ShowWinPanel();
     }
 }

@@ -52,6 +52,7 @@ public sealed partial class FindObjectGameManager
         findObjectActors.Remove(actor);
         findingObjectsCount = found.ObjectsLeft;
         actor.StartRoutine(actor.PickUpObjectAnimation());
+        KeepFind(actor.ActorId);
         if (found.CountsForSegment && SegmentProgress() is { } segment)
         {
             segment.foundObjectsCount++;

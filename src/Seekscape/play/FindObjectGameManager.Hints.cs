@@ -58,6 +58,7 @@ public sealed partial class FindObjectGameManager
             case HintAction.Spend:
                 if (SegmentProgress() is { } segment) (segment.levelMonetization ??= new LevelMonetization()).hintsSpent++;
                 data.hint.Value = hint.HintsLeft;
+                KeepHint();
                 data.SaveAll();
                 uiFindObjectScene?.UpdateHintsCountText(data.hint.Value);
                 hintUsedViewId = hint.Target;

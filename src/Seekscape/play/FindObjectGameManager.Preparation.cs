@@ -63,6 +63,7 @@ public sealed partial class FindObjectGameManager
         }
         findingObjectsCount = totalObjectsCount = 0;
         rules.Begin(Array.Empty<int>());
+        keptCandidate = KeptLevelHere();
         regenerated = false;
         OnGenerationResultRecieved -= CompleteInit;
         OnGenerationResultRecieved += CompleteInit;
@@ -105,7 +106,7 @@ public sealed partial class FindObjectGameManager
         var generator = GenerationManager.Instance;
         generator.OnGenerationCompleted -= GetGenerationResult;
         generator.OnGenerationCompleted += GetGenerationResult;
-        generator.Generation(currentLevelAsset, levelBlocks, holder);
+        generator.Generation(currentLevelAsset, levelBlocks, holder, keptCandidate);
     }
 
     /// <summary>Takes over the generator's actors and list entries (once per generation).</summary>
@@ -121,6 +122,7 @@ public sealed partial class FindObjectGameManager
             {
                 Log.Warning("The generation placed no object; the level is generated once more.");
                 regenerated = true;
+                keptCandidate = null;
                 GenerateLevel();
                 return;
             }
@@ -129,8 +131,13 @@ public sealed partial class FindObjectGameManager
         findObjectActors.AddRange(generator.FindObjectActors);
         objectViews.AddRange(generator.ObjectViews);
         if (objectViews.Count > 0 && objectViews[0].GetComponent<RectTransform>() is { } first) objectViewSize = first.Rect.Size;
+        IsResumed = generator.Resumed && keptCandidate is not null;
+        kept = IsResumed ? keptCandidate : null;
+        keptCandidate = null;
         rules.Begin(findObjectActors.Select(a => a.ViewId));
-        findingObjectsCount = totalObjectsCount = rules.TotalObjects;
+        RemoveKeptFinds();
+        totalObjectsCount = rules.TotalObjects;
+        findingObjectsCount = rules.ObjectsLeft;
         hintWasUsed = false;
         foreach (var actor in findObjectActors) actor.OnUpStatusUpdated += HandleFindObject;
         if (objectViews.Count > 0) CalculateViewsHolderSize(objectViews.Count);
@@ -199,14 +206,17 @@ public sealed partial class FindObjectGameManager
         foreach (var vibration in World.FindObjectsOfType<VibrationObject>(includeInactive: true)) vibration.CameraHandler = cameraHandler;
         initialized = true;
         var data = PlayerData.Instance;
-        if (SegmentProgress() is { } segment) segment.attempts++;
+        // A resumed level was counted when it was first started.
+        if (SegmentProgress() is { } segment && !IsResumed) segment.attempts++;
         if (IMapPlace.Current is { } scene) data.lastMapPlayed.Value = scene.currentMapId;
         settingsPanel?.SetupOnBoarding(GenerationManager.Instance.CurrentGameMode);
+        KeepGeneratedLevel();
         data.SaveAll();
 
-        if (totalObjectsCount == 0)
+        if (totalObjectsCount == 0 || findingObjectsCount == 0)
         {
-            // Nothing to find: the level is over as soon as it begins.
+            // Nothing (left) to find: the level is over as soon as it begins. A level resumed with every object found
+            // was stopped between its last find and its win, which it now gets.
             GameSettings.IS_PAUSED = false;
             StartGame();
             endRoutine = StartRoutine(GameEnd());
@@ -286,7 +296,10 @@ public sealed partial class FindObjectGameManager
     {
         if (IPlayWindows.Current is { } panels) panels.IsGameStarted = true;
         var timer = TimerManager.Instance;
-        timer.levelStartTime = timer.seconds;
+        // A resumed level's clock goes on from the time it was played before.
+        timer.levelStartTime = timer.seconds - (IsResumed ? kept?.elapsed ?? 0f : 0f);
+        playClock = timer;
+        playClockRunning = true;
         if (isHintTutorial || uiFindObjectScene is null) return;
         if (PlayerData.Instance.totalLevel.Value <= 9) uiFindObjectScene.ShowHintClickAnimation(7);
         uiFindObjectScene.StartHintButtonPulsation();

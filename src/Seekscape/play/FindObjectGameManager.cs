@@ -95,6 +95,7 @@ public sealed partial class FindObjectGameManager : Component
         SyncObjectsHolderPositionWithBanner(AdsManager.isBannerShowed);
         AdsManager.onBannerStatusChange += SyncObjectsHolderPositionWithBanner;
         sceneStarted = true;
+        JoinKeeping();
         PrepareLevel();
         if (MapProgress() is { } progress)
         {
@@ -156,6 +157,9 @@ public sealed partial class FindObjectGameManager : Component
 
     protected override void OnDestroy()
     {
+        // Leaving the level (for the menu, or a restart) keeps the time played so far.
+        SaveKeptTime();
+        LeaveKeeping();
         AdsManager.onBannerStatusChange -= SyncObjectsHolderPositionWithBanner;
         if (settingsPanel is not null) settingsPanel.TapToStartButtonAction -= ShowLevelBlocks;
         if (World.FindObjectOfType<GenerationManager>(includeInactive: true) is { } generator)

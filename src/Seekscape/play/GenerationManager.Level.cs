@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Seekscape.content;
+using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Rendering;
@@ -37,10 +38,20 @@ public sealed partial class GenerationManager
             return;
         }
         var progress = ProgressOf(mapId);
-        if (progress.isMapCompleted) currentLevelAsset = GenerateLevelConfiguration();
-
         currentGameModeMapId = currentGameModeSetup.ModeMapId;
+        // A replayed map's configuration is drawn below, so only an authored one is part of what the level is made from.
+        LevelFingerprint = LevelKeeping.Fingerprint(currentMapConfiguration, currentGameModeMapId, progress.isMapCompleted ? null : currentLevelAsset);
         currentObjectViewTemplate = ObjectViewTemplateFor(currentGameMode) ?? ObjectViewTemplateFor(GameModes.Default);
+        var kept = keptLevel;
+        keptLevel = null;
+        if (kept is not null && TryRebuild(kept, currentMapConfiguration))
+        {
+            Resumed = true;
+            OnGenerationCompleted?.Invoke();
+            return;
+        }
+
+        if (progress.isMapCompleted) currentLevelAsset = GenerateLevelConfiguration();
         ResetLists();
         choice.Prepare(currentLevelAsset, currentGameMode, currentGameModeMapId);
         choice.WalkCatalogue(currentMapConfiguration, progress.segment?.id ?? 0);

@@ -95,8 +95,14 @@ public sealed partial class GenerationManager : Component, ICopyBuilder
     /// Starts a generation and returns at once. The result is announced by <see cref="OnGenerationCompleted"/>: at once
     /// when the catalogue is loaded, otherwise in the frame its load completes. Join the event before calling.
     /// </summary>
-    public void Generation(LevelSetup currentLevelAsset, List<FindObjectLevelBlock> levelBlocks, Transform? objectViewsHolder)
+    /// <remarks>
+    /// With <paramref name="kept"/> (the level in play on this map) the level is built again from it when it still
+    /// fits the content (<see cref="Resumed"/> then says so); otherwise a new level is chosen.
+    /// </remarks>
+    public void Generation(LevelSetup currentLevelAsset, List<FindObjectLevelBlock> levelBlocks, Transform? objectViewsHolder, LevelInPlay? kept = null)
     {
+        keptLevel = kept;
+        Resumed = false;
         this.currentLevelAsset = currentLevelAsset ?? new LevelSetup();
         this.levelBlocks = levelBlocks ?? new List<FindObjectLevelBlock>();
         this.objectViewsHolder = objectViewsHolder;

@@ -33,6 +33,7 @@ public sealed class PlayerDataTests : IDisposable
         ("isSegmentOpened", "false"), ("IsFirstOpen", "true"), ("isFreeHintsOffer", "true"),
         ("Settings", """{"isSoundEnable":true,"isVibrationEnable":true}"""),
         ("isNeedToReset", "false"),
+        ("levelsInPlay", """{"levels":null}"""),
     };
 
     [Fact]

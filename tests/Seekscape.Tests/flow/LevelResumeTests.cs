@@ -1,0 +1,167 @@
+using System.Numerics;
+using Seekscape.data;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.Storage;
+using Seekscape.play;
+
+namespace Seekscape.Tests.flow;
+
+/// <summary>A level left half found (for the menu, by closing the game, or by a crash) comes back as it was left.</summary>
+public sealed class LevelResumeTests : IDisposable
+{
+    public void Dispose() => Rng.Unseed();
+
+    /// <summary>What the player sees of a level: the objects left where they lie, the list in its order, the counters.</summary>
+    private sealed record LevelShot(int Total, int Left, string FoundText, string Actors, string Entries);
+
+    private static LevelShot Shot(FindObjectGameManager level) => new(
+        level.totalObjectsCount,
+        level.findingObjectsCount,
+        level.uiFindObjectScene!.foundObjectsCountText!.Value,
+        string.Join("; ", level.findObjectActors.Select(a => $"{a.ActorId} {a.Name} {a.Transform.Position} view {a.ViewId}")),
+        string.Join("; ", level.objectViews.Select(v => $"{v.ViewId} x{v.count}")));
+
+    /// <summary>From the menu's continue button into the level, ready behind its overlay.</summary>
+    private static FindObjectGameManager Continue(FlowHarness game)
+    {
+        var panels = game.Panels;
+        game.RunUntil(() => panels.mainMenu is { GameObject.ActiveSelf: true } && !game.Scenes.isFading, 5, "the menu");
+        // The daily calendar opens over the menu at each start.
+        game.Step(2);
+        if (panels.DailyBonus is { IsOpen: true } daily) daily.Hide();
+        game.Tap(panels.mainMenu!.levelSelectScreen!.continueButton!);
+        game.RunUntil(() => game.World.FindObjectOfType<FindObjectGameManager>() is { initialized: true } && !game.Scenes.isFading
+                            && panels.SettingPanel!.TapToStart is { IsActiveAndEnabled: true, Interactable: true }, 8, "the level behind its overlay");
+        return game.World.FindObjectOfType<FindObjectGameManager>()!;
+    }
+
+    private static FlowHarness Launch(MemoryPreferenceStore? store = null)
+    {
+        var game = new FlowHarness(store, returning: store is null);
+        game.RunStartUp();
+        return game;
+    }
+
+    private static void StartPlaying(FlowHarness game)
+    {
+        game.TapScreen(new Vector2(270, 480));
+        Assert.False(GameSettings.IS_PAUSED);
+    }
+
+    private static void Find(FindObjectGameManager level, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var actor = level.findObjectActors[0];
+            level.HandleFindObject(null, actor.ActorId, actor.ViewId);
+        }
+    }
+
+    private static void LeaveForTheMenu(FlowHarness game)
+    {
+        var panels = game.Panels;
+        game.Tap(panels.SettingPanel!.pauseButton!);
+        game.Tap(panels.SettingsScreen!.mainMenuButton!);
+        game.RunUntil(() => panels.currentWindow == CurrentWindowName.MainMenu && !game.GameSceneLoaded, 3, "the menu");
+    }
+
+    private static LevelInPlay? Kept(int mapId = 0) => PlayerData.Instance.levelsInPlay.Value?.For(mapId);
+
+    public enum WayOut { Menu, Quit, Crash }
+
+    [Theory]
+    [InlineData(WayOut.Menu)]
+    [InlineData(WayOut.Quit)]
+    [InlineData(WayOut.Crash)]
+    public void A_level_left_with_two_finds_comes_back_with_the_same_objects_list_and_finds(WayOut way)
+    {
+        var game = Launch();
+        var level = Continue(game);
+        StartPlaying(game);
+        game.Run(3f);
+        // The first two copies the level placed (a pair is placed first, so its entry goes from the list).
+        Find(level, 2);
+        game.Step(2);
+        var left = Shot(level);
+        Assert.Equal(level.totalObjectsCount - 2, left.Left);
+        var history = game.Store.GetString("objectUsages");
+        var attempts = PlayerData.Instance.levelProgress.Value.mapProgress![0].segment!.attempts;
+        var hints = PlayerData.Instance.hint.Value;
+        var played = level.LevelTimeSoFar;
+
+        switch (way)
+        {
+            case WayOut.Menu:
+                LeaveForTheMenu(game);
+                break;
+            case WayOut.Quit:
+                game.Quit();
+                game = Launch(game.Store);
+                break;
+            case WayOut.Crash:
+                // The process ends with no quit: only what was saved along the way is there.
+                game = Launch(game.Store);
+                break;
+        }
+        level = Continue(game);
+
+        Assert.True(level.IsResumed);
+        Assert.Equal(left, Shot(level));
+        Assert.Equal("2", level.uiFindObjectScene!.foundObjectsCountText!.Value);
+        // The level was counted once, when it was made: the usage history and the start count stay as they were.
+        Assert.Equal(history, game.Store.GetString("objectUsages"));
+        Assert.Equal(attempts, PlayerData.Instance.levelProgress.Value.mapProgress![0].segment!.attempts);
+        Assert.Equal(hints, PlayerData.Instance.hint.Value);
+        // Its play time goes on from what was saved: at the last find after a crash, at the moment it was left otherwise.
+        var saved = Kept()!.elapsed;
+        Assert.InRange(saved, way == WayOut.Crash ? 2.9f : played, played + 0.2f);
+        StartPlaying(game);
+        Assert.InRange(level.LevelTimeSoFar, saved, saved + 0.1f);
+
+        // Won, the level goes, and the next level is a new one.
+        var won = PlayerData.Instance.totalLevel.Value;
+        Find(level, level.findObjectActors.Count);
+        game.RunUntil(() => game.Panels.WinPanel is { GameObject.ActiveSelf: true }, 3, "the win");
+        Assert.Equal(won + 1, PlayerData.Instance.totalLevel.Value);
+        Assert.Null(Kept());
+        Assert.DoesNotContain("\"mapId\":0", game.Store.GetString("levelsInPlay"));
+        var win = game.Panels.WinPanel!;
+        game.RunUntil(() => win.continueButton!.Interactable, 3, "the win panel's buttons");
+        win.continueButton!.Press();
+        game.RunUntil(() => level.initialized && game.Panels.SettingPanel!.TapToStart!.IsActiveAndEnabled, 10, "the next level");
+        Assert.False(level.IsResumed);
+        Assert.Equal(level.totalObjectsCount, level.findingObjectsCount);
+        Assert.Equal(1, Kept()!.mapLevel);
+        Assert.Empty(Kept()!.found!);
+    }
+
+    [Fact]
+    public void A_resumed_and_won_level_leaves_the_usage_history_and_the_purse_as_one_played_in_one_go()
+    {
+        (string History, int Coins, int Won, string Level) Play(bool leave)
+        {
+            Rng.Seed(4242);
+            var game = Launch();
+            var level = Continue(game);
+            var made = Shot(level);
+            StartPlaying(game);
+            Find(level, 2);
+            if (leave)
+            {
+                LeaveForTheMenu(game);
+                level = Continue(game);
+                Assert.True(level.IsResumed);
+                StartPlaying(game);
+            }
+            Find(level, level.findObjectActors.Count);
+            game.RunUntil(() => game.Panels.WinPanel is { GameObject.ActiveSelf: true }, 3, "the win");
+            game.Step(2);
+            return (game.Store.GetString("objectUsages"), PlayerData.Instance.coins.Value, PlayerData.Instance.totalLevel.Value, made.Actors);
+        }
+
+        var once = Play(leave: false);
+        var resumed = Play(leave: true);
+        Assert.Equal(once.Level, resumed.Level);
+        Assert.Equal(once, resumed);
+    }
+}
