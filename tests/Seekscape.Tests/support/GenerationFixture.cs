@@ -126,13 +126,18 @@ public sealed class GenerationFixture
     public Result Generate(LevelSetup setup) => Generate(setup, out _);
 
     /// <summary>Runs one generation to its end; <paramref name="framesWaited"/> tells how many frames it took.</summary>
-    public Result Generate(LevelSetup setup, out int framesWaited)
+    public Result Generate(LevelSetup setup, out int framesWaited) => Generate(setup, null, out framesWaited);
+
+    /// <summary>Runs one generation to its end, asked to build <paramref name="kept"/> again.</summary>
+    public Result Generate(LevelSetup setup, LevelInPlay? kept) => Generate(setup, kept, out _);
+
+    private Result Generate(LevelSetup setup, LevelInPlay? kept, out int framesWaited)
     {
         var generator = GenerationManager.Instance;
         var completed = 0;
         void Done() => completed++;
         generator.OnGenerationCompleted += Done;
-        generator.Generation(setup, Blocks, ViewsHolder);
+        generator.Generation(setup, Blocks, ViewsHolder, kept);
         framesWaited = 0;
         for (; completed == 0 && framesWaited < 5; framesWaited++) World.Step(1f / 60f);
         generator.OnGenerationCompleted -= Done;
