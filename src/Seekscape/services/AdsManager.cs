@@ -68,6 +68,12 @@ public sealed class AdsManager : Component
     /// <summary>Whether a live manager exists (none is made).</summary>
     public static bool HasInstance => Singleton.IsLive(instance);
 
+    /// <summary>
+    /// Whether the ad network has answered this run with a full-screen ad: false with no network (ads off) and before
+    /// the first load completes. The connectivity flag follows it when no probe address is given.
+    /// </summary>
+    public static bool IsNetworkReachable => HasInstance && instance!.networkReached;
+
     /// <summary>Changes the banner state and tells the screens.</summary>
     public static void SetBanner(bool showed, float height)
     {
@@ -87,6 +93,7 @@ public sealed class AdsManager : Component
 
     private IAdNetwork network = null!;
     private bool bannerCreated;
+    private bool networkReached;
 
     // The caller waiting for the interstitial on screen, and the one waiting for the rewarded ad on screen.
     private Action<string, AdInfo>? interstitialCallback;
@@ -180,6 +187,7 @@ public sealed class AdsManager : Component
     {
         if (format == AdFormat.Banner) { Log.Info("Banner Loaded"); return; }
         retryAttempt = 0;
+        networkReached = true;
     }
 
     private void OnAdLoadFailed(AdFailure failure)

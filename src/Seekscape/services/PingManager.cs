@@ -10,9 +10,10 @@ namespace Seekscape.services;
 /// address (<see cref="ServiceAddresses.ProbeUrl"/>) and looks at the request every second: a success within
 /// <see cref="Timeout"/> sets the flag and the next request follows 30 s later; a request still unanswered (or
 /// failed) after <see cref="Timeout"/> is cancelled, clears the flag, and the next one follows 10 s later. With no
-/// probe address the flag follows <see cref="WithoutProbe"/>, the state of the game's own (simulated) ad network,
-/// which is reachable unless the ad flow says otherwise. The loop runs on the main thread's routines, so only the
-/// main thread writes the flag, and it ends when the game quits.
+/// probe address the flag follows <see cref="WithoutProbe"/>, by default the ad network's state
+/// (<see cref="AdsManager.IsNetworkReachable"/>): offline with ads off and until the network has delivered its first
+/// ad, online from then on. The loop runs on the main thread's routines, so only the main thread writes the flag,
+/// and it ends when the game quits.
 /// </summary>
 public static class PingManager
 {
@@ -34,8 +35,11 @@ public static class PingManager
     /// <summary>Whether the check runs in the current world.</summary>
     public static bool isStarted => Singleton.IsLive(loop);
 
-    /// <summary>Whether the game's network is reachable when there is no probe address (the simulated ad network's state).</summary>
-    public static Func<bool> WithoutProbe { get; set; } = () => true;
+    /// <summary>The default answer without a probe address: whether the ad network has delivered an ad this run.</summary>
+    public static readonly Func<bool> FollowAdNetwork = () => AdsManager.IsNetworkReachable;
+
+    /// <summary>Whether the game's network is reachable when there is no probe address (<see cref="FollowAdNetwork"/> unless replaced).</summary>
+    public static Func<bool> WithoutProbe { get; set; } = FollowAdNetwork;
 
     /// <summary>Requests sent and not yet over (answered, failed or cancelled).</summary>
     public static int RequestsInFlight => Volatile.Read(ref requestsInFlight);

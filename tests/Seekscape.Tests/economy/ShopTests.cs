@@ -193,6 +193,29 @@ public sealed class ShopTests : IDisposable
         Assert.False(free.Interactable);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutAProbeTheFreeHintFollowsTheAdNetworkOfflineWithAdsOffAndUntilTheFirstAdHasLoaded(bool simulated)
+    {
+        // The real default: no probe address, no connection flag put in by the test.
+        ServiceAddresses.ProbeUrl = "";
+        var network = simulated ? new SimulatedAdNetwork(new AdsSettings { loadDelaySeconds = 5f }) : null;
+        using var f = Menu(0, 0, network);
+        var shop = f.Panels.ShopScreen!;
+        shop.Show();
+        f.Run(1.5f);
+        var free = shop.freeHintsProduct!.button!;
+        Assert.False(PingManager.IsConnected);
+        Assert.False(free.Interactable);
+        Assert.NotEqual("", shop.freeHintsStatus!.Value);
+
+        // The simulated network's first ads arrive at 5 s; the flag follows within the check's second.
+        f.Run(3f);
+        Assert.Equal(simulated, PingManager.IsConnected);
+        Assert.Equal(simulated, free.Interactable);
+    }
+
     [Fact]
     public void WithNoVideoReadyTheFreeHintStaysAvailableAndSaysSo()
     {

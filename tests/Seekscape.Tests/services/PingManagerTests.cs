@@ -37,7 +37,7 @@ public sealed class PingManagerTests : IDisposable
     {
         world.Quit();
         ServiceAddresses.ProbeUrl = "";
-        PingManager.WithoutProbe = () => true;
+        PingManager.WithoutProbe = PingManager.FollowAdNetwork;
         stop.Cancel();
         listener.Close();
     }
