@@ -1,5 +1,6 @@
 using System.Collections;
 using Seekscape.content;
+using Seekscape.data;
 using Seekscape.economy;
 using Seekscape.Engine.Routines;
 using Seekscape.feedback;
@@ -12,8 +13,10 @@ public sealed partial class UIWinPanel
     public event Action<float>? OnCoinsArriving;
 
     /// <summary>
-    /// Shows the reward arriving on the coin display, from the total before it, one addition per frame, in steps
-    /// big enough to end within about <paramref name="duration"/> seconds. The coins themselves were paid already.
+    /// Shows the coins arriving on the coin display, from the total it shows now up to the stored total, one addition
+    /// per frame, in steps big enough to end within about <paramref name="duration"/> seconds. The coins themselves
+    /// were paid already, so the count covers whatever is stored and not yet shown (the plain reward, the doubled
+    /// half, or both), and a shown total never goes down.
     /// </summary>
     private IEnumerator CoinCountUp(float delay, float duration)
     {
@@ -28,24 +31,37 @@ public sealed partial class UIWinPanel
         }
         rewardCoins = reward;
         var counter = ResourceCounter();
-        var start = coinsBeforeReward;
-        var shown = start + 1;
-        counter?.ShowCoinsTotal(shown);
-        var t0 = Time.RealtimeSinceStartup;
-        yield return null;
-        var step = UIResourceCounter.CountStep((float)(Time.RealtimeSinceStartup - t0), reward - 1, duration);
-        OnCoinsArriving?.Invoke(duration);
-        if (SoundControl.HasInstance) SoundControl.Instance.PlayEffect(AudioDefault.CoinsLoopWin);
-        IScreenWindows.Current?.Particles?.PlayParticleSystem(ParticleType.Coins, duration);
-        var steps = (reward - 1) / step;
-        for (var i = 0; i < steps; i++)
+        var start = coinsShown;
+        var end = Math.Max(start, PlayerData.Instance.coins.Value);
+        var arriving = end - start;
+        if (arriving > 0)
         {
-            shown += step;
-            counter?.ShowCoinsTotal(shown);
+            var shown = start + 1;
+            ShowCoins(counter, shown);
+            var t0 = Time.RealtimeSinceStartup;
             yield return null;
+            var step = UIResourceCounter.CountStep((float)(Time.RealtimeSinceStartup - t0), arriving - 1, duration);
+            OnCoinsArriving?.Invoke(duration);
+            if (SoundControl.HasInstance) SoundControl.Instance.PlayEffect(AudioDefault.CoinsLoopWin);
+            IScreenWindows.Current?.Particles?.PlayParticleSystem(ParticleType.Coins, duration);
+            var steps = (arriving - 1) / step;
+            for (var i = 0; i < steps; i++)
+            {
+                shown += step;
+                ShowCoins(counter, shown);
+                yield return null;
+            }
         }
-        counter?.ShowCoinsTotal(start + reward);
+        // Ends on the stored total, including anything paid while it counted (the bonus of a first second map).
+        ShowCoins(counter, Math.Max(end, PlayerData.Instance.coins.Value));
         if (isRewardMultiplied) SetButtons(true);
+    }
+
+    // The display is only ever moved up by the panel: what it shows is remembered as the next count's start.
+    private void ShowCoins(UIResourceCounter? counter, int total)
+    {
+        coinsShown = Math.Max(coinsShown, total);
+        counter?.ShowCoinsTotal(coinsShown);
     }
 
     private static UIResourceCounter? ResourceCounter() => IScreenWindows.Current?.ResourceCounter;

@@ -50,8 +50,11 @@ public sealed partial class UIWinPanel : Component
     /// <summary>The player took the doubled reward (set when the ad has granted it).</summary>
     public bool isRewardMultiplied;
 
-    /// <summary>The coin total before this win's reward: where the count-up starts.</summary>
+    /// <summary>The coin total before this win's reward: where the coin display starts when the panel opens.</summary>
     public int coinsBeforeReward;
+
+    // The coin total the panel has put on the coin display; its counts start here and only go up.
+    private int coinsShown;
 
     private int levelsDone;
     private int segmentLevels;
@@ -103,6 +106,7 @@ public sealed partial class UIWinPanel : Component
     protected override void OnEnable()
     {
         isRewardMultiplied = false;
+        coinsShown = coinsBeforeReward;
         if (SoundControl.HasInstance) SoundControl.Instance.PlayEffect(AudioDefault.LevelComplete);
         SetButtons(false);
 
@@ -186,7 +190,8 @@ public sealed partial class UIWinPanel : Component
             data.isFirstOpenedMap.Value = false;
             data.coins.Save();
             data.isFirstOpenedMap.Save();
-            IScreenWindows.Current?.ResourceCounter?.ShowCoinsTotal(data.coins.Value);
+            // The bonus lands on the display at once; the plain reward, stored but not shown yet, counts in on exit.
+            ShowCoins(IScreenWindows.Current?.ResourceCounter, coinsShown + bonus);
             Log.Info($"A second map is open for the first time: the level's reward of {bonus} coins is paid once more.");
             if (mapButton is not null) mapButton.Interactable = true;
             ShowTutorial();
@@ -235,8 +240,8 @@ public sealed partial class UIWinPanel : Component
         var data = PlayerData.Instance;
         data.coins.Value = Currency.Add(data.coins.Value, WinAdvance.CurrentReward());
         data.coins.Save();
-        // The display keeps the total before the reward until the doubled count-up shows it arriving.
-        IScreenWindows.Current?.ResourceCounter?.ShowCoinsTotal(coinsBeforeReward);
+        // The display keeps what it shows until the doubled count-up shows the rest arriving.
+        IScreenWindows.Current?.ResourceCounter?.ShowCoinsTotal(coinsShown);
         if (rewardHolder is null || !IsActiveAndEnabled) return;
         rewardHolder.SetChestAnimations(rewardHolder.openChestAnimations);
         rewardHolder.MultiplierOff();

@@ -1,4 +1,6 @@
+using Seekscape.data;
 using Seekscape.economy;
+using Seekscape.Tests.flow;
 using Seekscape.services;
 using Seekscape.services.ads;
 using Seekscape.Tests.support;
@@ -257,6 +259,65 @@ public sealed class WinPanelTests : IDisposable
         var reward = f.Win();
         f.Run(1.6f);
         Assert.Equal(before + 40 + reward, f.Data.coins.Value);
+    }
+
+    [Fact]
+    public void AcrossTheFirstSecondMapOpeningTheShownCoinsNeverGoDownAndEndOnTheStoredTotal()
+    {
+        using var f = new FlowHarness(returning: true);
+        f.RunStartUp();
+        f.Run(1f);
+        f.Panels.dailyBonus?.Hide();
+        // The player stands on the level of the first map that opens the second.
+        var map = f.Scenes.levelSequence[0];
+        var segments = map.LocationPack.SegmentSetup;
+        var s = Array.FindIndex(segments, g => g.LevelAssets.Any(l => l.openSegmentMapId > 0));
+        var l = segments[s].LevelAssets.FindIndex(c => c.openSegmentMapId > 0);
+        var data = PlayerData.Instance;
+        var g = data.levelProgress.Value.mapProgress![0].segment!;
+        (g.id, g.level) = (s, l);
+        (f.Scenes.currentMapId, f.Scenes.currentSegmentId, f.Scenes.currentLevelId) = (0, s, l);
+        data.coins.Value = 60;
+        Assert.True(data.isFirstOpenedMap.Value);
+
+        var hud = f.Panels.SettingPanel!.coinsCount!;
+        var seen = new List<int>();
+        void Frame(int n = 1)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                f.Step();
+                seen.Add(int.Parse(hud.Value, System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        f.Panels.ShowWinPanel();
+        var win = f.Panels.WinPanel!;
+        for (var i = 0; i < 180 && !win.mapButton!.Interactable; i++) Frame();
+        Assert.True(win.tutorial!.ActiveSelf, "the pointer to the map shows");
+        var stored = data.coins.Value;
+        var reward = (stored - 60) / 2;
+        Assert.True(reward > 0);
+
+        f.World.Input.Next.MousePosition = ScreenPoint(win.mapButton!);
+        f.World.Input.Next.LeftButton = true;
+        Frame();
+        f.World.Input.Next.LeftButton = false;
+        Frame(5 * 60);
+        Assert.Equal(CurrentWindowName.MainMenu, f.Panels.currentWindow);
+
+        Assert.Equal(stored, data.coins.Value);
+        Assert.Equal(60, seen[0]);
+        Assert.All(seen.Zip(seen.Skip(1)), p => Assert.True(p.Second >= p.First, $"the shown coins went from {p.First} to {p.Second}"));
+        Assert.Equal(stored, seen[^1]);
+        // The bonus lands at once, then the plain reward counts in.
+        Assert.Contains(60 + reward, seen);
+        Assert.Contains(60 + reward + 1, seen);
+    }
+
+    private static System.Numerics.Vector2 ScreenPoint(Engine.Core.Component element)
+    {
+        var rt = element.GetComponent<Engine.UI.RectTransform>()!;
+        return rt.LocalToScreenPoint(rt.Rect.Center);
     }
 
     [Fact]
