@@ -224,7 +224,7 @@ public sealed class UIShopScreen : ModalScreen
         UiKit.Localized(UiKit.Fill("Text", ribbon, 6), "shop.free", 44, Color.White, bold: true).Wrap = false;
         UiKit.Localized(UiKit.Rect("Pitch", free, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-340, 160), new Vector2(170, -20), new Vector2(0.5f, 1)),
             "shop.freePitch", 52, UiKit.Ink, TextAnchor.MiddleLeft, bold: true);
-        screen.freeHintsStatus = UiKit.Text(UiKit.Rect("Status", free, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-340, 60), new Vector2(170, -170), new Vector2(0.5f, 1)),
+        screen.freeHintsStatus = UiKit.Text(UiKit.Rect("Status", free, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-340, 50), new Vector2(170, -170), new Vector2(0.5f, 1)),
             "", 40, UiKit.Ink, TextAnchor.MiddleLeft);
         var more = UiKit.Rect("MoreHints", free, new Vector2(1, 1), new Vector2(1, 1), new Vector2(560, 110), new Vector2(0, -220), new Vector2(1, 1));
         UiKit.Button(more, "ui/button_blue.png", Color.White, "shop.moreHints", 46).OnClick.AddListener(() => IEconomyScreens.Current?.ShowFillHintsScreen(true));
