@@ -196,8 +196,9 @@ public sealed partial class UIDailyBonus : ModalScreen
                     if (group.Find(type) is { isActive: true, icon: { } icon, rewardAnimatedObject: { } copy })
                         RewardFlight.Fly(icon, copy, target, 0.5f);
             }
-            yield return new WaitForSeconds(0.5f * 1.1f);
         }
+        // The flight's time passes even when nothing flies (a day of loot boxes alone), so a box opens at 1.55 s.
+        yield return new WaitForSeconds(0.5f * 1.1f);
         yield return new WaitForSeconds(1f);
         grant = null;
         if (closeButton is not null) closeButton.Interactable = true;

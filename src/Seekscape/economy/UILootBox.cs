@@ -42,9 +42,10 @@ public sealed class Loot
 /// The loot box: a chest that wobbles until it is tapped or 2 s have passed, throws its lid off and counts its
 /// coins and hints up from "????"; the claim button then pays them. The boxes to open wait in the daily bonus
 /// record, saved with the claim that won them, and open one after another; a box's amounts are added to the stored
-/// totals, and the box leaves the list, in one save as the claim is pressed, and the counter strip and the icons'
-/// flight show it. A box left unopened when the game stops opens on the next visit to the menu. The screen holds the
-/// pause while it is up and closes only by its own claim.
+/// totals, and the box leaves the list, in one save as the claim is pressed; the counter strip then slides in with the
+/// new totals (0.5 s), the icons fly into it (0.55 s) and the screen closes 2 s later. A box left unopened when the
+/// game stops opens on the next visit to the menu. The screen holds the pause while it is up and closes only by its
+/// own claim.
 /// </summary>
 public sealed partial class UILootBox : ModalScreen
 {
@@ -283,11 +284,14 @@ public sealed partial class UILootBox : ModalScreen
         var counters = IEconomyScreens.Current?.ResourceCounter;
         if (counters is not null)
         {
-            counters.StartRoutine(counters.ShowGrantRoutine(before, after, 0.5f));
+            // The strip slides in and switches to the new totals (0.5 s); then the icons fly into its counters. It runs
+            // on the counters, so it ends whatever happens to this screen, and it only shows what is stored already.
+            yield return counters.StartRoutine(counters.ShowGrantRoutine(before, after, 0.5f));
             foreach (var type in new[] { ResourceType.Hints, ResourceType.Coins })
                 if (loot.Find(l => l.type == type) is { icon: { } icon, animatedIcon: { } copy } && RewardFlight.Counter(counters, type) is { } target)
                     RewardFlight.Fly(icon, copy, target, 0.5f);
         }
+        else yield return new WaitForSeconds(0.5f);
         yield return new WaitForSeconds(0.5f * 1.1f);
         yield return new WaitForSeconds(2f);
         flowRoutine = null;

@@ -153,6 +153,50 @@ public sealed class DailyBonusFlowTests
         }
     }
 
+    [Fact]
+    public void A_box_only_day_opens_its_box_after_the_flight_and_the_boxs_claim_flies_once_the_strip_is_in()
+    {
+        using var game = Launch(new MemoryPreferenceStore(), Day1);
+        var screen = game.Panels.DailyBonus!;
+        var box = game.Panels.LootBoxScreen!;
+        var counters = game.Panels.ResourceCounter!;
+        var record = PlayerData.Instance.bonusDays.Value!;
+        // The third day's box alone: its second track's hints are taken out.
+        var day = screen.setup.days.FindIndex(d => d.freeReward.rewards is [{ resourceType: ResourceType.LootBox }]);
+        foreach (var r in screen.setup.days[day].vipReward.rewards) r.rewardCount = 0;
+        screen.Hide();
+        game.Step();
+        record.currentDay = day;
+        for (var i = 0; i < day; i++) record.daysProgress![i] = record.vipDaysProgress![i] = true;
+        (record.year, record.month, record.day) = (2026, 4, 5);
+        screen.Show();
+        game.Step();
+
+        float Until(Func<bool> condition, float seconds, string what)
+        {
+            var t = 0f;
+            while (!condition() && t < seconds) { game.Step(); t += FlowHarness.Frame; }
+            Assert.True(condition(), what);
+            return t;
+        }
+        Claim(game, day);
+        // The tap's release frame is the claim's first.
+        Assert.InRange(Until(() => box.IsOpen, 3, "the box") + FlowHarness.Frame, 1.5f, 1.62f);
+
+        game.RunUntil(() => box.claimButton is { Interactable: true } b && b.GameObject.ActiveInHierarchy, 8, "the box's claim button");
+        var (hints, coins) = (PlayerData.Instance.hint.Value, PlayerData.Instance.coins.Value);
+        var coinsLine = box.loot.Single(l => l.type == ResourceType.Coins);
+        var coinsCounter = counters.ResourceCounters.Single(c => c.type == ResourceType.Coins).counterText!;
+        var amount = box.coinsCount;
+        game.Tap(box.claimButton!);
+        // Stored at the press; shown on the strip and flown to it once the strip is in.
+        Assert.Equal((hints + box.hintsCount, coins + amount), (Stored(game, "hint"), Stored(game, "coins")));
+        var fly = Until(() => coinsLine.animatedIcon!.GameObject.ActiveSelf, 2, "the coins' icon to fly") + FlowHarness.Frame;
+        Assert.InRange(fly, 0.45f, 0.55f);
+        Assert.Equal((coins + amount).ToString(), coinsCounter.Value);
+        Assert.InRange(fly + Until(() => !box.IsOpen, 4, "the box to close"), 3.0f, 3.1f);
+    }
+
     public enum Interruption { EscKey, Backdrop, CloseButton, Quit }
 
     [Theory]
