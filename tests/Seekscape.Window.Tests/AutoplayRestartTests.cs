@@ -173,6 +173,61 @@ public sealed class AutoplayRestartTests : IDisposable
         Assert.Equal(File.ReadAllBytes(prefs), File.ReadAllBytes(prefs + ".bak"));
     }
 
+    [Fact]
+    public void A_level_stopped_hard_half_found_is_played_on_after_the_restart_with_its_objects_and_finds()
+    {
+        var prefs = Path.Combine(dir, "prefs.json");
+        var keys = PlayerDataKeys();
+        SavedState? last = null;
+        KeptLevel? half = null;
+        // From an empty folder (the lesson first, which is not kept) until a kept level has a few finds and more to go.
+        using (var game = RunningGame.Start(Args(10)))
+        {
+            var clock = Stopwatch.StartNew();
+            while (half is null)
+            {
+                Assert.False(game.HasExited, $"the run ended before a level was half found:\n{Tail(game)}");
+                Assert.True(clock.Elapsed < RunLimit, $"no level was half found within {RunLimit.TotalSeconds} s:\n{Tail(game)}");
+                last = Watch(prefs, keys, last, "the first run");
+                half = last?.Kept.FirstOrDefault(k => k.Found.Count >= 2 && k.Found.Count < k.CopyCount);
+                Thread.Sleep(5);
+            }
+            game.KillAtOnce();
+        }
+        var stopped = SavedState.Read(prefs)!;
+        CheckWhole(stopped, keys, "after the stop");
+        CheckNothingTakenBack(last!, stopped, "the stop");
+        var kept = stopped.KeptOn(half.Map);
+        Assert.True(kept is not null && kept.IsSameLevel(half), $"the half found level is not kept after the stop: {stopped}");
+
+        using (var game = RunningGame.Start(Args(1)))
+        {
+            var resumed = $"Level resumed on map {kept.Map}: {kept.Found.Count} of {kept.CopyCount} found.";
+            var clock = Stopwatch.StartNew();
+            last = stopped;
+            while (game.CountLines(l => l.Contains(resumed, StringComparison.Ordinal)) == 0)
+            {
+                Assert.False(game.HasExited, $"the restart did not resume the level ({resumed}):\n{Tail(game)}");
+                Assert.True(clock.Elapsed < RunLimit, $"the restart did not resume the level within {RunLimit.TotalSeconds} s:\n{Tail(game)}");
+                last = Watch(prefs, keys, last, "the restart");
+                Thread.Sleep(10);
+            }
+            // The bot plays the level on to its win: the file never shows it laid out anew or with finds taken back.
+            while (!game.HasExited)
+            {
+                Assert.True(clock.Elapsed < RunLimit, $"the resumed level was not won within {RunLimit.TotalSeconds} s:\n{Tail(game)}");
+                last = Watch(prefs, keys, last, "the resumed level");
+                Thread.Sleep(10);
+            }
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.True(game.ExitCode == 0, Tail(game));
+            Assert.Empty(Errors(game));
+        }
+        var end = SavedState.Read(prefs)!;
+        CheckNothingTakenBack(stopped, end, "the end");
+        Assert.Equal(stopped.TotalLevel + 1, end.TotalLevel);
+    }
+
     private string[] Args(int levels) =>
         new[] { "--autoplay", levels.ToString(CultureInfo.InvariantCulture), "--headless", "--data-dir", dir };
 
@@ -217,6 +272,16 @@ public sealed class AutoplayRestartTests : IDisposable
         Assert.True(before.FirstOpen || !after.FirstOpen, message);
         for (var i = 0; i < Math.Min(before.MapLevels.Count, after.MapLevels.Count); i++)
             Assert.True(after.MapLevels[i] >= before.MapLevels[i], message);
+        // A level in play keeps its copies and its finds (they only grow) until it goes, and it goes only with its win.
+        foreach (var was in before.Kept)
+        {
+            if (after.KeptOn(was.Map) is { } now && now.IsSameLevel(was))
+            {
+                Assert.True(now.Copies == was.Copies, $"{message}: the level kept on map {was.Map} was laid out anew");
+                Assert.True(now.Found.Take(was.Found.Count).SequenceEqual(was.Found), $"{message}: finds of the level kept on map {was.Map} were taken back");
+            }
+            else Assert.True(was.Map < after.MapLevels.Count && after.MapLevels[was.Map] > before.MapLevels[was.Map], $"{message}: the level kept on map {was.Map} went without its win");
+        }
     }
 
     /// <summary>The keys the game's player data saves, from a fresh one in memory.</summary>
