@@ -9,7 +9,7 @@ public sealed class DesktopOptions
 {
     public const string Usage = """
         Usage: Seekscape [options]
-          --window WxH         window size in pixels (default 540x960)
+          --window WxH         window size in pixels (default: as the window was last time)
           --data-dir DIR       player data folder (default $XDG_DATA_HOME/seekscape, else ~/.local/share/seekscape)
           --assets DIR         the assets folder (default: the first assets/ folder above the program)
           --screenshot FILE    save the frame drawn after --quit-after seconds as a PNG, then quit
@@ -41,6 +41,9 @@ public sealed class DesktopOptions
 
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
+
+    /// <summary>Whether --window set the size: it then wins over the size and place the window had last time.</summary>
+    public bool WindowSizeGiven { get; private set; }
     public string? DataDir { get; private set; }
     public string? AssetsDir { get; private set; }
     public string? ScreenshotPath { get; private set; }
@@ -164,7 +167,7 @@ public sealed class DesktopOptions
             case "--window":
                 var size = Value();
                 if (!TryParseSize(size, out var w, out var h)) { error = $"--window needs a size like 540x960, not '{size}'."; return false; }
-                options.WindowWidth = w; options.WindowHeight = h;
+                options.WindowWidth = w; options.WindowHeight = h; options.WindowSizeGiven = true;
                 break;
             case "--data-dir":
                 options.DataDir = Value();

@@ -37,6 +37,11 @@ public class GameHost : Game
     private bool _firstFrameShown;
     private (int w, int h) _windowedSize;
     private bool _focused = true;
+    private Point _windowedPosition;
+    private Point? _restorePosition;
+    private Point? _settlePosition;
+    private int _settleFrames;
+    private bool _restoreFullScreen;
     private bool _away;
 
     public GameHost(World world, HostOptions? options = null)
@@ -51,6 +56,7 @@ public class GameHost : Game
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             HardwareModeSwitch = false,
         };
+        if (Options.PlacementPath is { } placementPath) PlaceWindow(placementPath);
         IsFixedTimeStep = !Options.DeterministicClock;
         TargetElapsedTime = TimeSpan.FromSeconds(HostOptions.FixedDelta);
         IsMouseVisible = true;
@@ -108,11 +114,84 @@ public class GameHost : Game
         return _passes.Remove(pass);
     }
 
+    /// <summary>
+    /// Chooses the window's size before it is shown: the stored one (no larger than the display it was on allows),
+    /// else the first size for the main display; where it goes and full screen are applied once it is shown.
+    /// </summary>
+    private void PlaceWindow(string path)
+    {
+        var displays = NativeDisplay.Displays();
+        var saved = WindowPlacement.Read(path);
+        if (saved is not null)
+        {
+            var bounds = displays.Select(d => d.bounds).ToList();
+            var on = saved.IsOnAnyOf(bounds);
+            var display = displays.FirstOrDefault(d => saved.IsOnAnyOf(new[] { d.bounds }));
+            var usable = on ? display.usable : displays.Count > 0 ? displays[0].usable : new ScreenRect(0, 0, saved.Width, saved.Height * 2);
+            var (w, h) = WindowPlacement.FitSize(saved.Width, saved.Height, usable.Width, usable.Height);
+            _graphics.PreferredBackBufferWidth = w;
+            _graphics.PreferredBackBufferHeight = h;
+            if (on) _restorePosition = new Point(saved.X, saved.Y);
+            _restoreFullScreen = saved.FullScreen;
+            Log.Info($"Window: {w}x{h} as last time{(on ? $" at {saved.X},{saved.Y}" : " (its display is gone: centred)")}{(saved.FullScreen ? ", full screen" : "")}");
+        }
+        else if (displays.Count > 0)
+        {
+            var usable = displays[0].usable;
+            var (w, h) = WindowPlacement.FirstSize(usable.Width, usable.Height);
+            _graphics.PreferredBackBufferWidth = w;
+            _graphics.PreferredBackBufferHeight = h;
+            Log.Info($"Window: {w}x{h}, sized from the screen's usable {usable.Width}x{usable.Height}");
+        }
+    }
+
+    /// <summary>Puts the window back where it was and in full screen if it was, once it is shown.</summary>
+    private void RestorePlacement()
+    {
+        if (_restorePosition is { } at)
+        {
+            Window.Position = at;
+            _settlePosition = at;
+            _settleFrames = 10;
+        }
+        _restorePosition = null;
+        if (_restoreFullScreen && !_graphics.IsFullScreen) ToggleFullscreen();
+        _restoreFullScreen = false;
+    }
+
+    /// <summary>
+    /// A window put in place right after it is shown can land a title bar lower than asked: the window manager has
+    /// not framed it yet, so SDL cannot allow for the frame. A few frames later, when it can, the place is asked
+    /// for again (once), unless the window is already there or was moved further since.
+    /// </summary>
+    private void SettlePosition()
+    {
+        if (_settlePosition is not { } want || --_settleFrames > 0) return;
+        _settlePosition = null;
+        var got = Window.Position;
+        if (got == want || _graphics.IsFullScreen) return;
+        if (Math.Abs(got.X - want.X) > 64 || Math.Abs(got.Y - want.Y) > 96) return;
+        Window.Position = want;
+    }
+
+    /// <summary>Keeps the window's place for the next start (its windowed size and place while full screen).</summary>
+    private void SavePlacement()
+    {
+        if (Options.PlacementPath is not { } path || GraphicsDevice is null) return;
+        var full = _graphics.IsFullScreen;
+        var pp = GraphicsDevice.PresentationParameters;
+        var (w, h) = full ? _windowedSize : (pp.BackBufferWidth, pp.BackBufferHeight);
+        var at = full ? _windowedPosition : Window.Position;
+        if (w <= 0 || h <= 0) return;
+        new WindowPlacement(at.X, at.Y, w, h, full).Write(path);
+    }
+
     /// <summary>Switches between the window and borderless full screen on the current display.</summary>
     public void ToggleFullscreen()
     {
         if (!_graphics.IsFullScreen)
         {
+            _windowedPosition = Window.Position;
             _windowedSize = (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
             var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
@@ -144,6 +223,7 @@ public class GameHost : Game
         var driver = NativeDisplay.CurrentDriver();
         _offscreen = NativeDisplay.IsOffscreen(driver);
         Log.Info($"Graphics: {GraphicsDevice.Adapter.Description}; video driver {driver ?? "unknown"}{(_offscreen ? " (drawing into a texture)" : "")}");
+        RestorePlacement();
         LayoutView();
     }
 
@@ -178,6 +258,7 @@ public class GameHost : Game
     {
         // From the first frame shown on: a window still being made reads as hidden.
         if (Options.FollowFocus && _firstFrameShown) FollowFocus();
+        if (_firstFrameShown) SettlePosition();
         if (_layoutPending) LayoutView();
         if (Options.ReadDeviceInput)
         {
@@ -334,6 +415,7 @@ public class GameHost : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        SavePlacement();
         QuitWorld();
         base.OnExiting(sender, args);
     }

@@ -14,6 +14,14 @@ public sealed class HostOptions
     public string Title { get; set; } = "Seekscape";
 
     /// <summary>
+    /// The file that keeps the window's place between runs (<see cref="WindowPlacement"/>): read at start, written
+    /// when the game closes. A first start (no file, or one that cannot be read) sizes the window from the screen
+    /// (<see cref="WindowPlacement.FirstSize"/>). Null: the window opens at <see cref="WindowWidth"/> x
+    /// <see cref="WindowHeight"/> and nothing is kept.
+    /// </summary>
+    public string? PlacementPath { get; set; }
+
+    /// <summary>
     /// When true every frame advances the game by exactly <see cref="FixedDelta"/> and the loop runs as fast as it can
     /// (no vsync, no waiting): screenshots and benchmarks then see the same frames on every run.
     /// </summary>

@@ -106,6 +106,41 @@ public static class NativeDisplay
     [DllImport("SDL2-2.0.so.0")]
     private static extern uint SDL_GetWindowFlags(IntPtr window);
 
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SdlRect { public int X, Y, W, H; }
+
+    [DllImport("SDL2-2.0.so.0")]
+    private static extern int SDL_GetNumVideoDisplays();
+
+    [DllImport("SDL2-2.0.so.0")]
+    private static extern int SDL_GetDisplayBounds(int display, out SdlRect rect);
+
+    [DllImport("SDL2-2.0.so.0")]
+    private static extern int SDL_GetDisplayUsableBounds(int display, out SdlRect rect);
+
+    /// <summary>
+    /// The displays there are now, each with its whole area and the part the task bar and docks leave (the usable
+    /// area), in screen pixels; empty when SDL cannot be asked (call it once SDL's video is up: after the game's
+    /// constructor).
+    /// </summary>
+    public static IReadOnlyList<(ScreenRect bounds, ScreenRect usable)> Displays()
+    {
+        var list = new List<(ScreenRect, ScreenRect)>();
+        try
+        {
+            var n = SDL_GetNumVideoDisplays();
+            for (var i = 0; i < n; i++)
+            {
+                if (SDL_GetDisplayBounds(i, out var b) != 0) continue;
+                var bounds = new ScreenRect(b.X, b.Y, b.W, b.H);
+                var usable = SDL_GetDisplayUsableBounds(i, out var u) == 0 && u.W > 0 && u.H > 0 ? new ScreenRect(u.X, u.Y, u.W, u.H) : bounds;
+                list.Add((bounds, usable));
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        return list;
+    }
+
     private const uint WindowHidden = 0x8, WindowMinimized = 0x40;
     private static bool _flagsUnavailable;
 
