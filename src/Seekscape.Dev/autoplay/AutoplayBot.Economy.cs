@@ -11,7 +11,8 @@ namespace Seekscape.Dev.autoplay;
 /// <summary>
 /// What the bot does with its coins and the ads: it doubles a win's coins through the rewarded ad whenever one is
 /// ready, and, while it holds fewer than <see cref="AutoplaySettings.buyBelowHints"/> hints and can pay for a pack, it
-/// opens the shop once a level and buys the cheapest pack it can afford.
+/// opens the shop once a level and buys the cheapest pack it can afford. When a timed level runs out it takes the extra
+/// minute for a rewarded ad if one is ready, and otherwise closes the lose screen, which starts the level again.
 /// </summary>
 public sealed partial class AutoplayBot
 {
@@ -19,6 +20,13 @@ public sealed partial class AutoplayBot
     private int shopVisitLevel = -1;
     private bool boughtThisVisit;
     private bool doubleSeen;
+    private play.popups.UILooseScreen? loseSeen;
+
+    private void NoteTimeOut()
+    {
+        Report.TimeOuts++;
+        Log.Info($"Autoplay: level {Report.Levels + 1} ran out of time");
+    }
 
     private void OnExchanged(ExchangeOutcome outcome, int count)
     {
@@ -51,6 +59,18 @@ public sealed partial class AutoplayBot
         var panels = PanelManager.Instance;
         if (panels is null || !PlayerData.HasInstance) return null;
         var data = PlayerData.Instance;
+
+        // A timed level that ran out: the extra minute while a rewarded ad is ready, else the way out (the level starts again).
+        if (panels.LooseScreen is { IsOpen: true } lose)
+        {
+            if (lose != loseSeen) NoteTimeOut();
+            loseSeen = lose;
+            if (lose.getButton is { Interactable: true } get && AdsManager.HasInstance && AdsManager.Instance.IsRewardReady()
+                && MainButton.IsPressable(World, get, out point))
+                return get;
+            return lose.closeButton is { } close && MainButton.IsPressable(World, close, out point) ? close : null;
+        }
+        loseSeen = null;
 
         if (panels.WinPanel is { IsActiveAndEnabled: true, isRewardMultiplied: false } win && win.rewardHolder?.multiplier is { } multiply
             && multiply.IsActiveAndEnabled && multiply.Interactable && AdsManager.HasInstance && AdsManager.Instance.IsRewardReady()

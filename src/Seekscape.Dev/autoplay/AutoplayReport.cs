@@ -19,6 +19,9 @@ public sealed class AutoplayReport
     /// <summary>Wins whose coins a rewarded ad doubled.</summary>
     public int Doubled { get; internal set; }
 
+    /// <summary>Times a timed level ran out and showed its lose screen.</summary>
+    public int TimeOuts { get; internal set; }
+
     /// <summary>Hints bought with coins in the shop.</summary>
     public int Bought { get; internal set; }
 

@@ -38,6 +38,8 @@ public sealed partial class PanelManager
         freeHintsOffer = screens.FreeHints;
         SetPopups(screens.Popups);
         lootBoxScreen = screens.LootBox;
+        // The lose screen's extra time goes to the level's countdown through the top panel.
+        screens.Popups.looseScreen.OnGetButtonClick += hud.SetBonusTime;
     }
 
     public void SetPopups(LevelPopups levelPopups)

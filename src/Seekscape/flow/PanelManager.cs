@@ -238,6 +238,7 @@ public sealed partial class PanelManager : Component, IScreenWindows
         settingPanel?.GeneratingScreen?.SetActive(false);
         settingPanel?.SwitchLevelNumberVisibility(false);
         settingPanel?.OnBoarding.onBoardingHolder?.SetActive(false);
+        settingPanel?.HideCountdown();
         OnLeaveLevel?.Invoke();
         if (SceneController.Instance is not { } scenes) { SwitchLocationsPanel(CurrentWindowName.MainMenu); return; }
         StartRoutine(scenes.UnLoadGameScene());

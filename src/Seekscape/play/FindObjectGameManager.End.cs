@@ -24,6 +24,8 @@ public sealed partial class FindObjectGameManager
         initialized = false;
         // In the frame the win saves the advance, so the stored data has either the level in play or its win.
         ForgetKeptLevel();
+        countdown = null;
+        settingsPanel?.HideCountdown();
         IPlayWindows.Current?.ShowWinPanel();
     }
 }

@@ -46,6 +46,7 @@ public sealed partial class FindObjectGameManager
         else
             Log.Error("The level has no map or no progress record; it is prepared with an empty configuration.");
 
+        PrepareCountdown();
         if (map?.AudioData is { } ambient) SoundControl.Instance.PlayAmbient(ambient, true, 0, true, 2);
         SetupLevelBlocks();
         AnalyticsManager.Instance.SendLevelStartEvent(map?.LocationPack.LocationName ?? "");

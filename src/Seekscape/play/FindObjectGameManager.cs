@@ -162,6 +162,7 @@ public sealed partial class FindObjectGameManager : Component
         LeaveKeeping();
         AdsManager.onBannerStatusChange -= SyncObjectsHolderPositionWithBanner;
         if (settingsPanel is not null) settingsPanel.TapToStartButtonAction -= ShowLevelBlocks;
+        LeaveBonusTime();
         if (World.FindObjectOfType<GenerationManager>(includeInactive: true) is { } generator)
             generator.OnGenerationCompleted -= GetGenerationResult;
     }

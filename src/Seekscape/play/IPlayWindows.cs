@@ -22,6 +22,9 @@ public interface IPlayWindows : IEconomyScreens
     /// <summary>The free-hints offer, once built.</summary>
     UIFreeHintsOffer? FreeHintsOffer { get; }
 
+    /// <summary>The lose screen of a timed level whose time ran out, once built.</summary>
+    popups.UILooseScreen? LooseScreen { get; }
+
     /// <summary>The daily bonus calendar screen, once built.</summary>
     UIDailyBonus? DailyBonus { get; }
 

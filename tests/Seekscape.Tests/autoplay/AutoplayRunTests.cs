@@ -8,6 +8,8 @@ using Seekscape.Engine.UI;
 using Seekscape.flow;
 using Seekscape.play;
 using Seekscape.play.ui;
+using Seekscape.services;
+using Seekscape.services.ads;
 
 namespace Seekscape.Tests.autoplay;
 
@@ -174,6 +176,35 @@ public sealed class AutoplayRunTests
     }
 
     /// <summary>A screen the bot was never told about: a dimmed canvas over everything with one button that closes it.</summary>
+    [Fact]
+    public void A_timed_level_that_runs_out_is_taken_on_for_a_rewarded_ad_and_won()
+    {
+        AdsManager.Network = new SimulatedAdNetwork(new AdsSettings { loadDelaySeconds = 0f, rewardedSeconds = 1f, interstitialCloseAfterSeconds = 0.5f });
+        try
+        {
+            using var game = new AutoplayGame(0, new AutoplaySettings { levels = 1 });
+            var segments = SceneController.Instance!.levelSequence[0].LocationPack.SegmentSetup;
+            var (s, l) = Enumerable.Range(0, segments.Length)
+                .SelectMany(si => Enumerable.Range(0, segments[si].LevelAssets.Count).Select(li => (si, li)))
+                .First(p => segments[p.si].LevelAssets[p.li].isTimerEnabled);
+            // Far too short for the bot to find everything: it must meet the lose screen.
+            segments[s].LevelAssets[l].timeToLevel = 4;
+            var g = game.MapProgress(0).segment!;
+            (g.id, g.level) = (s, l);
+            Assert.True(game.RunToTheEnd(400), "the run did not end");
+
+            var report = game.Report;
+            Assert.Null(report.Failure);
+            Assert.Equal((1, 0), (report.Levels, report.Exceptions));
+            Assert.True(report.TimeOuts >= 1);
+            Assert.Equal(segments[s].LevelAssets[l].difficulties.Sum(d => d.objectsCount), report.Objects);
+        }
+        finally
+        {
+            AdsManager.Network = new NoAdNetwork();
+        }
+    }
+
     private sealed class SurprisePopup : Component
     {
         public int Clicks;

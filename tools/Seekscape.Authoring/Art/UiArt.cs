@@ -65,6 +65,8 @@ public static class UiArt
         });
         Add("bar_back.png", 128, 40, new[] { 20, 20, 20, 20 }, "progress bar trough", (c, w, h) => Pill(c, w, h, SKColor.Parse("#2b3a55").WithAlpha(200), SKColor.Parse("#1c263a").WithAlpha(200)));
         Add("bar_fill.png", 128, 40, new[] { 20, 20, 20, 20 }, "progress bar fill", (c, w, h) => Pill(c, w, h, SKColor.Parse("#9df06a"), SKColor.Parse("#3fae2e")));
+        Add("clock.png", 128, 128, null, "timer of a timed level (stopwatch)", Clock);
+        Add("vignette.png", 256, 256, null, "red rim over the screen as a timed level runs low (stretched to fill)", Vignette);
         entries.AddRange(RewardArt.Build(uiDir));
         JsonHelpers.WriteIndented(Path.Combine(uiDir, "ui.json"), entries);
     }
@@ -238,5 +240,40 @@ public static class UiArt
         p.Shader = null; p.Color = SKColor.Parse("#7a4a10");
         c.DrawCircle(w / 2f, h * 0.62f, w * 0.06f, p);
         c.DrawRect(new SKRect(w * 0.47f, h * 0.62f, w * 0.53f, h * 0.78f), p);
+    }
+
+    private static void Clock(SKCanvas c, int w, int h)
+    {
+        using var p = new SKPaint { IsAntialias = true };
+        p.Color = SKColor.Parse("#8e5028");
+        c.DrawRoundRect(new SKRect(w * 0.42f, h * 0.04f, w * 0.58f, h * 0.16f), 4, 4, p);
+        c.DrawRect(new SKRect(w * 0.47f, h * 0.12f, w * 0.53f, h * 0.2f), p);
+        using (var sh = SKShader.CreateLinearGradient(new SKPoint(0, h * 0.18f), new SKPoint(0, h * 0.96f), new[] { SKColor.Parse("#ffd66b"), SKColor.Parse("#d99a1e") }, null, SKShaderTileMode.Clamp))
+        { p.Shader = sh; c.DrawCircle(w / 2f, h * 0.58f, w * 0.38f, p); p.Shader = null; }
+        p.Color = SKColor.Parse("#fffaf0");
+        c.DrawCircle(w / 2f, h * 0.58f, w * 0.3f, p);
+        p.Color = SKColor.Parse("#e0473a");
+        using (var wedge = new SKPathBuilder())
+        {
+            wedge.MoveTo(w / 2f, h * 0.58f);
+            wedge.ArcTo(new SKRect(w * 0.2f, h * 0.28f, w * 0.8f, h * 0.88f), -90, 110, false);
+            wedge.Close();
+            c.DrawPath(wedge, p);
+        }
+        p.Style = SKPaintStyle.Stroke; p.StrokeCap = SKStrokeCap.Round; p.StrokeWidth = w * 0.06f; p.Color = SKColor.Parse("#3a200f");
+        c.DrawLine(w / 2f, h * 0.58f, w / 2f, h * 0.36f, p);
+        c.DrawLine(w / 2f, h * 0.58f, w * 0.66f, h * 0.66f, p);
+        p.Style = SKPaintStyle.Fill;
+        c.DrawCircle(w / 2f, h * 0.58f, w * 0.05f, p);
+    }
+
+    /// <summary>Clear in the middle, a soft red towards the rim and deepest in the corners; drawn stretched over the whole screen.</summary>
+    private static void Vignette(SKCanvas c, int w, int h)
+    {
+        using var sh = SKShader.CreateRadialGradient(new SKPoint(w / 2f, h / 2f), w * 0.71f,
+            new[] { new SKColor(200, 20, 20, 0), new SKColor(200, 20, 20, 0), new SKColor(210, 24, 20, 120), new SKColor(190, 10, 10, 235) },
+            new[] { 0f, 0.5f, 0.8f, 1f }, SKShaderTileMode.Clamp);
+        using var p = new SKPaint { Shader = sh };
+        c.DrawRect(new SKRect(0, 0, w, h), p);
     }
 }

@@ -56,6 +56,7 @@ public sealed partial class UISettingsPanel
         box.GameObject.SetActive(false);
 
         BuildTopBar(panel, canvas);
+        BuildTimer(panel, canvas);
         return panel;
     }
 

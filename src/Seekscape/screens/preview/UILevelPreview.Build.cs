@@ -47,6 +47,14 @@ public sealed partial class UILevelPreview
         UiKit.Text(UiKit.Region("Slash", count, new Vector2(0.78f, 0), new Vector2(0.82f, 1)), "/", 60, Color.White, bold: true);
         preview.levelsCountText = UiKit.Text(UiKit.Region("Total", count, new Vector2(0.82f, 0), new Vector2(1f, 1)), "0", 60, Color.White, TextAnchor.MiddleLeft, bold: true);
 
+        // A timed next level says so, with its time, at the foot of the map's picture.
+        var timed = UiKit.Rect("TimedLevel", frame, Anchor.Bottom, Anchor.Bottom, new Vector2(820, 110), new Vector2(0, 70), Anchor.Center);
+        UiKit.Image(timed, "ui/panel_blue.png", Color.White).RaycastTarget = false;
+        UiKit.Icon(UiKit.At("Clock", timed, new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(14, 0)), "ui/clock.png");
+        preview.timedLevelText = UiKit.Text(UiKit.Rect("Text", timed, Vector2.Zero, Vector2.One, new Vector2(-130, 0), new Vector2(50, 0)), "", 46, Color.White, bold: true);
+        timed.GameObject.SetActive(false);
+        preview.timedLevel = timed.GameObject;
+
         var play = UiKit.At("PlayButton", container, Anchor.Bottom, new Vector2(700, 200), new Vector2(90, 90));
         preview.playButton = UiKit.Button(play, "ui/button_green.png", Color.White);
         var caption = UiKit.Text(UiKit.Fill("Caption", play, 16), "", 96, Color.White, bold: true);
@@ -67,6 +75,10 @@ public sealed partial class UILevelPreview
         preview.mapName = UiKit.Text(UiKit.Fill("Text", title, 12), "", 84, Color.White, bold: true);
         return preview;
     }
+
+    /// <summary>Shown when the level the play button starts is timed: its time limit.</summary>
+    public GameObject? timedLevel;
+    public Text? timedLevelText;
 
     /// <summary>The map's name over the preview.</summary>
     public Text? mapName;

@@ -7,6 +7,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.UI;
+using Seekscape.play;
 using Seekscape.services;
 
 namespace Seekscape.screens.preview;
@@ -157,6 +158,7 @@ public sealed partial class UILevelPreview : Component
             if (label is not null) label.Key = "preview.replay";
         }
         if (currentLevel is not null) currentLevel.Value = record.totalLevel.ToString(CultureInfo.InvariantCulture);
+        ShowTimeLimit(LevelCountdown.LimitOfNextLevel(map, record));
         if (id != mapId)
         {
             foreach (var tile in mapSegments) tile.Disable();
@@ -165,6 +167,12 @@ public sealed partial class UILevelPreview : Component
         ArrangeTiles(map.LocationPack.SegmentSetup.Length);
         CalculateGridLayout();
         StartRoutine(OpenSegmentEffect(id));
+    }
+
+    private void ShowTimeLimit(int seconds)
+    {
+        timedLevel?.SetActive(seconds > 0);
+        if (seconds > 0 && timedLevelText is not null) timedLevelText.Value = Localization.GetText("preview.timed", LevelCountdown.Format(seconds));
     }
 
     // The caption of the play button (its first child) follows the language.

@@ -133,4 +133,21 @@ public sealed class PreviewTests : IDisposable
         Assert.Equal(level, f.Scene.currentLevelId);
         Assert.False(preview.playButton!.Interactable);
     }
+
+    [Theory]
+    [InlineData(1, 2, false, "1:30")]
+    [InlineData(1, 3, false, null)]
+    [InlineData(1, 2, true, null)]
+    public void TheLevelThePlayButtonStartsTellsItsTimeLimitWhenTimed(int segment, int level, bool completed, string? shown)
+    {
+        var (f, preview) = Preview();
+        var timed = f.Map(0).LocationPack.SegmentSetup[1].LevelAssets[2];
+        (timed.isTimerEnabled, timed.timeToLevel) = (true, 90);
+        (f.Record(0).segment!.id, f.Record(0).segment!.level, f.Record(0).isMapCompleted) = (segment, level, completed);
+
+        preview.Setup(0);
+
+        Assert.Equal(shown is not null, preview.timedLevel!.ActiveSelf);
+        if (shown is not null) Assert.Contains(shown, preview.timedLevelText!.Value);
+    }
 }
