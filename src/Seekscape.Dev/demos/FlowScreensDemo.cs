@@ -12,11 +12,13 @@ namespace Seekscape.Dev.demos;
 /// Development: opens one of the persistent interface's screens to look at it: "settings", "shop", "daily" (the
 /// calendar on the third day of a week, the first two claimed), "lootbox" (a box won and not opened yet, as the
 /// menu opens it), "hints", "help", "offer" (the free-hints offer: the gift while the player has not taken it, else
-/// the offer for an ad) over the main menu, or "pause" (the settings screen) over a level that waits for its tap.
+/// the offer for an ad) over the main menu, or "pause" (the settings screen) over a level that waits for its tap;
+/// "timed" (the first map's first timed level, its limit cut to 35 s, tapped to start, so its timer runs low within
+/// seconds) and "lose" (the same level cut to 3 s: its lose screen).
 /// </summary>
 public static class FlowScreensDemo
 {
-    public static readonly string[] Names = { "settings", "shop", "daily", "lootbox", "hints", "help", "offer", "pause" };
+    public static readonly string[] Names = { "settings", "shop", "daily", "lootbox", "hints", "help", "offer", "pause", "timed", "lose" };
 
     public static bool Knows(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -47,11 +49,30 @@ public static class FlowScreensDemo
         // The menu opens a box that is still waiting, as after a game stopped before its claim.
         if (name == "lootbox") (bonus.pendingLootBoxes ??= new List<LootBoxContent>()).Add(new LootBoxContent { coins = 86, hints = 2 });
         data.SaveAll();
-        if (name == "pause") GameBootstrap.OpenMapsForDevelopment(0);
+        if (name is "pause" or "timed" or "lose") GameBootstrap.OpenMapsForDevelopment(0);
+        if (name is "timed" or "lose") PlaceOnTimedLevel(name == "timed" ? 35 : 3);
         var driver = World.Current.CreateObject("FlowScreensDemo");
         GameObject.DontDestroyOnLoad(driver);
         driver.AddComponent<Driver>().screen = name;
         return true;
+    }
+
+    /// <summary>Puts map 0's progress on its first timed level and cuts that level's limit to <paramref name="seconds"/>.</summary>
+    private static void PlaceOnTimedLevel(int seconds)
+    {
+        if (SceneController.Instance is not { levelSequence.Length: > 0 } scenes) return;
+        var segments = scenes.levelSequence[0].LocationPack.SegmentSetup;
+        for (var s = 0; s < segments.Length; s++)
+            for (var l = 0; l < segments[s].LevelAssets.Count; l++)
+            {
+                if (!segments[s].LevelAssets[l].isTimerEnabled) continue;
+                segments[s].LevelAssets[l].timeToLevel = seconds;
+                var g = PlayerData.Instance.levelProgress.Value.mapProgress![0].segment!;
+                (g.id, g.level) = (s, l);
+                (scenes.currentSegmentId, scenes.currentLevelId) = (s, l);
+                PlayerData.Instance.SaveAll();
+                return;
+            }
     }
 
     private sealed class Driver : Component
@@ -62,12 +83,17 @@ public static class FlowScreensDemo
 
         private IEnumerator Open()
         {
-            var window = screen == "pause" ? CurrentWindowName.Find : CurrentWindowName.MainMenu;
+            var window = screen is "pause" or "timed" or "lose" ? CurrentWindowName.Find : CurrentWindowName.MainMenu;
             yield return new WaitUntil(() => PanelManager.Instance is { } p && p.currentWindow == window && !(p.LoadingScreenPanel?.ActiveSelf ?? false));
             var panels = PanelManager.Instance!;
             if (screen is "daily" or "lootbox") yield break;
             if (screen == "offer") { panels.FreeHintsOffer?.ShowOffer(); yield break; }
-            if (screen == "pause") yield return new WaitUntil(() => panels.SettingPanel?.TapToStart is { Interactable: true });
+            if (screen is "pause" or "timed" or "lose") yield return new WaitUntil(() => panels.SettingPanel?.TapToStart is { Interactable: true });
+            if (screen is "timed" or "lose")
+            {
+                panels.SettingPanel?.TapToStart?.Press();
+                yield break;
+            }
             ModalScreen? open = screen switch
             {
                 "settings" or "pause" => panels.SettingsScreen,

@@ -139,14 +139,16 @@ public sealed class UILooseScreen : ModalScreen
     {
         var screen = Build<UILooseScreen>(parent, "LooseScreen", "loose.title", new Vector2(1200, 1000));
         var body = screen.body!;
-        screen.timerIcon = UiKit.Icon(UiKit.At("Timer", body, new Vector2(0.5f, 1), new Vector2(200, 200), new Vector2(0, -10)), "ui/hint_bulb.png");
+        screen.timerIcon = UiKit.Icon(UiKit.At("Timer", body, new Vector2(0.5f, 1), new Vector2(200, 200), new Vector2(0, -10)), "ui/clock.png");
         UiKit.Localized(UiKit.Rect("Text", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-40, 160), new Vector2(0, -230), new Vector2(0.5f, 1)), "loose.text", 56, UiKit.Ink);
-        var back = UiKit.Rect("Bar", body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(620, 40), new Vector2(0, 220), new Vector2(0.5f, 0));
+        var back = UiKit.Rect("Bar", body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(620, 40), new Vector2(0, 310), new Vector2(0.5f, 0));
         UiKit.Image(back, "ui/bar_back.png", Color.White);
         screen.getButtonProgressbar = UiKit.Image(UiKit.Fill("Fill", back, 4), "ui/bar_fill.png", Color.White);
         screen.getButtonProgressbar.Type = ImageType.Filled;
         screen.getButtonProgressbar.FillMethod = FillMethod.Horizontal;
-        var get = UiKit.At("GetTime", body, new Vector2(0.5f, 0), new Vector2(620, 170), new Vector2(0, 20));
+        // Centred anchors from the start: the screen keeps the button's anchors centred and its picture's proportions
+        // when it opens, so the button is placed from the body's centre at the height those proportions give.
+        var get = UiKit.At("GetTime", body, new Vector2(0.5f, 0.5f), new Vector2(620, 248), new Vector2(0, -300));
         screen.getButton = UiKit.Button(get, "ui/button_green.png", Color.White, "loose.get", 60);
         screen.getButtonActive = UiKit.Sprite("ui/button_green.png");
         screen.getButtonInactive = UiKit.Sprite("ui/button_grey.png");
