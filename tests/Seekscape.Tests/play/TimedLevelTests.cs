@@ -13,7 +13,7 @@ public sealed class TimedLevelTests : IDisposable
 
     public TimedLevelTests() => AnalyticsManager.EventReported += Record;
 
-    private void Record(string name, IReadOnlyDictionary<string, object> values) => events.Add(name);
+    private void Record(ReportedEvent e) => events.Add(e.name);
 
     public void Dispose()
     {
