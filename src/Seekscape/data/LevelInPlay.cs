@@ -39,6 +39,9 @@ public sealed class LevelInPlay
 
     /// <summary>Seconds of play since the level's start, over every session it was played in.</summary>
     public float elapsed;
+
+    /// <summary>Seconds a timed level was given on top of its limit (rewarded ads), so a resumed level keeps them.</summary>
+    public int timeAdded;
 }
 
 /// <summary>One placed copy of a level in play: which template, in which segment, at which of its placements.</summary>

@@ -16,14 +16,15 @@ public sealed partial class FindObjectGameManager
     /// <summary>The running level's countdown, if it is timed.</summary>
     public LevelCountdown? Countdown => countdown;
 
-    /// <summary>Play seconds the level's countdown has run (0 for an untimed level): what a stored level in progress keeps.</summary>
-    public float CountdownElapsed => countdown?.Elapsed ?? 0f;
-
-    /// <summary>A level in progress resumed with <paramref name="elapsedSeconds"/> of its time limit gone.</summary>
-    public void ResumeCountdown(float elapsedSeconds)
+    /// <summary>
+    /// A level in progress resumed: its countdown goes on from the kept play time and the seconds it had been given.
+    /// The kept time counts every second the level was open after its start, paused ones too, so leaving and coming
+    /// back never gains time.
+    /// </summary>
+    private void ResumeCountdown()
     {
-        if (countdown is null) return;
-        countdown.Resume(elapsedSeconds);
+        if (countdown is null || kept is null) return;
+        countdown.Resume(kept.elapsed, kept.timeAdded);
         ShowCountdown();
     }
 
@@ -94,6 +95,7 @@ public sealed partial class FindObjectGameManager
     {
         if (levelLost) return;
         levelLost = true;
+        ForgetLostLevel();
         var ads = AdsManager.Instance;
         ads.adPlacement = "level_lose";
         ads.ShowInterstitialAdsWithAction(() =>
@@ -103,10 +105,22 @@ public sealed partial class FindObjectGameManager
         });
     }
 
+    /// <summary>A lost level is not kept: it starts again from the beginning, a new level with its full time.</summary>
+    private void ForgetLostLevel()
+    {
+        if (countdown is { State.Phase: CountdownPhase.Over }) ForgetKeptLevel();
+    }
+
     private void OnBonusTime(int seconds)
     {
         if (countdown is null || !initialized || IsEnding) return;
         countdown.Add(seconds);
+        if (KeptIsStored())
+        {
+            kept!.timeAdded = countdown.Added;
+            RefreshKeptTime();
+            PlayerData.Instance.levelsInPlay.Save();
+        }
         ShowCountdown();
     }
 

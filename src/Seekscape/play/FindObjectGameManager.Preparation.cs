@@ -137,6 +137,7 @@ public sealed partial class FindObjectGameManager
         keptCandidate = null;
         rules.Begin(findObjectActors.Select(a => a.ViewId));
         RemoveKeptFinds();
+        if (IsResumed) ResumeCountdown();
         totalObjectsCount = rules.TotalObjects;
         findingObjectsCount = rules.ObjectsLeft;
         hintWasUsed = false;

@@ -157,7 +157,9 @@ public sealed partial class FindObjectGameManager : Component
 
     protected override void OnDestroy()
     {
-        // Leaving the level (for the menu, or a restart) keeps the time played so far.
+        // Leaving the level (for the menu, or a restart) keeps the time played so far; a level whose time ran out
+        // is lost and not kept.
+        ForgetLostLevel();
         SaveKeptTime();
         LeaveKeeping();
         AdsManager.onBannerStatusChange -= SyncObjectsHolderPositionWithBanner;

@@ -97,11 +97,14 @@ public sealed class LevelCountdown
         over = false;
     }
 
-    /// <summary>A level in progress resumed: <paramref name="elapsedSeconds"/> of its limit are gone, yet at least <see cref="LeastOnResume"/> is left.</summary>
-    public void Resume(float elapsedSeconds)
+    /// <summary>
+    /// A level in progress resumed: <paramref name="elapsedSeconds"/> of play are gone and <paramref name="addedSeconds"/>
+    /// had been granted on top of the limit; at least <see cref="LeastOnResume"/> is left.
+    /// </summary>
+    public void Resume(float elapsedSeconds, int addedSeconds = 0)
     {
-        Added = 0;
-        left = MathF.Max(LeastOnResume, Limit - MathF.Max(0, elapsedSeconds));
+        Added = Math.Max(0, addedSeconds);
+        left = MathF.Max(LeastOnResume, Limit + Added - MathF.Max(0, elapsedSeconds));
         over = false;
     }
 

@@ -48,17 +48,17 @@ public sealed class LevelCountdownTests
     }
 
     [Theory]
-    [InlineData(30f, 150f)]
-    [InlineData(-5f, 180f)]
-    [InlineData(400f, LevelCountdown.LeastOnResume)]
-    public void AResumedLevelKeepsWhatWasLeftButNeverOpensLost(float elapsed, float left)
+    [InlineData(30f, 0, 150f)]
+    [InlineData(-5f, 0, 180f)]
+    [InlineData(400f, 0, LevelCountdown.LeastOnResume)]
+    [InlineData(200f, 60, 40f)]
+    public void AResumedLevelKeepsWhatWasLeftWithItsAddedTimeButNeverOpensLost(float elapsed, int added, float left)
     {
         var c = new LevelCountdown(180);
-        c.Tick(100);
-        c.Add(60);
-        c.Resume(elapsed);
-        Assert.Equal((left, 0), (c.State.SecondsLeft, c.Added));
-        Assert.False(c.State.Phase == CountdownPhase.Over);
+        c.Tick(180);
+        c.Resume(elapsed, added);
+        Assert.Equal((left, added), (c.State.SecondsLeft, c.Added));
+        Assert.NotEqual(CountdownPhase.Over, c.State.Phase);
     }
 
     [Theory]

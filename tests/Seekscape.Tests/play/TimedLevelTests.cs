@@ -143,4 +143,20 @@ public sealed class TimedLevelTests : IDisposable
         Assert.False(hud.addTimeButton!.GameObject.ActiveSelf);
         Assert.Null(game.Level.Countdown);
     }
+
+    [Fact]
+    public void A_timed_level_left_and_resumed_goes_on_with_the_time_it_had_and_the_time_it_was_given()
+    {
+        using var game = TimedLevel(40, out _);
+        game.StartLevel();
+        game.Run(10);
+        game.Panels.SettingPanel!.SetBonusTime(60);
+        game.Run(5);
+        Assert.Equal("1:25", TimerText(game));
+
+        game.World.Scenes.LoadScene(Seekscape.scenes.GameScene.Name);
+        game.WaitForOverlay();
+        Assert.True(game.Level.IsResumed);
+        Assert.Equal("1:25", TimerText(game));
+    }
 }
