@@ -3,6 +3,7 @@ using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Storage;
 using Seekscape.play;
+using Seekscape.screens.win;
 
 namespace Seekscape.Tests.flow;
 
@@ -133,6 +134,35 @@ public sealed class LevelResumeTests : IDisposable
         Assert.Equal(level.totalObjectsCount, level.findingObjectsCount);
         Assert.Equal(1, Kept()!.mapLevel);
         Assert.Empty(Kept()!.found!);
+    }
+
+    [Fact]
+    public void A_level_stopped_between_its_last_find_and_its_win_is_won_once_at_the_next_start()
+    {
+        var game = Launch();
+        var level = Continue(game);
+        StartPlaying(game);
+        Find(level, level.findObjectActors.Count);
+        game.Step();
+        Assert.True(level.IsEnding);
+        var won = PlayerData.Instance.totalLevel.Value;
+        var coins = PlayerData.Instance.coins.Value;
+        var reward = WinAdvance.CurrentReward();
+        Assert.True(reward > 0);
+
+        // The process ends inside the second before the win.
+        game = Launch(game.Store);
+        var panels = game.Panels;
+        game.RunUntil(() => panels.mainMenu is { GameObject.ActiveSelf: true } && !game.Scenes.isFading, 5, "the menu");
+        game.Step(2);
+        if (panels.DailyBonus is { IsOpen: true } daily) daily.Hide();
+        game.Tap(panels.mainMenu!.levelSelectScreen!.continueButton!);
+        game.RunUntil(() => panels.WinPanel is { GameObject.ActiveSelf: true }, 10, "the win of the resumed level");
+
+        Assert.True(game.World.FindObjectOfType<FindObjectGameManager>()!.IsResumed);
+        Assert.Equal(won + 1, PlayerData.Instance.totalLevel.Value);
+        Assert.Equal(coins + reward, PlayerData.Instance.coins.Value);
+        Assert.Null(Kept());
     }
 
     [Fact]
