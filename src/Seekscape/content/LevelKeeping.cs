@@ -73,6 +73,7 @@ public static class LevelKeeping
         if (kept.copies is not { Count: > 0 } copies) return Fail("it has no copies");
         if (!float.IsFinite(kept.elapsed) || kept.elapsed < 0) return Fail($"its play time {kept.elapsed.ToString(CultureInfo.InvariantCulture)} is not a time");
         if (kept.hintsSpent < 0) return Fail($"its hint count {kept.hintsSpent} is below 0");
+        if (kept.timeAdded < 0) return Fail($"its added time {kept.timeAdded} is below 0");
         if (SetupOf(kept.setup) is not { } setup) return Fail("its configuration is not whole");
 
         var restored = new List<ChosenCopy>(copies.Count);

@@ -132,7 +132,8 @@ public sealed class LevelKeepingTests : IDisposable
     [InlineData("find twice", "no copy or was found before")]
     [InlineData("time not a number", "is not a time")]
     [InlineData("time below 0", "is not a time")]
-    [InlineData("hints below 0", "below 0")]
+    [InlineData("hints below 0", "hint count -1 is below 0")]
+    [InlineData("added time below 0", "added time -5 is below 0")]
     [InlineData("configuration cut", "not whole")]
     [InlineData("unknown game mode", "not whole")]
     public void A_kept_record_that_does_not_fit_itself_is_refused_with_the_reason(string damage, string reason)
@@ -159,6 +160,7 @@ public sealed class LevelKeepingTests : IDisposable
             case "time not a number": kept.elapsed = float.NaN; break;
             case "time below 0": kept.elapsed = -1; break;
             case "hints below 0": kept.hintsSpent = -1; break;
+            case "added time below 0": kept.timeAdded = -5; break;
             case "configuration cut": kept.setup!.segments = new bool[3]; break;
             case "unknown game mode": kept.setup!.gameMode = 17; break;
         }
