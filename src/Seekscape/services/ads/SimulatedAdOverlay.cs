@@ -12,7 +12,8 @@ namespace Seekscape.services.ads;
 
 /// <summary>
 /// What the simulated ad network shows, on its own canvas above the whole interface: an interstitial is a card that
-/// promotes one of the game's maps and can be closed after a few seconds; a rewarded ad counts down to its reward and
+/// promotes one of the game's maps (<see cref="HouseAdChoice"/>: a map opened and not yet visited, else the next one
+/// to open and what opens it) and can be closed after a few seconds; a rewarded ad counts down to its reward and
 /// can be closed at any time (before the end, without the reward); the banner is a white strip
 /// <see cref="AdsManager.BannerHeight"/> units high at the bottom. While a full-screen ad shows the game's clock stands
 /// still and the game beneath takes no input, as on a phone behind a full-screen ad.
@@ -34,9 +35,11 @@ public sealed class SimulatedAdOverlay : Component
     public Button? rewardedSkip;
     public Button? rewardedClose;
 
+    public LocalizedText? cardPitch;
+
     private SimulatedAdNetwork.Showing? shown;
     private float scaleBefore = 1f;
-    private int mapShown = -1;
+    private HouseAd? card;
 
     private static SimulatedAdNetwork? Network => AdsManager.Network as SimulatedAdNetwork;
 
@@ -78,17 +81,41 @@ public sealed class SimulatedAdOverlay : Component
         if (shown is not null) World.Time.TimeScale = scaleBefore;
     }
 
-    // The card shows the next of the game's maps each time.
+    // The card promotes what the player has to look forward to, and says only what is true of it.
     private void PickMap()
     {
-        var maps = IMapPlace.Current?.levelSequence;
-        if (maps is not { Length: > 0 }) return;
-        mapShown = (mapShown + 1) % maps.Length;
-        var map = maps[mapShown];
-        if (cardPicture is not null) { cardPicture.Sprite = map.ColorMapSprite; cardPicture.Color = map.ColorMapSprite is null ? UiKit.Night : Color.White; }
-        if (cardTitle is not null)
-            cardTitle.Value = map.DisplayName.TryGetValue(Localization.CurrentLanguageCode, out var name) ? name : map.DisplayName.Values.FirstOrDefault() ?? "";
+        var place = IMapPlace.Current;
+        var maps = place?.levelSequence;
+        if (place is null || maps is not { Length: > 0 }) return;
+        var data = PlayerData.Instance;
+        var ad = HouseAdChoice.Choose(maps, data.levelProgress.Value?.mapProgress, data.totalMap.Value, place.currentMapId);
+        if (ad is null) return;
+        card = ad;
+        var map = maps[ad.map];
+        if (cardPicture is not null)
+        {
+            // A map still to open shows in grey, as on the map screen.
+            var sprite = ad.kind == HouseAdKind.OpensNext ? map.GreyMapSprite ?? map.ColorMapSprite : map.ColorMapSprite;
+            cardPicture.Sprite = sprite;
+            cardPicture.Color = sprite is null ? UiKit.Night : Color.White;
+        }
+        if (cardTitle is not null) cardTitle.Value = MapName(map);
+        if (cardPitch is null) return;
+        (cardPitch.Key, cardPitch.Arguments) = ad switch
+        {
+            { kind: HouseAdKind.NewMap } => ("ads.housePitch", null),
+            { kind: HouseAdKind.OpensNext, openerLevel: > 0 } => ("ads.houseOpensAt", new object?[] { ad.openerLevel, MapName(maps[ad.openerMap]) }),
+            { kind: HouseAdKind.OpensNext } => ("ads.houseOpensAfter", new object?[] { MapName(maps[ad.openerMap]) }),
+            _ => ("ads.houseComeBack", null),
+        };
+        cardPitch.Refresh();
     }
+
+    /// <summary>What the card on screen promotes, or null before the first interstitial.</summary>
+    public HouseAd? Card => card;
+
+    private static string MapName(LevelSequenceSetup map) =>
+        map.DisplayName.TryGetValue(Localization.CurrentLanguageCode, out var name) && name.Length > 0 ? name : map.DisplayName.Values.FirstOrDefault() ?? map.LocationPack.LocationName;
 
     /// <summary>Builds the overlay on a canvas of its own under <paramref name="parent"/>.</summary>
     public static SimulatedAdOverlay Create(Transform parent)
@@ -107,7 +134,7 @@ public sealed class SimulatedAdOverlay : Component
         var picture = UiKit.Rect("Picture", card, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-80, 760), new Vector2(0, -40), new Vector2(0.5f, 1));
         overlay.cardPicture = UiKit.Image(picture, null, UiKit.Night, preserveAspect: true);
         overlay.cardTitle = UiKit.Text(UiKit.At("Title", card, new Vector2(0.5f, 0), new Vector2(820, 140), new Vector2(0, 330)), "", 88, UiKit.Ink, bold: true);
-        UiKit.Localized(UiKit.At("Pitch", card, new Vector2(0.5f, 0), new Vector2(820, 200), new Vector2(0, 130)), "ads.housePitch", 56, UiKit.Ink);
+        overlay.cardPitch = UiKit.Localized(UiKit.At("Pitch", card, new Vector2(0.5f, 0), new Vector2(820, 200), new Vector2(0, 130)), "ads.housePitch", 56, UiKit.Ink).GetComponent<LocalizedText>();
         var interClose = UiKit.At("CloseAd", inter, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 140));
         overlay.interstitialClose = UiKit.Button(interClose, "ui/button_orange.png", Color.White);
         overlay.interstitialCloseText = UiKit.Text(UiKit.Fill("Caption", interClose, 12), "", 60, Color.White, bold: true);
