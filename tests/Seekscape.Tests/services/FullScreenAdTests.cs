@@ -120,6 +120,8 @@ public sealed class FullScreenAdTests : IDisposable
             else f.TapScreen(new Vector2(12, 948));
             Assert.True(network.Current is { format: AdFormat.Rewarded }, "the ad is still on screen");
             Assert.True(panels.settingsScreen is not { IsOpen: true }, "nothing opened beneath the ad");
+            // The level's keys, camera and objects read the pause: it holds under the ad whatever closed beneath it.
+            Assert.True(GameSettings.IS_PAUSED, "the game beneath the ad is paused");
             switch (asker)
             {
                 case Asker.Offer: Assert.True(panels.FreeHintsOffer!.IsOpen); break;
