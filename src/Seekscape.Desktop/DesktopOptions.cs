@@ -39,6 +39,9 @@ public sealed class DesktopOptions
           --help               show this text
         """;
 
+    /// <summary>The line printed after a refused command line, instead of the whole usage.</summary>
+    public const string HelpPointer = "Run Seekscape --help to see every option.";
+
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
 

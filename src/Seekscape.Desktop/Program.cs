@@ -20,7 +20,7 @@ using Seekscape.services.remote;
 if (!DesktopOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine(DesktopOptions.Usage);
+    Console.Error.WriteLine(DesktopOptions.HelpPointer);
     return 2;
 }
 if (options.Version)
@@ -64,12 +64,22 @@ try { Directory.CreateDirectory(dataDir); }
 catch (Exception e) { Console.Error.WriteLine($"Cannot make the data folder {dataDir}: {e.Message}"); return 1; }
 // In a window, the methods the last starts compiled are compiled again on spare cores from here on, ahead of the
 // threads that need them: the runtime's start-up profile (startup.jitprofile in the data folder) records them.
+Log.OpenFile(Path.Combine(dataDir, "seekscape.log"));
 if (window)
 {
-    System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
-    System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+    // The runtime reads the profile before the first frame and writes it at the end: a pipe in its place would hold
+    // the game, a huge file cost its memory.
+    const string profile = "startup.jitprofile";
+    var profilePath = Path.Combine(dataDir, profile);
+    var kind = BoundedFile.KindOf(profilePath);
+    var size = kind == FileKind.Regular ? new FileInfo(profilePath).Length : 0;
+    if (kind is FileKind.Missing || (kind is FileKind.Regular && size <= 16 * 1024 * 1024))
+    {
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+        System.Runtime.ProfileOptimization.StartProfile(profile);
+    }
+    else Log.Warning($"The start-up profile {profilePath} is {(kind == FileKind.Regular ? $"{size / (1024 * 1024)} MB" : kind == FileKind.Folder ? "a folder" : "not a regular file (a pipe or a device)")}; it is not used.");
 }
-Log.OpenFile(Path.Combine(dataDir, "seekscape.log"));
 
 var assets = AssetPaths.Locate(options.AssetsDir);
 if (assets is null) return Fatal($"The game's assets folder was not found above {AppContext.BaseDirectory}; reinstall the game or pass --assets DIR.");
@@ -145,9 +155,19 @@ else
     }
     else
     {
-        SetUpServices();
-        if (!ReadContent()) return Fatal(contentFault!);
-        StartGame(world, options);
+        try
+        {
+            SetUpServices();
+            if (!ReadContent()) return Fatal(contentFault!);
+            StartGame(world, options);
+        }
+        catch (Exception e)
+        {
+            // Kept in the log, which the next start does not empty.
+            Log.Exception(e, "The game could not start");
+            Log.CloseFile();
+            return 1;
+        }
         if (options.Show is { } screen && !(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen))) return 2;
     }
 }
@@ -157,7 +177,9 @@ try
 {
     if (options.Headless)
     {
+        Log.StartCompleted();
         var code = HeadlessLoop.Run(world, options.QuitAfterSeconds);
+        code = Unsaved(code);
         return autoplay?.Finish(code) ?? code;
     }
 
@@ -192,7 +214,8 @@ try
     else host.BeforeInitialize = Connect;
     host.Run();
     host.QuitWorld();
-    return autoplay?.Finish(host.ExitCode) ?? host.ExitCode;
+    // A run the bot plays, like a run with no window, fails when its progress could not be kept.
+    return autoplay?.Finish(Unsaved(host.ExitCode)) ?? host.ExitCode;
 }
 catch (ContentFault fault)
 {
@@ -211,6 +234,14 @@ finally
     try { sceneBuilt?.Wait(); }
     catch (AggregateException) { }
     Log.CloseFile();
+}
+
+// A run that plays by itself and could not keep its progress has failed, whatever else it did.
+int Unsaved(int code)
+{
+    if (!world.UnsavedAtQuit || code != 0) return code;
+    Log.Error($"The progress of this run could not be saved in {dataDir}.");
+    return 1;
 }
 
 static void StartGame(World world, DesktopOptions options)

@@ -343,6 +343,7 @@ public class GameHost : Game
         PicturesAhead.Clear();
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Log.Info($"First frame shown {sinceStart.TotalMilliseconds:F0} ms after start");
+        Log.StartCompleted();
     }
 
     private void DrawPass(IDrawPass pass)

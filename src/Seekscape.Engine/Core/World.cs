@@ -225,6 +225,9 @@ public sealed partial class World
         catch (Exception e) { Log.Exception(e, what); }
     }
 
+    /// <summary>Set by <see cref="Quit"/> when the last changes did not reach the store's disk.</summary>
+    public bool UnsavedAtQuit { get; private set; }
+
     /// <summary>Longest wait for the last save when the game closes.</summary>
     public static readonly TimeSpan QuitSaveTimeout = TimeSpan.FromSeconds(20);
 
@@ -237,8 +240,16 @@ public sealed partial class World
         try
         {
             // Waits for the disk: after this the process may end at once.
-            if (!Preferences.FlushAndWait(QuitSaveTimeout)) Log.Error("The last changes could not be saved before quitting.");
+            if (!Preferences.FlushAndWait(QuitSaveTimeout))
+            {
+                UnsavedAtQuit = true;
+                Log.Error("The last changes could not be saved before quitting.");
+            }
         }
-        catch (Exception e) { Log.Exception(e, "Saving preferences on quit"); }
+        catch (Exception e)
+        {
+            UnsavedAtQuit = true;
+            Log.Exception(e, "Saving preferences on quit");
+        }
     }
 }

@@ -33,7 +33,17 @@ public static class Log
         Write(LogLevel.Error, $"{context}: {e}");
     }
 
-    /// <summary>Starts appending to a log file (a new file per run: the previous one is kept as .old).</summary>
+    /// <summary>The line <see cref="StartCompleted"/> writes; a log without it is of a start that failed.</summary>
+    public const string StartCompletedLine = "Start-up complete.";
+
+    /// <summary>A failed start's log grows by the next starts' up to this size, then a new file begins.</summary>
+    public const long KeptFailureLimit = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Starts writing a log file. A run whose start completed (<see cref="StartCompleted"/>) is kept as FILE.old
+    /// and a new file begins; the log of a start that failed is never emptied: the next run writes after it, so a
+    /// game that cannot start keeps the evidence of why. A pipe or a device in the file's place is not opened.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
@@ -41,8 +51,24 @@ public static class Log
             try
             {
                 _file?.Dispose();
+                _file = null;
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                if (File.Exists(path)) File.Copy(path, path + ".old", overwrite: true);
+                var kind = Storage.BoundedFile.KindOf(path);
+                if (kind is Storage.FileKind.Special or Storage.FileKind.Folder)
+                {
+                    Console.Error.WriteLine($"[warning] the log file {path} is not a regular file; no log file is kept in this run.");
+                    return;
+                }
+                var failed = kind == Storage.FileKind.Regular && !StartCompletedIn(path);
+                if (failed)
+                {
+                    _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                    _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} ---- the start above did not complete; its log is kept ----");
+                    return;
+                }
+                var old = path + ".old";
+                if (kind == Storage.FileKind.Regular && Storage.BoundedFile.KindOf(old) is Storage.FileKind.Missing or Storage.FileKind.Regular)
+                    File.Copy(path, old, overwrite: true);
                 _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e)
@@ -51,6 +77,18 @@ public static class Log
                 Console.Error.WriteLine($"[warning] cannot open log file {path}: {e.Message}");
             }
         }
+    }
+
+    /// <summary>Marks the run's start as done: the next run starts a new log and keeps this one as FILE.old.</summary>
+    public static void StartCompleted() => Info(StartCompletedLine);
+
+    // Whether the log shows a completed start; one too large to look through counts as one, so it is set aside.
+    private static bool StartCompletedIn(string path)
+    {
+        var read = Storage.BoundedFile.Read(path, KeptFailureLimit);
+        if (read.Bytes is null) return true;
+        if (read.Bytes.Length == 0) return true;
+        return System.Text.Encoding.UTF8.GetString(read.Bytes).Contains(StartCompletedLine, StringComparison.Ordinal);
     }
 
     public static void CloseFile()

@@ -16,8 +16,8 @@ namespace Seekscape.Engine.Storage;
 /// is within <see cref="FileLimit"/>. Otherwise it is set aside as "FILE.corrupt-YYYYMMDD-HHMMSS" and the values are
 /// taken from the last good copy, then from a whole "FILE.tmp" (a write stopped before its rename), with the keys
 /// still readable in the damaged file laid over them; this is logged and <see cref="RestoredFrom"/> says so. A text
-/// over <see cref="ValueLimit"/> is moved to "FILE.oversized-…" instead of being kept (it would make every save
-/// huge); a key written twice is reported and its last text used.
+/// over <see cref="ValueLimit"/> is not kept (it would make every save huge): the file holding it is copied to
+/// "FILE.oversized-…" as it was; a key written twice is reported and its last text used.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -129,11 +129,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
         return _writer.Wait(timeout);
     }
 
+    public bool SaveFailing => _writer.Failing;
+
     public string GetBackupString(string key) => _backup.TryGetValue(key, out var v) ? v : "";
 
     public string? KeepCopy(string label)
     {
-        if (_loadedFrom is null || !File.Exists(_loadedFrom)) return null;
+        // Only a regular file is copied: copying a pipe set aside at start would wait for ever.
+        if (_loadedFrom is null || BoundedFile.KindOf(_loadedFrom) != FileKind.Regular) return null;
         var copy = FreeName($"{FilePath}.{label}");
         try
         {
@@ -229,14 +232,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private void SetAsideOversized(PreferenceFileContent main)
     {
         if (main.Oversized.Count == 0) return;
+        // The file is kept as it was, byte for byte: a value of hundreds of megabytes is never made into a text again
+        // (nor could the JSON writer write it).
         var aside = FreeName($"{FilePath}.oversized");
         try
         {
-            using var fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write);
-            using var w = new Utf8JsonWriter(fs, WriterOptions);
-            w.WriteStartObject();
-            foreach (var (k, v) in main.Oversized) w.WriteString(k, v);
-            w.WriteEndObject();
+            File.Copy(FilePath, aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -244,7 +245,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             aside = "(nowhere)";
         }
         foreach (var (k, v) in main.Oversized)
-            Log.Warning($"The preference \"{k}\" holds {v.Length / 1024} KB, over the limit of {ValueLimit / (1024 * 1024)} MB; it was set aside in {aside} and is not kept.");
+            Log.Warning($"The preference \"{k}\" holds {v / 1024} KB, over the limit of {ValueLimit / (1024 * 1024)} MB; the file holding it was set aside as {aside} and it is not kept.");
         // Without it the file is written again, small.
         _dirty = true;
     }

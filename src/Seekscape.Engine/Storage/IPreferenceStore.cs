@@ -31,6 +31,9 @@ public interface IPreferenceStore
     /// </summary>
     bool FlushAndWait(TimeSpan timeout);
 
+    /// <summary>The latest write of the values failed and none has succeeded since (the store keeps trying).</summary>
+    bool SaveFailing => false;
+
     /// <summary>
     /// The text the last good copy of the stored values holds under the key ("" when there is none): for a value whose
     /// own text cannot be read.

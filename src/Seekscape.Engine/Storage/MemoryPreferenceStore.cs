@@ -66,8 +66,11 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public bool FlushAndWait(TimeSpan timeout)
     {
         Flush();
-        return true;
+        return !SaveFailing;
     }
+
+    /// <summary>Test hook: the store acts as one whose disk refuses every write.</summary>
+    public bool SaveFailing { get; set; }
 
     public string GetBackupString(string key) => Backup.TryGetValue(key, out var v) ? v : "";
 

@@ -22,8 +22,8 @@ internal sealed class PreferenceFileContent
     /// <summary>Members that hold something else than a text, with the raw JSON they hold.</summary>
     public Dictionary<string, string> Raw { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Texts over the value limit, left out of <see cref="Values"/>.</summary>
-    public Dictionary<string, string> Oversized { get; } = new(StringComparer.Ordinal);
+    /// <summary>Members over the value limit, with their size in the file's bytes; their text is never made.</summary>
+    public Dictionary<string, long> Oversized { get; } = new(StringComparer.Ordinal);
 
     public List<string> Duplicates { get; } = new();
 
@@ -44,13 +44,19 @@ internal static class PreferenceFileReader
     public static PreferenceFileContent Read(string path, long fileLimit, int valueLimit, long salvageLimit)
     {
         var content = new PreferenceFileContent(path);
-        if (Directory.Exists(path))
+        switch (BoundedFile.KindOf(path))
         {
-            content.Exists = content.IsFolder = true;
-            content.Problem = "a folder stands in its place";
-            return content;
+            case FileKind.Missing: return content;
+            case FileKind.Folder:
+                content.Exists = content.IsFolder = true;
+                content.Problem = "a folder stands in its place";
+                return content;
+            case FileKind.Special:
+                // A named pipe or a device would hold the start for ever; it is moved aside like a damaged file.
+                content.Exists = true;
+                content.Problem = "it is not a regular file (a pipe or a device)";
+                return content;
         }
-        if (!File.Exists(path)) return content;
         content.Exists = true;
         byte[] bytes;
         try
@@ -106,18 +112,17 @@ internal static class PreferenceFileReader
                 }
                 if (reader.TokenType == JsonTokenType.String)
                 {
+                    // Its bytes are never fewer than its characters, so a value over the limit is known before it is decoded.
                     var length = reader.HasValueSequence ? reader.ValueSequence.Length : reader.ValueSpan.Length;
-                    var text = reader.GetString()!;
-                    if (length > valueLimit || text.Length > valueLimit) content.Oversized[key] = text;
-                    else content.Values[key] = text;
+                    if (length > valueLimit) content.Oversized[key] = length;
+                    else content.Values[key] = reader.GetString()!;
                     continue;
                 }
                 var start = (int)reader.TokenStartIndex;
                 reader.Skip();
                 var end = (int)reader.BytesConsumed;
-                var raw = Encoding.UTF8.GetString(bytes[start..end]);
-                if (raw.Length > valueLimit) content.Oversized[key] = raw;
-                else content.Raw[key] = raw;
+                if (end - start > valueLimit) content.Oversized[key] = end - start;
+                else content.Raw[key] = Encoding.UTF8.GetString(bytes[start..end]);
             }
             content.Problem ??= "it is cut short";
         }

@@ -35,6 +35,9 @@ internal sealed class PreferenceFileWriter
     /// <summary>Test hook: runs on the writer's thread after the temporary file is written and before it replaces the real one.</summary>
     public Action<string>? BeforeReplace { get; set; }
 
+    /// <summary>The latest write failed and none has succeeded since.</summary>
+    public bool Failing { get { lock (_gate) return _lastFailed; } }
+
     /// <summary>Writes that reached the disk.</summary>
     public int WriteCount => Volatile.Read(ref _writeCount);
     private int _writeCount;
@@ -151,6 +154,9 @@ internal sealed class PreferenceFileWriter
     internal static void Replace(string path, byte[] bytes, Action<string>? beforeReplace)
     {
         var tmp = path + ".tmp";
+        // Whatever stands there is an earlier write stopped short, or something else (a pipe would hold the writer
+        // for ever): it goes, and the file is made new.
+        if (BoundedFile.KindOf(tmp) == FileKind.Special) File.Delete(tmp);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);

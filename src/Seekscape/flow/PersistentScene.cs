@@ -103,6 +103,9 @@ public static class PersistentScene
 
         var panels = panelsCanvas.AddComponent<PanelManager>();
         panels.canvasScalers = scalers;
+        var watch = ui.AddComponent<SaveFailureWatch>();
+        watch.parent = ui.Transform;
+        watch.panels = panels;
         panels.panelsCanvas = panelsCanvas;
         panels.outsideSafeAreaZone = safeZone;
         panels.loadingScreenPanel = loading.GameObject;

@@ -4,6 +4,7 @@ using Seekscape.data;
 using Seekscape.economy;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Storage;
 using Seekscape.services.analytics;
 
 namespace Seekscape.services;
@@ -120,7 +121,9 @@ public sealed class AnalyticsManager : Component
     public static string ReadAdvertisingId(string folder)
     {
         var path = Path.Combine(folder, AdvertisingIdFile);
-        if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var kept)) return kept.ToString("D");
+        var file = BoundedFile.Read(path, 1024);
+        if (file.Problem is not null) Log.Warning($"The advertising id {file.Problem} A new one is made.");
+        if (file.Text is { } text && Guid.TryParse(text.Trim(), out var kept)) return kept.ToString("D");
         Directory.CreateDirectory(folder);
         var id = Guid.NewGuid().ToString("D");
         var temp = path + ".tmp";

@@ -219,6 +219,31 @@ public sealed class FilePreferenceStoreTests : EngineTest
     }
 
     [Fact]
+    public void A_value_too_large_for_any_text_writer_is_set_aside_as_the_file_it_came_in()
+    {
+        // 170 million characters: more than a JSON writer accepts in one value, less than the file's salvage limit.
+        Directory.CreateDirectory(_dir);
+        using (var w = new StreamWriter(FilePath))
+        {
+            w.Write("{\"coins\":\"1856\",\"zzz\":\"");
+            var chunk = new string('x', 1_000_000);
+            for (var i = 0; i < 170; i++) w.Write(chunk);
+            w.Write("\",\"levels\":\"40\"}");
+        }
+        var length = new FileInfo(FilePath).Length;
+
+        var store = Open();
+
+        Assert.Equal("1856", store.GetString("coins"));
+        Assert.Equal("40", store.GetString("levels"));
+        Assert.False(store.HasKey("zzz"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.oversized-*"));
+        Assert.Equal(length, new FileInfo(aside).Length);
+        Assert.True(store.FlushAndWait(Wait));
+        Assert.True(new FileInfo(FilePath).Length < 1024);
+    }
+
+    [Fact]
     public void A_file_over_the_size_limit_is_set_aside_and_its_small_keys_kept()
     {
         Directory.CreateDirectory(_dir);

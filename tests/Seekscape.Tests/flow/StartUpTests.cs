@@ -136,4 +136,26 @@ public sealed class StartUpTests
         // The menu under it was reached as usual.
         Assert.Equal(CurrentWindowName.MainMenu, game.Panels.currentWindow);
     }
+
+    [Fact]
+    public void A_save_that_fails_is_told_in_the_window_again_while_it_fails_and_no_more_once_it_works()
+    {
+        var store = new MemoryPreferenceStore();
+        using var game = new FlowHarness(store, returning: true);
+        game.Run(1f);
+        Assert.Null(game.World.FindObjectOfType<RestoredNotice>());
+
+        store.SaveFailing = true;
+        game.Run(0.5f);
+        var watch = game.World.FindObjectOfType<SaveFailureWatch>()!;
+        Assert.Equal(1, watch.NoticesShown);
+        Assert.NotNull(game.World.FindObjectOfType<RestoredNotice>());
+        game.Run(SaveFailureWatch.RepeatSeconds);
+        Assert.Equal(2, watch.NoticesShown);
+
+        store.SaveFailing = false;
+        game.Run(SaveFailureWatch.RepeatSeconds + 1f);
+        Assert.Equal(2, watch.NoticesShown);
+        Assert.Null(game.World.FindObjectOfType<RestoredNotice>());
+    }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Storage;
 
 namespace Seekscape.services.ads;
 
@@ -43,10 +44,12 @@ public sealed partial class AdsSettings
     public static AdsSettings Read(string path)
     {
         var s = new AdsSettings();
-        if (!File.Exists(path)) return s;
+        var file = BoundedFile.Read(path, BoundedFile.SmallLimit);
+        if (file.Problem is not null) Log.Warning($"The ad settings {file.Problem} The defaults apply.");
+        if (file.Bytes is null) return s;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(file.Bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
             s.sdkKey = Text(root, "sdk_key", s.sdkKey);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Storage;
 
 namespace Seekscape.services.analytics;
 
@@ -29,6 +30,7 @@ public sealed class AnalyticsLogFile
     /// <summary>Makes the file if it does not exist yet (an empty file: the service is there, nothing was sent).</summary>
     public void Touch()
     {
+        if (!Writable()) return;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
@@ -47,6 +49,7 @@ public sealed class AnalyticsLogFile
         if (events.Count == 0) return true;
         var text = new StringBuilder();
         foreach (var e in events) text.Append(Serialize(e)).Append('\n');
+        if (!Writable()) return false;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
@@ -111,6 +114,16 @@ public sealed class AnalyticsLogFile
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    // A pipe or a device in the file's place would hold the game at its opening; it is left alone, said once.
+    private bool Writable()
+    {
+        var kind = BoundedFile.KindOf(Path);
+        if (kind is FileKind.Missing or FileKind.Regular) return true;
+        if (!warned) Log.Warning($"Analytics: {Path} is {(kind == FileKind.Folder ? "a folder" : "not a regular file (a pipe or a device)")}; nothing is written to it.");
+        warned = true;
+        return false;
+    }
+
     /// <summary>
     /// Reads every whole event of a file in order. A line that is not a whole event (the torn end of a crash) is
     /// skipped and counted in <paramref name="skipped"/>. A missing file reads as no events.
@@ -119,7 +132,7 @@ public sealed class AnalyticsLogFile
     {
         skipped = 0;
         var events = new List<AnalyticsEvent>();
-        if (!File.Exists(path)) return events;
+        if (BoundedFile.KindOf(path) != FileKind.Regular) return events;
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var reader = new StreamReader(stream, Encoding.UTF8);
         while (reader.ReadLine() is { } line)

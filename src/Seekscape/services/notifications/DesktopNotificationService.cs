@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Storage;
 
 namespace Seekscape.services.notifications;
 
@@ -15,6 +16,9 @@ namespace Seekscape.services.notifications;
 /// </summary>
 public sealed class DesktopNotificationService : INotificationService
 {
+    /// <summary>Largest notifications file read (thousands of reminders fit many times over).</summary>
+    public const long FileLimit = 8L * 1024 * 1024;
+
     private readonly string path;
     private readonly Func<DateTime> utcNow;
     private readonly Func<string, string, bool> show;
@@ -117,11 +121,13 @@ public sealed class DesktopNotificationService : INotificationService
 
     private State? Load()
     {
-        if (!File.Exists(path)) return new State();
+        var file = BoundedFile.Read(path, FileLimit);
+        if (file.Missing) return new State();
         try
         {
+            if (file.Bytes is null) throw new IOException(file.Problem);
             State loaded;
-            using (var doc = JsonDocument.Parse(File.ReadAllText(path)))
+            using (var doc = JsonDocument.Parse(file.Bytes))
                 loaded = ReadState(doc.RootElement);
             loaded.channels ??= new List<Channel>();
             loaded.notifications ??= new List<Entry>();

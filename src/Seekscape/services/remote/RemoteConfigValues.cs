@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Storage;
 
 namespace Seekscape.services.remote;
 
@@ -42,10 +43,12 @@ public sealed class RemoteConfigValues : IRemoteConfigService
     public static Dictionary<string, string> ReadFile(string path)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return result;
+        var file = BoundedFile.Read(path, BoundedFile.SmallLimit);
+        if (file.Problem is not null) Log.Warning($"The remote configuration {file.Problem} The local values apply.");
+        if (file.Bytes is null) return result;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(file.Bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"The remote configuration {path} is not a JSON object; the local values apply.");
