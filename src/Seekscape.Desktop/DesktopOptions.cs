@@ -220,6 +220,21 @@ public sealed class DesktopOptions
                width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
     }
 
+    /// <summary>
+    /// A new temporary folder holding a copy of the saved progress of <paramref name="dataDir"/> (its regular
+    /// preferences files only), for a run that must leave the player's own folder as it is.
+    /// </summary>
+    public static string CopyForLook(string dataDir)
+    {
+        var copy = Directory.CreateTempSubdirectory("seekscape-show-").FullName;
+        foreach (var name in new[] { "prefs.json", "prefs.json.bak" })
+        {
+            var source = Path.Combine(dataDir, name);
+            if (Seekscape.Engine.Storage.BoundedFile.KindOf(source) == Seekscape.Engine.Storage.FileKind.Regular) File.Copy(source, Path.Combine(copy, name));
+        }
+        return copy;
+    }
+
     /// <summary>The player's data folder: --data-dir, else $XDG_DATA_HOME/seekscape, else ~/.local/share/seekscape.</summary>
     public string ResolveDataDir()
     {

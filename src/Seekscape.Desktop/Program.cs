@@ -62,6 +62,14 @@ int Fatal(string message)
 var dataDir = options.ResolveDataDir();
 try { Directory.CreateDirectory(dataDir); }
 catch (Exception e) { Console.Error.WriteLine($"Cannot make the data folder {dataDir}: {e.Message}"); return 1; }
+// A screen shown for a look puts sample progress into the data: it runs on a copy of the player's folder, removed at the end.
+string? lookCopy = null;
+if (options.Show is not null)
+{
+    lookCopy = DesktopOptions.CopyForLook(dataDir);
+    Console.WriteLine($"--show runs on a copy of the saved progress in {lookCopy}; {dataDir} is not changed.");
+    dataDir = lookCopy;
+}
 // In a window, the methods the last starts compiled are compiled again on spare cores from here on, ahead of the
 // threads that need them: the runtime's start-up profile (startup.jitprofile in the data folder) records them.
 Log.OpenFile(Path.Combine(dataDir, "seekscape.log"));
@@ -234,6 +242,11 @@ finally
     try { sceneBuilt?.Wait(); }
     catch (AggregateException) { }
     Log.CloseFile();
+    if (lookCopy is not null)
+    {
+        try { Directory.Delete(lookCopy, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 }
 
 // A run that plays by itself and could not keep its progress has failed, whatever else it did.

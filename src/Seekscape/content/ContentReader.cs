@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Seekscape.data;
 using Seekscape.Engine.Audio;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
@@ -235,10 +236,15 @@ public sealed class ContentReader
         {
             var hints = r.Vector("lootBoxHintsRange");
             var coins = r.Vector("lootBoxCoinsRange");
+            var type = r.Enum("resourceType", ResourceType.Coins);
+            // A count is what a stock can hold; a number of boxes, what can wait to be opened.
+            var count = r.Int("rewardCount");
+            var bounded = Math.Clamp(count, 0, type == ResourceType.LootBox ? BonusDaysProgress.PendingLimit : Currency.Max);
+            if (bounded != count) Log.Warning($"{r.Where}: rewardCount {count} is out of range; {bounded} is used.");
             result.rewards.Add(new RewardSetup
             {
-                resourceType = r.Enum("resourceType", ResourceType.Coins),
-                rewardCount = r.Int("rewardCount"),
+                resourceType = type,
+                rewardCount = bounded,
                 lootBoxHintsRange = new System.Numerics.Vector2(hints.X, hints.Y),
                 lootBoxCoinsRange = new System.Numerics.Vector2(coins.X, coins.Y),
             });

@@ -12,7 +12,8 @@ public readonly record struct RecordRepair(string Record, string Value, string R
 
 /// <summary>
 /// Brings the stored records back within what the content and the game can use, at start: each map's segment id and
-/// level within its segments, the selected, last played and highest opened maps within the map sequence, coins and
+/// level within its segments, the selected, last played and highest opened maps within the map sequence (the highest
+/// opened, like the total of levels won, taken from the maps' own records when those are sound), coins and
 /// hints within 0..<see cref="Currency.Max"/>, a reward coefficient that is not a finite number of at least 1 back
 /// to 1, and a completed map's last object count at least its smallest authored level. A map whose content could not
 /// be read (no segments) keeps its record as it is, so a broken file costs no progress. Every repair is logged once.
@@ -23,6 +24,8 @@ public static class PlayerDataRepair
     {
         var repairs = new List<RecordRepair>();
         var records = data.levelProgress.Value?.mapProgress;
+        // The maps' own level counts, added up, stand for the total when every map's record is there and sound.
+        var mapsTotal = records is { Count: > 0 } && records.All(p => p is { totalLevel: >= 0 }) ? records.Sum(p => (long)p.totalLevel) : -1L;
         if (records is not null)
         {
             for (var i = 0; i < records.Count; i++)
@@ -51,11 +54,13 @@ public static class PlayerDataRepair
         {
             Clamp(repairs, data.map, 0, maps.Count - 1);
             Clamp(repairs, data.lastMapPlayed, 0, maps.Count - 1);
-            Clamp(repairs, data.totalMap, 0, maps.Count - 1);
+            // The highest map opened is also told by the maps' records: the last one marked opened.
+            var opened = records?.FindLastIndex(p => p is { isMapOpened: true }) ?? -1;
+            Clamp(repairs, data.totalMap, 0, maps.Count - 1, opened >= 0 && opened < maps.Count ? opened : null);
         }
         Clamp(repairs, data.coins, 0, Currency.Max);
         Clamp(repairs, data.hint, 0, Currency.Max);
-        Clamp(repairs, data.totalLevel, 0, int.MaxValue);
+        Clamp(repairs, data.totalLevel, 0, int.MaxValue, mapsTotal is >= 0 and <= int.MaxValue ? (int)mapsTotal : null);
         foreach (var r in repairs) Log.Warning("Stored record repaired: " + r);
         return repairs;
     }
@@ -74,11 +79,12 @@ public static class PlayerDataRepair
         return least == int.MaxValue ? 0 : least;
     }
 
-    private static void Clamp(List<RecordRepair> repairs, PreferenceValue<int> value, int min, int max)
+    // Out of range, a value takes what the redundant records say (when given and in range), else the nearest valid one.
+    private static void Clamp(List<RecordRepair> repairs, PreferenceValue<int> value, int min, int max, int? redundant = null)
     {
         var v = value.Value;
         if (v >= min && v <= max) return;
-        var repaired = Math.Clamp(v, min, max);
+        var repaired = redundant is { } r && r >= min && r <= max ? r : Math.Clamp(v, min, max);
         value.Value = repaired;
         Note(repairs, value.Key, v, repaired);
     }

@@ -15,6 +15,9 @@ public sealed class BonusDaysProgress
     /// here in the same save that marks the day claimed; a box leaves the list in the save that pays it.
     /// </summary>
     public List<LootBoxContent>? pendingLootBoxes;
+
+    /// <summary>The most loot boxes that wait at once; more are not kept.</summary>
+    public const int PendingLimit = 20;
 }
 
 /// <summary>What one loot box holds, drawn when the box was won.</summary>

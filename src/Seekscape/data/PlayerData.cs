@@ -32,6 +32,12 @@ public sealed class PlayerData : Component
     public PreferenceValue<int> notificationId = null!;
     public PreferenceValue<bool> isSegmentOpenAtAnotherMap = null!;
     public PreferenceValue<bool> isFirstOpenedMap = null!;
+
+    /// <summary>
+    /// The coins of the first-second-map bonus, stored with the win that earned it and paid when the win panel's bar
+    /// fills, or at the next start when the game closed before that (0: none owed).
+    /// </summary>
+    public PreferenceValue<int> firstMapBonusOwed = null!;
     public PreferenceValue<bool> isSegmentOpened = null!;
     public PreferenceValue<bool> isFirstOpen = null!;
     public PreferenceValue<bool> isFreeHintsOffer = null!;
@@ -132,25 +138,40 @@ public sealed class PlayerData : Component
         objectUsages = new PreferenceValue<ObjectsUsages>("objectUsages", new ObjectsUsages());
         bonusDays = new PreferenceValue<BonusDaysProgress>("bonusDays", new BonusDaysProgress());
         map = new PreferenceValue<int>("map", 0);
-        totalLevel = new PreferenceValue<int>("totalLevel", 0);
+        totalLevel = new PreferenceValue<int>("totalLevel", 0);  // repaired from the maps' records at start
         totalMap = new PreferenceValue<int>("totalMap", 0);
         segment = new PreferenceValue<int>("segment", 0);
-        hint = new PreferenceValue<int>("hint", 3);
-        coins = new PreferenceValue<int>("coins", 0);
+        hint = Bounded(new PreferenceValue<int>("hint", 3), 0, Currency.Max);
+        coins = Bounded(new PreferenceValue<int>("coins", 0), 0, Currency.Max);
         installDate = new PreferenceValue<Date>("installDate", new Date());
-        adsViewedCount = new PreferenceValue<int>("adsViewedCount", 0);
+        adsViewedCount = Bounded(new PreferenceValue<int>("adsViewedCount", 0), 0, int.MaxValue);
         levelsBetweenInterAds = new PreferenceValue<int>("levelsBetweenInterAds", 3);
         lastLevelInterShowing = new PreferenceValue<int>("lastLevelInterShowing", 0);
         lastMapPlayed = new PreferenceValue<int>("lastMapPlayed", 0);
         notificationId = new PreferenceValue<int>("notificationId", 0);
         isSegmentOpenAtAnotherMap = new PreferenceValue<bool>("isSegmentOpenAtAnotherMap", false);
         isFirstOpenedMap = new PreferenceValue<bool>("isFirstOpenedMap", true);
+        firstMapBonusOwed = Bounded(new PreferenceValue<int>("firstMapBonusOwed", 0), 0, Currency.Max);
         isSegmentOpened = new PreferenceValue<bool>("isSegmentOpened", false);
         isFirstOpen = new PreferenceValue<bool>("IsFirstOpen", true);
         isFreeHintsOffer = new PreferenceValue<bool>("isFreeHintsOffer", true);
         settings = new PreferenceValue<Settings>("Settings", new Settings());
         isNeedToReset = new PreferenceValue<bool>("isNeedToReset", true);
         levelsInPlay = new PreferenceValue<LevelsInPlay>("levelsInPlay", new LevelsInPlay());
+    }
+
+    /// <summary>
+    /// A stored number brought within <paramref name="min"/>..<paramref name="max"/> as it is read, with a warning;
+    /// the next save stores it repaired. For values whose range does not depend on the content.
+    /// </summary>
+    public static PreferenceValue<int> Bounded(PreferenceValue<int> value, int min, int max)
+    {
+        var v = value.Value;
+        if (v >= min && v <= max) return value;
+        var repaired = Math.Clamp(v, min, max);
+        Log.Warning($"The stored \"{value.Key}\" was {v}; it is now {repaired}.");
+        value.Value = repaired;
+        return value;
     }
 
     /// <summary>Saves every persisted value of this object.</summary>

@@ -102,13 +102,16 @@ public static class DailyCalendar
             {
                 switch (reward.resourceType)
                 {
-                    case ResourceType.Hints: hints += reward.rewardCount; break;
-                    case ResourceType.Coins: coins += reward.rewardCount; break;
+                    case ResourceType.Hints: hints = Currency.Add(hints, reward.rewardCount); break;
+                    case ResourceType.Coins: coins = Currency.Add(coins, reward.rewardCount); break;
                     case ResourceType.LootBox:
-                        for (var b = 0; b < reward.rewardCount; b++)
+                        // No more boxes are drawn than can wait to be opened; each amount stays within its range.
+                        var coinsRange = LootRange.Of(reward.lootBoxCoinsRange.X, reward.lootBoxCoinsRange.Y);
+                        var hintsRange = LootRange.Of(reward.lootBoxHintsRange.X, reward.lootBoxHintsRange.Y);
+                        for (var b = 0; b < Math.Min(reward.rewardCount, BonusDaysProgress.PendingLimit); b++)
                         {
-                            var c = (int)draw(reward.lootBoxCoinsRange.X, reward.lootBoxCoinsRange.Y);
-                            var h = (int)draw(reward.lootBoxHintsRange.X, reward.lootBoxHintsRange.Y);
+                            var c = coinsRange.Clamp(Currency.Bound(draw(reward.lootBoxCoinsRange.X, reward.lootBoxCoinsRange.Y)));
+                            var h = hintsRange.Clamp(Currency.Bound(draw(reward.lootBoxHintsRange.X, reward.lootBoxHintsRange.Y)));
                             boxes.Add(new LootBoxContent { coins = c, hints = h });
                         }
                         break;

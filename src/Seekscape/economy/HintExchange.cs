@@ -21,11 +21,11 @@ public static class HintExchange
         var hints = data.hint.Value;
         if (price < 0 || count < 0) return new(false, coins, hints, $"an item of {count} hints for {price} coins cannot be exchanged");
         if (coins < price) return new(false, coins, hints, $"{coins} coins do not pay {price}");
-        data.coins.Value = coins - price;
+        data.coins.Value = Currency.Add(coins, -(long)price);
         data.coins.Save();
         if (count != 0)
         {
-            data.hint.Value = hints + count;
+            data.hint.Value = Currency.Add(hints, count);
             data.hint.Save();
         }
         var outcome = new ExchangeOutcome(true, data.coins.Value, data.hint.Value, null);
@@ -37,7 +37,7 @@ public static class HintExchange
     public static int Grant(PlayerData data, int count)
     {
         if (count <= 0) return data.hint.Value;
-        data.hint.Value += count;
+        data.hint.Value = Currency.Add(data.hint.Value, count);
         data.hint.Save();
         return data.hint.Value;
     }

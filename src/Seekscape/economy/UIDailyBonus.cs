@@ -165,7 +165,8 @@ public sealed partial class UIDailyBonus : ModalScreen
         }
         data.hint.Value = claim.Hints;
         data.coins.Value = claim.Coins;
-        (record.pendingLootBoxes ??= new List<LootBoxContent>()).AddRange(claim.Boxes);
+        if (LootBoxQueue.Add(record.pendingLootBoxes ??= new List<LootBoxContent>(), claim.Boxes) is var left and > 0)
+            Log.Warning($"{left} loot boxes of day {cell.dayIndex + 1} did not fit in the waiting list and were not kept.");
         // One frame, one write of the saved file: the claim, the totals and the boxes go together.
         data.bonusDays.Save();
         data.hint.Save();

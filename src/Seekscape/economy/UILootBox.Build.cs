@@ -10,11 +10,12 @@ namespace Seekscape.economy;
 public sealed partial class UILootBox
 {
     /// <summary>Builds the screen, closed, full screen under <paramref name="parent"/>.</summary>
-    public static UILootBox Create(Component parent)
+    public static UILootBox Create(Component parent, DailyBonusSetup? calendar = null)
     {
         var root = UiKit.Fill("LootBox", parent);
         root.GameObject.SetActive(false);
         var screen = root.GameObject.AddComponent<UILootBox>();
+        (screen.coinsRange, screen.hintsRange) = LootBoxQueue.RangesOf(calendar);
         // The backdrop takes every tap; the box closes only by its claim.
         var backdrop = UiKit.Image(root, null, new Color(0.04f, 0.05f, 0.12f, 0.82f));
         var blocker = root.GameObject.AddComponent<Button>();

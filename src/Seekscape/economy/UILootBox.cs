@@ -4,6 +4,7 @@ using System.Numerics;
 using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Diagnostics;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
@@ -70,6 +71,10 @@ public sealed partial class UILootBox : ModalScreen
     /// <summary>The box closes only when its last claim has landed.</summary>
     public override bool IsBusy => !closing;
 
+    /// <summary>The amounts a box of the calendar can hold; a stored box is brought within them.</summary>
+    public LootRange coinsRange = LootRange.Any;
+    public LootRange hintsRange = LootRange.Any;
+
     /// <summary>The boxes waiting to be opened, first the one on screen.</summary>
     public static List<LootBoxContent> Pending
     {
@@ -80,11 +85,24 @@ public sealed partial class UILootBox : ModalScreen
         }
     }
 
-    /// <summary>Keeps one box per pair of amounts (in order), saves them, and opens the first one waiting.</summary>
-    public void ShowLootBox(List<int> coins, List<int> hints)
+    /// <summary>The waiting boxes, fitted to the calendar's ranges and bound first; a repair is logged and saved.</summary>
+    public List<LootBoxContent> FittedPending()
     {
         var pending = Pending;
-        for (var i = 0; i < Math.Min(coins.Count, hints.Count); i++) pending.Add(new LootBoxContent { coins = coins[i], hints = hints[i] });
+        var problems = LootBoxQueue.Fit(pending, coinsRange, hintsRange);
+        if (problems.Count == 0) return pending;
+        foreach (var problem in problems) Log.Warning(problem);
+        PlayerData.Instance.bonusDays.Save();
+        return pending;
+    }
+
+    /// <summary>Keeps one box per pair of amounts (in order, while there is room), saves them, and opens the first one waiting.</summary>
+    public void ShowLootBox(List<int> coins, List<int> hints)
+    {
+        var pending = FittedPending();
+        var boxes = Enumerable.Range(0, Math.Min(coins.Count, hints.Count))
+            .Select(i => new LootBoxContent { coins = coinsRange.Clamp(coins[i]), hints = hintsRange.Clamp(hints[i]) });
+        if (LootBoxQueue.Add(pending, boxes) is var left and > 0) Log.Warning($"{left} loot boxes did not fit in the waiting list and were not kept.");
         PlayerData.Instance.bonusDays.Save();
         ShowPending();
     }
@@ -92,7 +110,7 @@ public sealed partial class UILootBox : ModalScreen
     /// <summary>Opens the first box waiting, unless a box is on screen already (the rest follow it).</summary>
     public void ShowPending()
     {
-        var pending = Pending;
+        var pending = FittedPending();
         if (pending.Count == 0 || IsOpen) return;
         closing = false;
         GameObject.SetActive(true);
@@ -268,8 +286,8 @@ public sealed partial class UILootBox : ModalScreen
         if (flowRoutine is not null) return;
         var data = PlayerData.Instance;
         var before = new Dictionary<ResourceType, int> { [ResourceType.Hints] = data.hint.Value, [ResourceType.Coins] = data.coins.Value };
-        data.hint.Value += hintsCount;
-        data.coins.Value += coinsCount;
+        data.hint.Value = Currency.Add(data.hint.Value, hintsCount);
+        data.coins.Value = Currency.Add(data.coins.Value, coinsCount);
         var pending = Pending;
         if (pending.Count > 0) pending.RemoveAt(0);
         data.bonusDays.Save();
@@ -295,7 +313,7 @@ public sealed partial class UILootBox : ModalScreen
         yield return new WaitForSeconds(0.5f * 1.1f);
         yield return new WaitForSeconds(2f);
         flowRoutine = null;
-        var pending = Pending;
+        var pending = FittedPending();
         if (pending.Count > 0)
         {
             Show(pending[0].coins, pending[0].hints);

@@ -114,8 +114,8 @@ public sealed partial class UIResourceCounter : Component
         if (store)
         {
             // What the count added goes onto the value as it is now: a hint spent or coins granted during the count stay.
-            if (type == ResourceType.Hints) data.hint.Value += target - current;
-            else data.coins.Value += target - current;
+            if (type == ResourceType.Hints) data.hint.Value = Currency.Add(data.hint.Value, (long)target - current);
+            else data.coins.Value = Currency.Add(data.coins.Value, (long)target - current);
             data.SaveAll();
         }
         if (counterText is not null) counterText.Transform.LocalScale = Vector3.One;
@@ -156,8 +156,8 @@ public sealed partial class UIResourceCounter : Component
 
         foreach (var (type, value) in resources)
         {
-            if (type == ResourceType.Hints) data.hint.Value = value;
-            else if (type == ResourceType.Coins) { data.coins.Value = value; ShowCoinsTotal(value); }
+            if (type == ResourceType.Hints) data.hint.Value = Currency.Add(0, value);
+            else if (type == ResourceType.Coins) { data.coins.Value = Currency.Add(0, value); ShowCoinsTotal(data.coins.Value); }
             else continue;
             foreach (var c in resourceCounters)
                 if (c.type == type && c.counterText is not null) c.counterText.Value = value.ToString(CultureInfo.InvariantCulture);

@@ -14,13 +14,17 @@ public sealed record PanelScreens(
     UIFreeHintsOffer FreeHints, LevelPopups Popups, UILootBox LootBox)
 {
     /// <summary>Makes the screens under the panels' canvas in the order they stack: a later one draws over an earlier one.</summary>
-    public static PanelScreens Create(Component panelsCanvas) => new(
-        UIHowToPlay.Create(panelsCanvas),
-        UISettingsScreen.Create(panelsCanvas),
-        UIDailyBonus.Create(panelsCanvas),
-        UIShopScreen.Create(panelsCanvas),
-        UIFillHints.Create(panelsCanvas),
-        UIFreeHintsOffer.Create(panelsCanvas),
-        LevelPopups.Create(panelsCanvas),
-        UILootBox.Create(panelsCanvas));
+    public static PanelScreens Create(Component panelsCanvas)
+    {
+        var howToPlay = UIHowToPlay.Create(panelsCanvas);
+        var settings = UISettingsScreen.Create(panelsCanvas);
+        var dailyBonus = UIDailyBonus.Create(panelsCanvas);
+        var shop = UIShopScreen.Create(panelsCanvas);
+        var fillHints = UIFillHints.Create(panelsCanvas);
+        var freeHints = UIFreeHintsOffer.Create(panelsCanvas);
+        var popups = LevelPopups.Create(panelsCanvas);
+        // A waiting box is held to what the calendar's boxes can hold.
+        var lootBox = UILootBox.Create(panelsCanvas, dailyBonus.setup);
+        return new(howToPlay, settings, dailyBonus, shop, fillHints, freeHints, popups, lootBox);
+    }
 }

@@ -5,6 +5,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Scenes;
 using Seekscape.Engine.UI;
+using Seekscape.screens.win;
 using Seekscape.services;
 
 namespace Seekscape.flow;
@@ -113,6 +114,8 @@ public sealed class SceneController : Component, IMapPlace
             GameObject.DontDestroyOnLoad(GameObject);
         }
         RepairProgressRecords();
+        // A bonus a win left owed, because the game closed before its panel paid it, is paid now.
+        WinAdvance.PayOwedFirstMapBonus(PlayerData.Instance);
         PlayerData.Instance.SaveAll();
         yield return new WaitForSeconds(GameSettings.LOADING_TIMEOUT);
         if (PanelManager.Instance is { } panels) panels.StartGame();

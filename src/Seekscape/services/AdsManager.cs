@@ -263,10 +263,11 @@ public sealed class AdsManager : Component
         request.onReward?.Invoke(info.AdUnitId, reward, info);
     }
 
-    private void CountAdViewed()
+    internal void CountAdViewed()
     {
         var data = PlayerData.Instance;
-        data.adsViewedCount.Value += 1;
+        // A count that has reached the largest number stays there rather than turning negative.
+        data.adsViewedCount.Value = data.adsViewedCount.Value == int.MaxValue ? int.MaxValue : Math.Max(0, data.adsViewedCount.Value) + 1;
         data.adsViewedCount.Save();
     }
 

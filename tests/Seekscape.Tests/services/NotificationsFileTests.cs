@@ -93,4 +93,30 @@ public sealed class NotificationsFileTests : IDisposable
         // The next id given out follows what was read.
         Assert.Equal(nextId, service.Schedule(new NotificationRequest("t", "x", T0.AddHours(1), "c")));
     }
+
+    [Theory]
+    [InlineData("{\"nextId\":2147483647,\"notifications\":[{\"id\":1,\"title\":\"t\",\"text\":\"x\",\"channel\":\"c\",\"fireTimeUtc\":\"2026-12-26T06:30:15Z\"}]}", 2)]
+    [InlineData("{\"nextId\":5,\"notifications\":[{\"id\":2147483647,\"title\":\"t\",\"text\":\"x\",\"channel\":\"c\",\"fireTimeUtc\":\"2026-12-26T06:30:15Z\"}]}", 1)]
+    public void Ids_at_the_largest_number_give_an_unused_positive_id_instead_of_wrapping(string file, int expected)
+    {
+        File.WriteAllText(FilePath, file);
+        var service = new DesktopNotificationService(FilePath, () => T0);
+        var id = service.Schedule(new NotificationRequest("Your reward", "Come back", T0.AddDays(1), "c"));
+        Assert.Equal(expected, id);
+        Assert.Equal(2, service.NotificationsOf("c").Distinct().Count());
+    }
+
+    [Fact]
+    public void Cancelling_thousands_of_left_over_reminders_writes_the_file_once()
+    {
+        var entries = Enumerable.Range(1, 4000).Select(i => $"{{\"id\":{i},\"title\":\"t\",\"text\":\"x\",\"channel\":\"c\",\"fireTimeUtc\":\"2026-12-26T06:30:15Z\"}}");
+        File.WriteAllText(FilePath, $"{{\"nextId\":4001,\"notifications\":[{string.Join(",", entries)}]}}");
+        var service = new DesktopNotificationService(FilePath, () => T0);
+        INotificationService reminders = service;
+
+        reminders.Cancel(reminders.NotificationsOf("c"));
+
+        Assert.Equal(1, service.WriteCount);
+        Assert.Empty(new DesktopNotificationService(FilePath, () => T0).NotificationsOf("c"));
+    }
 }

@@ -185,11 +185,15 @@ public sealed partial class UIWinPanel : Component
             // The first time a second map is open the player is pointed to the map and gets the level's reward
             // once more as a bonus, on top of the plain reward already paid. The bonus and the flag that it was
             // paid are stored together, so it is paid once whatever happens next.
-            var bonus = WinAdvance.CurrentReward();
-            data.coins.Value += bonus;
-            data.isFirstOpenedMap.Value = false;
-            data.coins.Save();
-            data.isFirstOpenedMap.Save();
+            // The win stored what it owes; a save from before that was kept pays the reward as it is now.
+            var bonus = data.firstMapBonusOwed.Value > 0 ? WinAdvance.PayOwedFirstMapBonus(data) : WinAdvance.CurrentReward();
+            if (data.isFirstOpenedMap.Value)
+            {
+                data.coins.Value = Currency.Add(data.coins.Value, bonus);
+                data.isFirstOpenedMap.Value = false;
+                data.coins.Save();
+                data.isFirstOpenedMap.Save();
+            }
             // The bonus lands on the display at once; the plain reward, stored but not shown yet, counts in on exit.
             ShowCoins(IScreenWindows.Current?.ResourceCounter, coinsShown + bonus);
             Log.Info($"A second map is open for the first time: the level's reward of {bonus} coins is paid once more.");

@@ -66,10 +66,33 @@ public static class WinAdvance
         data.totalMap.Value = step.totalMap;
         if (step.segmentLevel is { } level) data.segment.Value = level;
         data.coins.Value = step.coins;
+        // The first time a later map than this one is open, the win earns the bonus of a second map: it is owed from
+        // this save on, so closing the game before the panel pays it costs nothing.
+        if (data.isFirstOpenedMap.Value && scene.currentMapId < step.totalMap && data.firstMapBonusOwed.Value == 0)
+            data.firstMapBonusOwed.Value = step.Outcome.reward;
         data.SaveAll();
         scene.currentLevelId = step.levelId;
         scene.currentSegmentId = step.segmentId;
         return step.Outcome;
+    }
+
+    /// <summary>
+    /// Pays the first-second-map bonus a win left owed (the game closed before its panel paid it): the coins, the
+    /// flag that it was paid and the debt cleared, in one save. Returns the coins paid (0 when none was owed).
+    /// </summary>
+    public static int PayOwedFirstMapBonus(PlayerData data)
+    {
+        var owed = data.firstMapBonusOwed.Value;
+        if (owed <= 0) return 0;
+        data.firstMapBonusOwed.Value = 0;
+        var paid = data.isFirstOpenedMap.Value ? owed : 0;
+        data.coins.Value = Currency.Add(data.coins.Value, paid);
+        data.isFirstOpenedMap.Value = false;
+        data.coins.Save();
+        data.isFirstOpenedMap.Save();
+        data.firstMapBonusOwed.Save();
+        if (paid > 0) Log.Info($"The second map's bonus of {paid} coins, owed since a win, is paid.");
+        return paid;
     }
 
     /// <summary>

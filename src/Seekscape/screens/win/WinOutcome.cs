@@ -4,5 +4,5 @@ namespace Seekscape.screens.win;
 public readonly record struct WinOutcome(int reward, int coinsBefore, bool isNeedToRedirect, bool mapCompleted)
 {
     /// <summary>The coin total once the reward is in.</summary>
-    public int CoinsAfter => coinsBefore + reward;
+    public int CoinsAfter => Seekscape.data.Currency.Add(coinsBefore, reward);
 }

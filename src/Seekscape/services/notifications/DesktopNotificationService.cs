@@ -68,7 +68,7 @@ public sealed class DesktopNotificationService : INotificationService
     public int Schedule(NotificationRequest request)
     {
         if (state is null) return 0;
-        var id = state.nextId++;
+        var id = NextFreeId(state);
         state.notifications.Add(MakeEntry(id, request));
         Save();
         return id;
@@ -87,6 +87,15 @@ public sealed class DesktopNotificationService : INotificationService
     public void Cancel(int id)
     {
         if (state is null || state.notifications.RemoveAll(n => n.id == id) == 0) return;
+        Save();
+    }
+
+    /// <summary>Removes every notification named, with one write of the file.</summary>
+    public void Cancel(IReadOnlyCollection<int> ids)
+    {
+        if (state is null || ids.Count == 0) return;
+        var gone = new HashSet<int>(ids);
+        if (state.notifications.RemoveAll(n => gone.Contains(n.id)) == 0) return;
         Save();
     }
 
@@ -116,6 +125,16 @@ public sealed class DesktopNotificationService : INotificationService
         }
     }
 
+    // Ids count up; at the largest number the count stays and the lowest id not in use is taken instead of wrapping.
+    private static int NextFreeId(State state)
+    {
+        if (state.nextId < int.MaxValue) return state.nextId++;
+        var used = state.notifications.Select(n => n.id).ToHashSet();
+        var id = 1;
+        while (used.Contains(id)) id++;
+        return id;
+    }
+
     private static Entry MakeEntry(int id, NotificationRequest r) =>
         new() { id = id, title = r.Title, text = r.Text, channel = r.ChannelId, fireTimeUtc = DateTime.SpecifyKind(r.FireTimeUtc.ToUniversalTime(), DateTimeKind.Utc) };
 
@@ -132,7 +151,9 @@ public sealed class DesktopNotificationService : INotificationService
             loaded.channels ??= new List<Channel>();
             loaded.notifications ??= new List<Entry>();
             foreach (var n in loaded.notifications) n.fireTimeUtc = DateTime.SpecifyKind(n.fireTimeUtc, DateTimeKind.Utc);
-            loaded.nextId = Math.Max(loaded.nextId, loaded.notifications.Count == 0 ? 1 : loaded.notifications.Max(n => n.id) + 1);
+            // The next id follows every stored one, within 1..the largest number.
+            var highest = loaded.notifications.Count == 0 ? 0L : loaded.notifications.Max(n => (long)n.id);
+            loaded.nextId = (int)Math.Clamp(Math.Max(loaded.nextId, highest + 1), 1L, int.MaxValue);
             return loaded;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -145,9 +166,13 @@ public sealed class DesktopNotificationService : INotificationService
         }
     }
 
+    /// <summary>Writes of the file so far (for tests and diagnostics).</summary>
+    public int WriteCount { get; private set; }
+
     private void Save()
     {
         if (state is null) return;
+        WriteCount++;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -44,6 +44,12 @@ public interface INotificationService
     /// <summary>Removes a notification, scheduled or shown.</summary>
     void Cancel(int id);
 
+    /// <summary>Removes several notifications at once (a service that stores them writes once for all).</summary>
+    void Cancel(IReadOnlyCollection<int> ids)
+    {
+        foreach (var id in ids) Cancel(id);
+    }
+
     /// <summary>The ids of every notification of a channel, scheduled or shown.</summary>
     IReadOnlyList<int> NotificationsOf(string channelId);
 

@@ -132,10 +132,10 @@ public sealed class NotificationsManager : Component
             return;
         }
         if (service is null) return;
-        foreach (var id in service.NotificationsOf(notificationSetup.DefaultChannelId))
-        {
-            service.Cancel(id);
+        var ids = service.NotificationsOf(notificationSetup.DefaultChannelId);
+        if (ids.Count == 0) return;
+        service.Cancel(ids);
+        foreach (var id in ids)
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Notification {0}  :  Canceled (left from earlier data)", id));
-        }
     }
 }
