@@ -133,7 +133,7 @@ public sealed class ReleaseTests : IDisposable
         if (_tools is not null) return _tools;
         _tools = Path.Combine(_root.FullName, "tools");
         Directory.CreateDirectory(_tools);
-        foreach (var tool in new[] { "sh", "cat", "cp", "mv", "rm", "rmdir", "mkdir", "chmod", "dirname", "basename", "sed", "sort", "tail", "mktemp", "printf", "ls", "env", "desktop-file-validate" })
+        foreach (var tool in new[] { "sh", "cat", "cp", "mv", "rm", "rmdir", "mkdir", "chmod", "dirname", "basename", "sed", "sort", "tail", "mktemp", "cksum", "printf", "ls", "env", "desktop-file-validate" })
             if (Which(tool) is { } path) File.CreateSymbolicLink(Path.Combine(_tools, tool), path);
         return _tools;
     }

@@ -6,12 +6,20 @@ set -eu
 here="$(cd "$(dirname "$0")" && pwd)"
 prefix="${PREFIX:-${HOME:?HOME is not set}/.local}"
 case "$prefix" in /*) ;; *) echo "install: PREFIX must be an absolute path, not '$prefix'." >&2; exit 2 ;; esac
-lib="$prefix/lib/seekscape"
+# The prefix is written into the launcher script and the launcher entry: characters a shell or a launcher would read
+# as code or quoting are refused rather than pasted in.
+nl='
+'
+case "$prefix" in
+  *'"'*|*"'"*|*'`'*|*'$'*|*'\'*|*"$nl"*)
+    echo "install: PREFIX must not contain quotes, backquotes, backslashes, \$ or line breaks: '$prefix'." >&2; exit 2 ;;
+esac
 for part in bin/Seekscape assets/objects seekscape.desktop uninstall.sh; do
   [ -e "$here/$part" ] || { echo "install: $here is not a whole Seekscape release ($part is missing)." >&2; exit 1; }
 done
 
 # An earlier install is removed first, by its own list, so nothing of it lingers.
+lib="$prefix/lib/seekscape"
 if [ -f "$lib/installed-files" ]; then "$lib/uninstall.sh" --quiet; fi
 
 manifest="$(mktemp)"
@@ -25,12 +33,17 @@ make_dir() {
     echo "d $1" >> "$manifest"
   fi
 }
+# Each file is listed with its checksum and size: the uninstall removes a file only while it is still the one put here.
 put() { # put SOURCE TARGET MODE
   make_dir "$(dirname "$2")"
   cp "$1" "$2.new-$$" && chmod "$3" "$2.new-$$" && mv -f "$2.new-$$" "$2"
-  echo "f $2" >> "$manifest"
+  echo "f $(cksum < "$2") $2" >> "$manifest"
 }
 
+# The list names the folders as the system resolves them (no linked folder on the way), as the uninstall checks them.
+make_dir "$prefix"
+prefix="$(cd "$prefix" && pwd -P)"
+lib="$prefix/lib/seekscape"
 make_dir "$lib"
 cp -R "$here/bin" "$here/assets" "$lib/"
 [ -d "$here/licenses" ] && cp -R "$here/licenses" "$lib/"
@@ -41,7 +54,7 @@ chmod +x "$lib/bin/Seekscape" "$lib/uninstall.sh"
 
 launcher="$prefix/bin/seekscape"
 tmp="$(mktemp)"
-printf '#!/bin/sh\nexec "%s" "$@"\n' "$lib/bin/Seekscape" > "$tmp"
+printf '#!/bin/sh\nexec '"'"'%s'"'"' "$@"\n' "$lib/bin/Seekscape" > "$tmp"
 put "$tmp" "$launcher" 755
 rm -f "$tmp"
 
