@@ -12,8 +12,8 @@ public readonly record struct RecordRepair(string Record, string Value, string R
 
 /// <summary>
 /// Brings the stored records back within what the content and the game can use, at start: each map's segment id and
-/// level within its segments, the selected, last played and highest opened maps within the map sequence (the highest
-/// opened, like the total of levels won, taken from the maps' own records when those are sound), coins and
+/// level within its segments, the selected, last played and highest opened maps within the map sequence, the total of
+/// levels won from the maps' own counts when it is out of range and those are sound, coins and
 /// hints within 0..<see cref="Currency.Max"/>, a reward coefficient that is not a finite number of at least 1 back
 /// to 1, and a completed map's last object count at least its smallest authored level. A map whose content could not
 /// be read (no segments) keeps its record as it is, so a broken file costs no progress. Every repair is logged once.
@@ -54,9 +54,7 @@ public static class PlayerDataRepair
         {
             Clamp(repairs, data.map, 0, maps.Count - 1);
             Clamp(repairs, data.lastMapPlayed, 0, maps.Count - 1);
-            // The highest map opened is also told by the maps' records: the last one marked opened.
-            var opened = records?.FindLastIndex(p => p is { isMapOpened: true }) ?? -1;
-            Clamp(repairs, data.totalMap, 0, maps.Count - 1, opened >= 0 && opened < maps.Count ? opened : null);
+            Clamp(repairs, data.totalMap, 0, maps.Count - 1);
         }
         Clamp(repairs, data.coins, 0, Currency.Max);
         Clamp(repairs, data.hint, 0, Currency.Max);

@@ -29,7 +29,7 @@ public sealed class PlayerDataTests : IDisposable
         ("map", "0"), ("totalLevel", "0"), ("totalMap", "0"), ("segment", "0"), ("hint", "3"), ("coins", "0"),
         ("installDate", """{"year":0,"month":0,"day":0,"hour":0,"minutes":0,"isSet":false}"""),
         ("adsViewedCount", "0"), ("levelsBetweenInterAds", "3"), ("lastLevelInterShowing", "0"), ("lastMapPlayed", "0"),
-        ("notificationId", "0"), ("isSegmentOpenAtAnotherMap", "false"), ("isFirstOpenedMap", "true"),
+        ("notificationId", "0"), ("isSegmentOpenAtAnotherMap", "false"), ("isFirstOpenedMap", "true"), ("firstMapBonusOwed", "0"),
         ("isSegmentOpened", "false"), ("IsFirstOpen", "true"), ("isFreeHintsOffer", "true"),
         ("Settings", """{"isSoundEnable":true,"isVibrationEnable":true}"""),
         ("isNeedToReset", "false"),
