@@ -67,6 +67,7 @@ public class GameHost : Game
         Deactivated += (_, _) => _focused = false;
         WorldPass = new WorldDrawPass();
         AddPass(WorldPass);
+        AddPass(new PadCursorPass());
     }
 
     public World World { get; }
@@ -265,6 +266,9 @@ public class GameHost : Game
             _input.Read(World.Input.Next, _viewRect.X, _viewRect.Y, _viewRect.Height, IsActive);
             // A touch screen turns the map camera's pinch and finger pans on.
             if (_input.TouchScreen) World.Input.TouchSupported = true;
+            // The system's pointer hides while the gamepad's cursor stands in for it.
+            var mouseVisible = !World.Input.PadCursorVisible;
+            if (IsMouseVisible != mouseVisible) IsMouseVisible = mouseVisible;
         }
         if (Options.F11TogglesFullscreen)
         {

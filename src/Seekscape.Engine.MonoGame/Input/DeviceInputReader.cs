@@ -11,12 +11,15 @@ namespace Seekscape.Engine.MonoGame.Input;
 /// a point on the view's bottom row has y = 0 and one on its top row y = height - 1; points in the bars lie outside
 /// the view. One wheel notch is 120 of MonoGame's wheel units. Fingers on a touch screen come from MonoGame's touch
 /// panel, keyed by their id; the desktop has no motion sensor, so acceleration stays zero and the orientation portrait.
+/// The first connected gamepad comes from MonoGame's GamePad (SDL's game-controller mapping, which puts the common
+/// pads in one layout), its sticks with MonoGame's dead zone taken out.
 /// </summary>
 public sealed class DeviceInputReader
 {
     public const int WheelUnitsPerNotch = 120;
 
     private int? _lastWheel;
+    private int _pad = -1;
 
     /// <summary>Whether a touch screen was seen (the panel says one is connected, or a finger touched it).</summary>
     public bool TouchScreen { get; private set; }
@@ -57,12 +60,65 @@ public sealed class DeviceInputReader
         _lastWheel = wheel;
 
         ReadTouches(next, viewX, viewY, viewHeight, windowActive);
+        next.Pad = windowActive ? ReadPad() : default;
 
         var keyboard = Keyboard.GetState();
         next.KeysDown.Clear();
         if (!windowActive) return;
         foreach (var (device, game) in KeyMap.Pairs)
             if (keyboard.IsKeyDown(device)) next.KeysDown.Add(game);
+    }
+
+    /// <summary>A MonoGame pad state as the game's: the same axes (y up), triggers and the buttons the game reads.</summary>
+    public static PadState ToPad(GamePadState state)
+    {
+        if (!state.IsConnected) return default;
+        var b = PadButtons.None;
+        void Map(ButtonState s, PadButtons to) { if (s == ButtonState.Pressed) b |= to; }
+        Map(state.Buttons.A, PadButtons.A);
+        Map(state.Buttons.B, PadButtons.B);
+        Map(state.Buttons.X, PadButtons.X);
+        Map(state.Buttons.Y, PadButtons.Y);
+        Map(state.Buttons.Start, PadButtons.Start);
+        Map(state.Buttons.Back, PadButtons.Back);
+        Map(state.Buttons.LeftShoulder, PadButtons.LeftShoulder);
+        Map(state.Buttons.RightShoulder, PadButtons.RightShoulder);
+        Map(state.DPad.Up, PadButtons.DPadUp);
+        Map(state.DPad.Down, PadButtons.DPadDown);
+        Map(state.DPad.Left, PadButtons.DPadLeft);
+        Map(state.DPad.Right, PadButtons.DPadRight);
+        return new PadState
+        {
+            Connected = true,
+            LeftStick = new NVector2(state.ThumbSticks.Left.X, state.ThumbSticks.Left.Y),
+            RightStick = new NVector2(state.ThumbSticks.Right.X, state.ThumbSticks.Right.Y),
+            LeftTrigger = state.Triggers.Left,
+            RightTrigger = state.Triggers.Right,
+            Buttons = b,
+        };
+    }
+
+    // The pad last seen is asked first; the others only when it is gone.
+    private PadState ReadPad()
+    {
+        try
+        {
+            if (_pad >= 0)
+            {
+                var state = GamePad.GetState(_pad);
+                if (state.IsConnected) return ToPad(state);
+                _pad = -1;
+            }
+            for (var i = 0; i < GamePad.MaximumGamePadCount; i++)
+            {
+                var state = GamePad.GetState(i);
+                if (!state.IsConnected) continue;
+                _pad = i;
+                return ToPad(state);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException) { }
+        return default;
     }
 
     private void ReadTouches(RawInput next, int viewX, int viewY, int viewHeight, bool windowActive)

@@ -119,7 +119,7 @@ public sealed partial class World
         try
         {
             Time.Advance(realDelta);
-            Input.BeginFrame();
+            Input.BeginFrame(Time.UnscaledDeltaTime, Screen.Width, Screen.Height);
             try { Scenes.Step(); }
             catch (Exception e) { Log.Exception(e, "Scene loading"); }
 

@@ -22,6 +22,9 @@ public sealed class RawInput
     /// <summary>How the device is held (a desktop reports portrait, the game's shape).</summary>
     public DeviceOrientation Orientation = DeviceOrientation.Portrait;
 
+    /// <summary>The first connected gamepad (at rest when none is).</summary>
+    public PadState Pad;
+
     public readonly HashSet<Key> KeysDown = new();
     public readonly List<Touch> Touches = new();
 
@@ -34,6 +37,7 @@ public sealed class RawInput
         WheelNotches = other.WheelNotches;
         Acceleration = other.Acceleration;
         Orientation = other.Orientation;
+        Pad = other.Pad;
         KeysDown.Clear();
         // Not UnionWith: it enumerates through the interface and allocates every frame.
         foreach (var k in other.KeysDown) KeysDown.Add(k);

@@ -47,6 +47,9 @@ public sealed class UISystem
         _world = world;
         Pointer = new UIPointerSystem(world, this);
         world.AddPointerSystem(Pointer);
+        // Added after the pointer, so it runs before it: a d-pad move lands before a press of the same frame.
+        PadFocus = new PadFocus(world, this);
+        world.AddPointerSystem(PadFocus);
         world.PlacementChanges ??= new List<Transform>();
         world.AddEndOfFrameHook(UpdateChangedCanvases);
         world.Physics.PointerBlocked = Pointer.BlocksPoint;
@@ -59,6 +62,9 @@ public sealed class UISystem
     public static UISystem Current => For(World.Current);
 
     public UIPointerSystem Pointer { get; }
+
+    /// <summary>The gamepad's d-pad moving between buttons.</summary>
+    public PadFocus PadFocus { get; }
 
     /// <summary>Enabled root canvases in drawing order (lowest sorting order first).</summary>
     public IReadOnlyList<Canvas> Canvases { get { SortCanvases(); return _sorted; } }

@@ -88,15 +88,18 @@ public sealed partial class PanelManager
         }
     }
 
-    // Esc closes the screen on top; with none open it opens the settings (pause) screen, and without one it
-    // leaves a level for the menu. Nothing happens while the loading panel is up or the win panel decides, nor
-    // while a full-screen ad is on screen: the ad owns the keys until it closes.
+    // Esc (or a gamepad's Start) closes the screen on top; with none open it opens the settings (pause) screen, and
+    // without one it leaves a level for the menu. The pad's B only closes the screen on top. Nothing happens while
+    // the loading panel is up or the win panel decides, nor while a full-screen ad is on screen: the ad owns the keys
+    // until it closes.
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        var back = Input.GetPadButtonDown(PadButtons.B);
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(PadButtons.Start) && !back) return;
         if (AdsManager.HasInstance && AdsManager.Instance.IsShowingAd) return;
         if (loadingScreenPanel is { ActiveSelf: true }) return;
         if (ModalScreen.TopOpen is { } top) { top.Hide(); return; }
+        if (back) return;
         if (winPanel is { ActiveSelf: true }) return;
         if (settingsScreen is not null) { OnContextMenuButtonClick(); return; }
         if (currentWindow == CurrentWindowName.Find) LoadMainMenu();

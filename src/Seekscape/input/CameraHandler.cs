@@ -14,7 +14,8 @@ namespace Seekscape.input;
 /// own object, so moving this transform moves the camera. Screen positions are pixels, origin bottom left.
 /// A zoom keeps the map point under its anchor where it was on the screen (as far as the bounds allow): the pointer
 /// for the wheel, the fingers' centre for a pinch, the screen's centre for the keys. On the desktop the arrow keys
-/// pan and + and - zoom while held.
+/// pan and + and - zoom while held; a gamepad's right stick pans and its triggers zoom (right in, left out) around
+/// the pad's cursor while it shows.
 /// </summary>
 public sealed class CameraHandler : Component
 {
@@ -132,6 +133,7 @@ public sealed class CameraHandler : Component
         }
         else HandleMouse();
         HandleKeys();
+        HandlePad();
     }
 
     private void HandleKeys()
@@ -150,6 +152,22 @@ public sealed class CameraHandler : Component
             if (x != 0 || y != 0) PanView(new Vector2(x, y) * (KeyPanScreensPerSecond * dt));
         }
     }
+
+    private void HandlePad()
+    {
+        if (gameCamera is null) return;
+        var pad = Input.Pad;
+        if (!pad.Connected) return;
+        var dt = Time.UnscaledDeltaTime;
+        var zoom = Trigger(pad.RightTrigger) - Trigger(pad.LeftTrigger);
+        if (isMapZoomAvailable && zoom != 0)
+            ZoomBy(zoom * KeyZoomPerSecond * dt, Input.PadCursorVisible ? Input.PadCursor : ScreenCentre);
+        var stick = InputState.StickResponse(pad.RightStick);
+        if (isMapScrollAvailable && stick != Vector2.Zero) PanView(stick * (KeyPanScreensPerSecond * dt));
+    }
+
+    /// <summary>A trigger's pull with a small rest zone, so a trigger that does not spring back fully does not drift.</summary>
+    private static float Trigger(float pull) => pull < 0.1f ? 0f : (pull - 0.1f) / 0.9f;
 
     private Vector2 ScreenCentre => new(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
 

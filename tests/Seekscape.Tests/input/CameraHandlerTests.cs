@@ -200,6 +200,34 @@ public sealed class CameraHandlerTests : IDisposable
     }
 
     [Fact]
+    public void A_pads_right_trigger_zooms_in_around_its_cursor_the_left_out_and_its_right_stick_pans()
+    {
+        _camera.OrthographicSize = 10;
+        var pad = new Engine.InputSystem.PadState { Connected = true, LeftStick = new Vector2(0.5f, 0.5f) };
+        _world.Input.Next.Pad = pad;
+        for (var i = 0; i < 10; i++) _world.Step(Frame);
+        var cursor = _world.Input.PadCursor;
+        Assert.NotEqual(new Vector2(270, 480), cursor);
+        var before = _camera.ScreenToWorldPoint(new Vector3(cursor, 0));
+        _world.Input.Next.Pad = pad with { LeftStick = Vector2.Zero, RightTrigger = 1 };
+        for (var i = 0; i < 15; i++) _world.Step(Frame);
+        Assert.Equal(10f - 0.25f * CameraHandler.KeyZoomPerSecond, _camera.OrthographicSize, 2);
+        var after = _camera.ScreenToWorldPoint(new Vector3(cursor, 0));
+        Assert.Equal(before.X, after.X, 3);
+        Assert.Equal(before.Y, after.Y, 3);
+
+        _world.Input.Next.Pad = pad with { LeftStick = Vector2.Zero, LeftTrigger = 1 };
+        for (var i = 0; i < 15; i++) _world.Step(Frame);
+        Assert.Equal(10f, _camera.OrthographicSize, 2);
+
+        var at = Pos;
+        _world.Input.Next.Pad = pad with { LeftStick = Vector2.Zero, RightStick = new Vector2(-1, 0) };
+        for (var i = 0; i < 15; i++) _world.Step(Frame);
+        Assert.True(Pos.X < at.X - 1, "the right stick pans the view left");
+        Assert.Equal(at.Y, Pos.Y, 3);
+    }
+
+    [Fact]
     public void While_paused_gestures_are_ignored_but_the_view_is_still_clamped()
     {
         GameSettings.IS_PAUSED = true;

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Seekscape.Engine.Core;
+using Seekscape.Engine.InputSystem;
+using Seekscape.Engine.UI;
+
+namespace Seekscape.Engine.Tests.UI;
+
+/// <summary>The d-pad moving the pad's cursor between the buttons a tap could press, and A pressing the one it is on.</summary>
+public sealed class PadFocusTests : UITest
+{
+    private static readonly Vector2[] Grid = { new(100, 100), new(300, 100), new(100, 300), new(300, 300), new(900, 130) };
+
+    [Theory]
+    [InlineData(100, 100, 1, 0, 1)]    // right: the one straight ahead, not the far one a little lower
+    [InlineData(300, 100, 1, 0, 4)]    // right again: the far one, the only one ahead
+    [InlineData(900, 130, 1, 0, -1)]   // nothing further right
+    [InlineData(100, 100, 0, 1, 2)]    // up
+    [InlineData(300, 300, -1, 0, 2)]   // left
+    [InlineData(300, 300, 0, -1, 1)]   // down: the one straight below
+    [InlineData(200, 200, 0, 1, 2)]    // from between buttons: ahead and nearest across (a tie goes to the first)
+    public void The_d_pad_goes_to_the_nearest_button_ahead(float x, float y, float dx, float dy, int expected)
+    {
+        Assert.Equal(expected, PadFocus.Choose(new Vector2(x, y), new Vector2(dx, dy), Grid));
+    }
+
+    private Button MakeButton(string name, Vector2 at, Component? parent = null)
+    {
+        var rt = Element(name, parent ?? Canvas, new Vector2(200, 120), at);
+        With<Image>(rt);
+        return With<Button>(rt);
+    }
+
+    private void Pad(PadButtons buttons)
+    {
+        World.Input.Next.Pad = new PadState { Connected = true, Buttons = buttons };
+        World.Step(Frame);
+        World.Input.Next.Pad = new PadState { Connected = true };
+        World.Step(Frame);
+    }
+
+    [Fact]
+    public void The_d_pad_skips_covered_and_disabled_buttons_and_A_presses_the_chosen_one()
+    {
+        var left = MakeButton("left", new Vector2(-300, 0));
+        var middle = MakeButton("middle", new Vector2(0, 0));
+        var right = MakeButton("right", new Vector2(300, 0));
+        var far = MakeButton("far", new Vector2(450, 0));
+        var pressed = new List<string>();
+        foreach (var b in new[] { left, middle, right, far }) b.OnClick.AddListener(() => pressed.Add(b.Name));
+        middle.Interactable = false;
+        // A panel in front of the right button takes its taps, so the d-pad does not offer it.
+        var cover = Element("cover", new Vector2(160, 160), new Vector2(300, 0));
+        With<Image>(cover);
+        Canvas.ForceUpdateCanvases();
+        World.Input.Next.MousePosition = new Vector2(10, 10);
+        World.Step(Frame);
+
+        Pad(PadButtons.DPadRight); // from the corner: the nearest button is the left one
+        Assert.True(World.Input.PadCursorVisible);
+        Assert.Equal(ScreenCenter(left.GetComponent<RectTransform>()!), World.Input.PadCursor);
+        Pad(PadButtons.DPadRight); // past the disabled middle and the covered right one
+        Assert.Equal(ScreenCenter(far.GetComponent<RectTransform>()!), World.Input.PadCursor);
+        Pad(PadButtons.A);
+        Assert.Equal(new[] { "far" }, pressed);
+    }
+}
