@@ -7,14 +7,18 @@ namespace Seekscape.Engine.UI;
 /// <summary>
 /// The gamepad's d-pad in menus: each press moves the pad's cursor onto the nearest button in that direction, among
 /// the buttons a tap could press now (shown, interactable, on the screen and not covered by another element), so the
-/// pad's A presses it as a tap would, with its look and sound. It runs in the pointer phase before the UI's pointer,
-/// so a press in the same frame lands on the button chosen.
+/// pad's A presses it as a tap would, with its look and sound. The cursor rests towards the button's lower right
+/// corner, clear of its label; the next move is measured from the button's centre. It runs in the pointer phase
+/// before the UI's pointer, so a press in the same frame lands on the button chosen.
 /// </summary>
 public sealed class PadFocus : IFrameSystem
 {
     private readonly World _world;
     private readonly UISystem _ui;
     private readonly List<Vector2> _centres = new();
+    private readonly List<Vector2> _rests = new();
+    private Vector2? _placedAt;
+    private Vector2 _placedCentre;
     private readonly Vector3[] _corners = new Vector3[4];
 
     internal PadFocus(World world, UISystem ui)
@@ -56,17 +60,23 @@ public sealed class PadFocus : IFrameSystem
         _ui.RefitCanvases();
         CollectPressable();
         if (_centres.Count == 0) return;
-        var from = input.MousePosition2;
+        var at = input.MousePosition2;
+        var onPlaced = input.PadCursorVisible && _placedAt is { } placed && Vector2.DistanceSquared(placed, at) < 1f;
+        var from = onPlaced ? _placedCentre : at;
         var i = Choose(from, direction, _centres);
         // The first press, with the cursor on no button, goes to the nearest one, wherever it is.
-        if (i < 0 && !OnAButton(from)) i = Nearest(from);
-        if (i >= 0) input.PlacePadCursor(_centres[i]);
+        if (i < 0 && !onPlaced) i = Nearest(from);
+        if (i < 0) return;
+        input.PlacePadCursor(_rests[i]);
+        _placedAt = input.PadCursor;
+        _placedCentre = _centres[i];
     }
 
     /// <summary>The centres (screen pixels) of the buttons a tap could press now.</summary>
     public IReadOnlyList<Vector2> CollectPressable()
     {
         _centres.Clear();
+        _rests.Clear();
         var w = _world.Screen.Width;
         var h = _world.Screen.Height;
         foreach (var button in _world.FindObjectsOfType<Button>())
@@ -76,19 +86,23 @@ public sealed class PadFocus : IFrameSystem
             var canvas = button.GetComponentInParent<Canvas>();
             if (rect is null || canvas is null) continue;
             rect.GetWorldCorners(_corners);
-            var c = canvas.WorldToScreenPoint((_corners[0] + _corners[2]) * 0.5f);
+            var low = canvas.WorldToScreenPoint(_corners[0]);
+            var high = canvas.WorldToScreenPoint(_corners[2]);
+            var c = (low + high) * 0.5f;
             if (c.X < 0 || c.Y < 0 || c.X >= w || c.Y >= h) continue;
-            var hit = _ui.Raycast(c);
-            if (hit is null || UIPointerSystem.FindHandler<IPointerClickHandler>(hit.GameObject) != button.GameObject) continue;
+            if (!TakesTap(c, button)) continue;
+            // Where the cursor rests: towards the lower right, clear of a centred label, still on the button.
+            var rest = c + new Vector2((high.X - low.X) * 0.32f, -(high.Y - low.Y) * 0.18f);
             _centres.Add(c);
+            _rests.Add(TakesTap(rest, button) ? rest : c);
         }
         return _centres;
     }
 
-    private bool OnAButton(Vector2 p)
+    private bool TakesTap(Vector2 p, Button button)
     {
-        foreach (var c in _centres) if (Vector2.DistanceSquared(c, p) < 4f) return true;
-        return false;
+        var hit = _ui.Raycast(p);
+        return hit is not null && UIPointerSystem.FindHandler<IPointerClickHandler>(hit.GameObject) == button.GameObject;
     }
 
     private int Nearest(Vector2 p)

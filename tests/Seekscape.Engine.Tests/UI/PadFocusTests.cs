@@ -55,11 +55,19 @@ public sealed class PadFocusTests : UITest
         World.Input.Next.MousePosition = new Vector2(10, 10);
         World.Step(Frame);
 
+        var ui = UISystem.For(World);
+        string? Under() => ui.Raycast(World.Input.PadCursor)?.GameObject.Name;
         Pad(PadButtons.DPadRight); // from the corner: the nearest button is the left one
         Assert.True(World.Input.PadCursorVisible);
-        Assert.Equal(ScreenCenter(left.GetComponent<RectTransform>()!), World.Input.PadCursor);
+        Assert.Equal("left", Under());
+        Assert.NotEqual(ScreenCenter(left.GetComponent<RectTransform>()!), World.Input.PadCursor); // clear of the label
         Pad(PadButtons.DPadRight); // past the disabled middle and the covered right one
-        Assert.Equal(ScreenCenter(far.GetComponent<RectTransform>()!), World.Input.PadCursor);
+        Assert.Equal("far", Under());
+        Pad(PadButtons.DPadRight); // nothing further: it stays
+        Assert.Equal("far", Under());
+        Pad(PadButtons.DPadLeft); // back, measured from the far button's centre: the right one is still covered
+        Assert.Equal("left", Under());
+        Pad(PadButtons.DPadRight);
         Pad(PadButtons.A);
         Assert.Equal(new[] { "far" }, pressed);
     }

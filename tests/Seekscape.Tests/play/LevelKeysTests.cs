@@ -102,16 +102,16 @@ public sealed class LevelKeysTests
         // In the pause screen the d-pad walks the buttons; A presses the one the cursor is on.
         PadPress(game, PadButtons.Start);
         game.Step(30);
-        var leave = settings.mainMenuButton!.GetComponent<RectTransform>()!;
-        var target = leave.LocalToScreenPoint(leave.Rect.Center);
+        var ui = UISystem.For(game.World);
+        bool OnLeave() => ui.Raycast(game.World.Input.PadCursor) is { } hit && UIPointerSystem.FindHandler<IPointerClickHandler>(hit.GameObject) == settings.mainMenuButton!.GameObject;
         var visited = new List<Vector2>();
         foreach (var direction in new[] { PadButtons.DPadDown, PadButtons.DPadUp })
-            for (var i = 0; i < 12 && Vector2.Distance(game.World.Input.PadCursor, target) > 1; i++)
+            for (var i = 0; i < 12 && !OnLeave(); i++)
             {
                 PadPress(game, direction);
                 visited.Add(game.World.Input.PadCursor);
             }
-        Assert.True(Vector2.Distance(game.World.Input.PadCursor, target) <= 1, $"the d-pad reached the menu button; it went to {string.Join(", ", visited)}");
+        Assert.True(OnLeave(), $"the d-pad reached the menu button; it went to {string.Join(", ", visited)}");
         Assert.True(visited.Distinct().Count() > 1, "the d-pad moved between buttons");
         PadPress(game, PadButtons.A);
         game.Step(3);
