@@ -29,7 +29,7 @@ public sealed class DesktopOptions
                                how long the remote values take to arrive (default 0)
           --sandbox            show the engine's sandbox scene instead of the game
           --show SCREEN        development: open a screen to look at it: map, preview, win, coins or double on sample progress;
-                               settings, shop, daily, lootbox, hints, offer or help over the menu; pause over a level
+                               settings, shop, daily, lootbox, hints, offer or help over the menu; pause over a level, level the level
           --version            print the game's version
           --store-url URL      the game's store page (http/https), opened by a rating of 4 or 5 stars (default: none)
           --contact-url URL    where a low rating may write to (http/https/mailto; default: none)

@@ -12,13 +12,14 @@ namespace Seekscape.Dev.demos;
 /// Development: opens one of the persistent interface's screens to look at it: "settings", "shop", "daily" (the
 /// calendar on the third day of a week, the first two claimed), "lootbox" (a box won and not opened yet, as the
 /// menu opens it), "hints", "help", "offer" (the free-hints offer: the gift while the player has not taken it, else
-/// the offer for an ad) over the main menu, or "pause" (the settings screen) over a level that waits for its tap;
-/// "timed" (the first map's first timed level, its limit cut to 35 s, tapped to start, so its timer runs low within
-/// seconds) and "lose" (the same level cut to 3 s: its lose screen).
+/// the offer for an ad) over the main menu, "pause" (the settings screen) over a level that waits for its tap, or
+/// "level" (that level itself, its list and hint button in view); "timed" (the first map's first timed level, its
+/// limit cut to 35 s, tapped to start, so its timer runs low within seconds) and "lose" (the same level cut to 3 s:
+/// its lose screen).
 /// </summary>
 public static class FlowScreensDemo
 {
-    public static readonly string[] Names = { "settings", "shop", "daily", "lootbox", "hints", "help", "offer", "pause", "timed", "lose" };
+    public static readonly string[] Names = { "settings", "shop", "daily", "lootbox", "hints", "help", "offer", "pause", "level", "timed", "lose" };
 
     public static bool Knows(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -49,7 +50,7 @@ public static class FlowScreensDemo
         // The menu opens a box that is still waiting, as after a game stopped before its claim.
         if (name == "lootbox") (bonus.pendingLootBoxes ??= new List<LootBoxContent>()).Add(new LootBoxContent { coins = 86, hints = 2 });
         data.SaveAll();
-        if (name is "pause" or "timed" or "lose") GameBootstrap.OpenMapsForDevelopment(0);
+        if (name is "pause" or "level" or "timed" or "lose") GameBootstrap.OpenMapsForDevelopment(0);
         if (name is "timed" or "lose") PlaceOnTimedLevel(name == "timed" ? 35 : 3);
         var driver = World.Current.CreateObject("FlowScreensDemo");
         GameObject.DontDestroyOnLoad(driver);
@@ -83,10 +84,10 @@ public static class FlowScreensDemo
 
         private IEnumerator Open()
         {
-            var window = screen is "pause" or "timed" or "lose" ? CurrentWindowName.Find : CurrentWindowName.MainMenu;
+            var window = screen is "pause" or "level" or "timed" or "lose" ? CurrentWindowName.Find : CurrentWindowName.MainMenu;
             yield return new WaitUntil(() => PanelManager.Instance is { } p && p.currentWindow == window && !(p.LoadingScreenPanel?.ActiveSelf ?? false));
             var panels = PanelManager.Instance!;
-            if (screen is "daily" or "lootbox") yield break;
+            if (screen is "daily" or "lootbox" or "level") yield break;
             if (screen == "offer") { panels.FreeHintsOffer?.ShowOffer(); yield break; }
             if (screen is "pause" or "timed" or "lose") yield return new WaitUntil(() => panels.SettingPanel?.TapToStart is { Interactable: true });
             if (screen is "timed" or "lose")

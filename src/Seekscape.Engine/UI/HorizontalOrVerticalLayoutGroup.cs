@@ -5,22 +5,64 @@ namespace Seekscape.Engine.UI;
 /// the padding. When the row is shorter than the rectangle, the child alignment places it (left, centre, right);
 /// a row longer than the rectangle starts at the padding and runs over. Across the row each child is aligned in the
 /// padded height by the same alignment.
+///
+/// With <see cref="FitToContent"/> the group takes, along its own direction, the length its children need (padding
+/// and spacing included), so a column grows and shrinks with the rows shown in it; its pivot stays put. A fitting
+/// group among the children is laid out first, within the same pass, so nested columns fit at once.
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
     private float _spacing;
+    private bool _fitToContent;
 
     public float Spacing { get => _spacing; set { _spacing = value; SetDirty(); } }
+
+    /// <summary>The group's length along its direction follows its children (not for a rectangle stretched along it).</summary>
+    public bool FitToContent { get => _fitToContent; set { _fitToContent = value; SetDirty(); } }
 
     protected abstract bool IsVertical { get; }
 
     public override void CalculateLayoutInputHorizontal()
     {
         base.CalculateLayoutInputHorizontal();
+        foreach (var c in _children)
+            if (FittingGroup(c) is { } inner) inner.Rebuild();
         PreferredWidth = Total(0);
+        if (_fitToContent && !IsVertical) Fit(0, PreferredWidth);
     }
 
-    public override void CalculateLayoutInputVertical() => PreferredHeight = Total(1);
+    public override void CalculateLayoutInputVertical()
+    {
+        PreferredHeight = Total(1);
+        if (_fitToContent && IsVertical) Fit(1, PreferredHeight);
+    }
+
+    // A child that changed what it fits to changes this group's layout too, even before its own size moves.
+    protected internal override bool NeedsRebuild()
+    {
+        if (base.NeedsRebuild()) return true;
+        foreach (var c in _children)
+            if (!c.IsDestroyed && FittingGroup(c) is { } inner && inner.NeedsRebuild()) return true;
+        return false;
+    }
+
+    private static HorizontalOrVerticalLayoutGroup? FittingGroup(RectTransform child)
+    {
+        var comps = child.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is HorizontalOrVerticalLayoutGroup { FitToContent: true, Enabled: true, IsDestroyed: false } g && g.GameObject.ActiveSelf) return g;
+        return null;
+    }
+
+    private void Fit(int axis, float length)
+    {
+        var rt = RectTransform;
+        var stretched = axis == 0 ? rt.AnchorMin.X != rt.AnchorMax.X : rt.AnchorMin.Y != rt.AnchorMax.Y;
+        if (stretched) return;
+        var sd = rt.SizeDelta;
+        if (axis == 0 ? sd.X == length : sd.Y == length) return;
+        rt.SizeDelta = axis == 0 ? sd with { X = length } : sd with { Y = length };
+    }
 
     public override void SetLayoutHorizontal() => Place(0);
     public override void SetLayoutVertical() => Place(1);

@@ -62,8 +62,11 @@ public abstract class LayoutGroup : Component
 
     internal void RebuildIfChanged(bool force)
     {
-        if (force || _dirty || Signature() != _signature) Rebuild();
+        if (force || NeedsRebuild()) Rebuild();
     }
+
+    /// <summary>Whether the next canvas update must lay this group out: its settings, rectangle or children changed.</summary>
+    protected internal virtual bool NeedsRebuild() => _dirty || Signature() != _signature;
 
     protected void CollectChildren()
     {
@@ -72,7 +75,7 @@ public abstract class LayoutGroup : Component
         for (var i = 0; i < children.Count; i++)
         {
             var go = children[i].GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed) continue;
+            if (!go.ActiveSelf || go.IsDestroyed || LayoutElement.Ignored(go)) continue;
             if (go.GetComponent<RectTransform>() is { } rt) _children.Add(rt);
         }
     }
@@ -85,7 +88,7 @@ public abstract class LayoutGroup : Component
         for (var i = 0; i < children.Count; i++)
         {
             var go = children[i].GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed || go.GetComponent<RectTransform>() is not { } rt) continue;
+            if (!go.ActiveSelf || go.IsDestroyed || LayoutElement.Ignored(go) || go.GetComponent<RectTransform>() is not { } rt) continue;
             h.Add(RuntimeHelpers.GetHashCode(rt));
             h.Add(rt.Size);
             h.Add(rt.Pivot);

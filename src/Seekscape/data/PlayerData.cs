@@ -42,6 +42,9 @@ public sealed class PlayerData : Component
     public PreferenceValue<bool> isFirstOpen = null!;
     public PreferenceValue<bool> isFreeHintsOffer = null!;
     public PreferenceValue<Settings> settings = null!;
+
+    /// <summary>The music switch, under the sound switch: music plays only while both are on.</summary>
+    public PreferenceValue<bool> isMusicEnable = null!;
     public PreferenceValue<bool> isNeedToReset = null!;
 
     /// <summary>The levels started and not yet won, one per map, so that a level survives leaving, closing and a crash.</summary>
@@ -156,6 +159,7 @@ public sealed class PlayerData : Component
         isFirstOpen = new PreferenceValue<bool>("IsFirstOpen", true);
         isFreeHintsOffer = new PreferenceValue<bool>("isFreeHintsOffer", true);
         settings = new PreferenceValue<Settings>("Settings", new Settings());
+        isMusicEnable = new PreferenceValue<bool>("isMusicEnable", true);
         isNeedToReset = new PreferenceValue<bool>("isNeedToReset", true);
         levelsInPlay = new PreferenceValue<LevelsInPlay>("levelsInPlay", new LevelsInPlay());
     }

@@ -173,7 +173,19 @@ public sealed class SoundControl : Component
         MuteEverySource(!settings.isSoundEnable);
     }
 
-    /// <summary>Mutes or unmutes every sound source of the loaded scenes as the player's sound setting says.</summary>
+    /// <summary>
+    /// Flips the player's music switch and saves it; the ambient channel follows at once. The sound switch stays the
+    /// master: with sound off nothing plays, whatever the music switch says.
+    /// </summary>
+    public void ChangeMusicStatus()
+    {
+        var data = PlayerData.Instance;
+        data.isMusicEnable.Value = !data.isMusicEnable.Value;
+        data.isMusicEnable.Save();
+        MuteEverySource(!IsSoundEnabled);
+    }
+
+    /// <summary>Mutes or unmutes every sound source of the loaded scenes as the player's sound and music settings say.</summary>
     public void SyncSoundWithSettings() => MuteEverySource(!IsSoundEnabled);
 
     /// <summary>Silences every sound source without touching the setting; the next sync or toggle restores it.</summary>
@@ -185,11 +197,13 @@ public sealed class SoundControl : Component
 
     private static bool IsSoundEnabled => PlayerData.Instance.settings.Value?.isSoundEnable ?? true;
 
+    private static bool IsMusicEnabled => PlayerData.Instance.isMusicEnable.Value;
+
     private void MuteEverySource(bool mute)
     {
         foreach (var source in World.FindObjectsOfType<AudioSource>(includeInactive: true))
             if (!ReferenceEquals(source, ambientSource)) source.Mute = mute;
-        ambientSource.Mute = mute;
+        ambientSource.Mute = mute || !IsMusicEnabled;
     }
 
     // The first free channel plays the cue; its index, or -1 when every channel is busy.

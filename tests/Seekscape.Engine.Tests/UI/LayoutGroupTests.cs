@@ -128,4 +128,39 @@ public class LayoutGroupTests : UITest
         Assert.Equal(new Vector2(400, 100), row.Rect.Size);
         Assert.Equal(150f, Place(row, entry).left, 2);
     }
+
+    [Fact]
+    public void A_fitting_column_takes_its_rows_height_with_nested_rows_and_follows_a_row_hidden_in_the_same_frame()
+    {
+        var column = Element("column", new Vector2(600, 0));
+        column.Pivot = new Vector2(0.5f, 1);
+        var layout = With<VerticalLayoutGroup>(column);
+        layout.Padding = new RectOffset(0, 0, 20, 30);
+        layout.Spacing = 10;
+        layout.FitToContent = true;
+        Element("first", column, new Vector2(500, 100));
+        var inner = Element("inner", column, new Vector2(500, 0));
+        var innerLayout = With<VerticalLayoutGroup>(inner);
+        innerLayout.Spacing = 5;
+        innerLayout.FitToContent = true;
+        var hidden = Element("a", inner, new Vector2(200, 40));
+        Element("b", inner, new Vector2(200, 60));
+        var free = Element("free", column, new Vector2(300, 300), new Vector2(123, 45));
+        With<LayoutElement>(free).IgnoreLayout = true;
+        var last = Element("last", column, new Vector2(500, 70));
+        World.Step(Frame);
+
+        // 20 + 100 + 10 + (40 + 5 + 60) + 10 + 70 + 30: the ignored child takes no room and stays where it was put.
+        Assert.Equal(105f, inner.Rect.Height, 2);
+        Assert.Equal(345f, column.Rect.Height, 2);
+        Assert.Equal(20 + 100 + 10 + 105 + 10, Place(column, last).top, 2);
+        Assert.Equal(new Vector2(123, 45), free.AnchoredPosition);
+
+        // Hiding a row of the inner column shrinks both within the frame's layout pass.
+        hidden.GameObject.SetActive(false);
+        World.Step(Frame);
+        Assert.Equal(60f, inner.Rect.Height, 2);
+        Assert.Equal(300f, column.Rect.Height, 2);
+        Assert.Equal(20 + 100 + 10 + 60 + 10, Place(column, last).top, 2);
+    }
 }

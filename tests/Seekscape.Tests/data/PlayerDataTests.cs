@@ -31,7 +31,7 @@ public sealed class PlayerDataTests : IDisposable
         ("adsViewedCount", "0"), ("levelsBetweenInterAds", "3"), ("lastLevelInterShowing", "0"), ("lastMapPlayed", "0"),
         ("notificationId", "0"), ("isSegmentOpenAtAnotherMap", "false"), ("isFirstOpenedMap", "true"), ("firstMapBonusOwed", "0"),
         ("isSegmentOpened", "false"), ("IsFirstOpen", "true"), ("isFreeHintsOffer", "true"),
-        ("Settings", """{"isSoundEnable":true,"isVibrationEnable":true}"""),
+        ("Settings", """{"isSoundEnable":true,"isVibrationEnable":true}"""), ("isMusicEnable", "true"),
         ("isNeedToReset", "false"),
         ("levelsInPlay", """{"levels":null}"""),
     };

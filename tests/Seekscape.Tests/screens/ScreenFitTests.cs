@@ -2,6 +2,8 @@ using System.Numerics;
 using Seekscape.Dev.demos;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.UI;
+using Seekscape.content;
+using Seekscape.play.ui;
 using Seekscape.screens.common;
 using Seekscape.Tests.flow;
 using Seekscape.Tests.support;
@@ -12,14 +14,16 @@ namespace Seekscape.Tests.screens;
 /// <summary>
 /// Every screen laid out at the narrowest, the usual and the widest window shape the game allows: no button lies on
 /// another button or on a text that is not its own, where the player sees them (inside the scroll views' masks and
-/// the window; only the top screen counts while one is open over the others).
+/// the window; only the top screen counts while one is open over the others). An open panel cuts none of its
+/// pictures with its lower edge and leaves no wide empty band between its rows; a hint counted up over the shop
+/// rests clear of its texts; no entry of the level's list stands half under a button.
 /// </summary>
 public sealed class ScreenFitTests
 {
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "map", "settings", "shop", "hints", "help", "pause", "win", "preview", "daily" })
+        foreach (var screen in new[] { "map", "settings", "shop", "hints", "help", "pause", "win", "preview", "daily", "level" })
             foreach (var (w, h) in new[] { (540, 1260), (540, 960), (720, 960) })
                 data.Add(screen, w, h);
         return data;
@@ -33,9 +37,11 @@ public sealed class ScreenFitTests
         using var game = new FlowHarness(returning: true, width: width, height: height);
         if (screen != "map") Assert.True(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen));
         game.RunStartUp();
-        game.Run(screen == "win" ? 6 : 4);
+        game.Run(screen is "win" or "level" ? 6 : 4);
         if (screen != "daily") game.Panels.DailyBonus?.Hide();
         game.Run(1.5f);
+        // A free or video hint taken over the shop counts up where the player sees it land.
+        if (screen == "shop") { game.Panels.ResourceCounter!.ShowHintsCountUp(3, 4); game.Run(0.3f); }
 
         // The win panel shades the level under it as an open screen does.
         var top = ModalScreen.TopOpen?.Transform ?? (game.Panels.WinPanel is { IsActiveAndEnabled: true } win ? win.Transform : null);
@@ -65,7 +71,59 @@ public sealed class ScreenFitTests
                 var overlap = Intersect(br!.Value, or!.Value);
                 if (overlap is { Width: > 3, Height: > 3 }) faults.Add($"{Path(b)} lies on {Path(o)} ({overlap.Value.Width:0} x {overlap.Value.Height:0} px)");
             }
+
+        if (ModalScreen.TopOpen?.panel is { } panel && Visible(panel, window) is { } pr)
+        {
+            var pictures = game.World.FindObjectsOfType<Graphic>()
+                .Where(g => g.IsActiveAndEnabled && g.Color.A > 0.05f && !ReferenceEquals(g.GameObject, panel.GameObject) && IsUnder(g.Transform, panel.Transform)
+                            && (g is not Text t || t.Value.Length > 0))
+                .Select(g => (g, r: Visible(g.GetComponent<RectTransform>(), window)))
+                .Where(x => x.r is not null)
+                .ToList();
+            // A picture that reaches the panel's lower frame (a fiftieth of its height) or runs past it is cut there.
+            var frame = pr.Height / 50;
+            foreach (var (g, r) in pictures)
+                if (r!.Value.YMin < pr.YMin + frame && r.Value.YMax > pr.YMin + frame) faults.Add($"{Path(g)} is cut by the panel's lower edge");
+            // The rows cover the panel from top to bottom with no band wider than an eighth of it left empty.
+            var gap = LargestGap(pictures.Select(x => (x.r!.Value.YMin, x.r.Value.YMax)), pr.YMin, pr.YMax);
+            if (gap > pr.Height / 8) faults.Add($"{Path(panel)} has an empty band of {gap:0} px of its {pr.Height:0}");
+        }
+
+        if (screen == "shop" && game.Panels.ResourceCounter?.counter is { ActiveSelf: true } popup)
+        {
+            var landing = Visible(popup.GetComponent<RectTransform>(), window)!.Value;
+            foreach (var (t, tr) in texts)
+                if (!IsUnder(t.Transform, popup.Transform) && Intersect(landing, tr!.Value) is { Width: > 3, Height: > 3 })
+                    faults.Add($"the hint count-up rests on {Path(t)}");
+        }
+
+        if (screen == "level" && GameModeUIManager.Instance.CurrentUI?.GetComponent<UIFindObjectScene>() is { objectViewsHolder: { } row } ui)
+        {
+            foreach (var entry in row.Children.Select(c => c.GameObject.GetComponent<RectTransform>()).Where(e => e is { GameObject.ActiveSelf: true }))
+            {
+                var whole = ScreenRect(entry!);
+                var shown = Visible(entry, window);
+                if (shown is null || shown.Value.Width >= whole.Width - 2) continue;
+                foreach (var (b, br) in buttons)
+                    if (Intersect(whole, ScreenRect(b.GetComponent<RectTransform>()!)) is { Width: > 3 })
+                        faults.Add($"{Path(entry!)} stands half under {Path(b)} ({shown.Value.Width:0} of {whole.Width:0} px shown)");
+            }
+            Assert.NotNull(ui.hintButton);
+        }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    // The widest stretch of [from, to] that none of the spans covers.
+    private static float LargestGap(IEnumerable<(float min, float max)> spans, float from, float to)
+    {
+        var largest = 0f;
+        var reached = from;
+        foreach (var (min, max) in spans.OrderBy(s => s.min))
+        {
+            if (min > reached) largest = MathF.Max(largest, min - reached);
+            reached = MathF.Max(reached, max);
+        }
+        return MathF.Max(largest, to - reached);
     }
 
     private static bool IsUnder(Transform t, Transform ancestor)

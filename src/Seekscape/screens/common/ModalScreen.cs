@@ -113,4 +113,35 @@ public abstract class ModalScreen : Component
         screen.body = UiKit.Rect("Body", panel, Vector2.Zero, Vector2.One, new Vector2(-120, -300), new Vector2(0, -60));
         return screen;
     }
+
+    /// <summary>
+    /// As <see cref="Build{T}"/>, with a panel that is as tall as what it holds: <see cref="body"/> is a column
+    /// (<see cref="UiKit.Column"/>, <paramref name="spacing"/> between its rows) under the title ribbon, and the
+    /// panel follows its height, so the panel never shows an empty band nor cuts a row.
+    /// </summary>
+    public static T BuildFitted<T>(Component parent, string name, string titleKey, float width, float spacing) where T : ModalScreen, new()
+    {
+        var screen = Build<T>(parent, name, titleKey, new Vector2(width, 0));
+        var panel = screen.panel!;
+        var column = panel.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset(0, 0, BodyTop, BodyBottom);
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.FitToContent = true;
+        UiKit.Free(panel.Transform.Find("Title")!.GameObject.GetComponent<RectTransform>()!);
+        UiKit.Free(screen.closeButton!.GetComponent<RectTransform>()!);
+        // The body becomes the column the panel lays out.
+        var body = screen.body!;
+        body.AnchorMin = body.AnchorMax = body.Pivot = Anchor.Top;
+        body.SizeDelta = new Vector2(width - 2 * BodySide, 0);
+        body.AnchoredPosition = Vector2.Zero;
+        var rows = body.GameObject.AddComponent<VerticalLayoutGroup>();
+        rows.Spacing = spacing;
+        rows.Padding = new RectOffset(0, 0, 0, 0);
+        rows.ChildAlignment = TextAnchor.UpperCenter;
+        rows.FitToContent = true;
+        return screen;
+    }
+
+    // The body's margins inside the panel: below the ribbon, above the lower edge and at the sides.
+    private const int BodyTop = 210, BodyBottom = 90, BodySide = 60;
 }

@@ -59,6 +59,48 @@ public static class UiKit
     public static RectTransform Fill(string name, Component parent, float inset = 0) =>
         Rect(name, parent, Vector2.Zero, Vector2.One, new Vector2(-2 * inset, -2 * inset));
 
+    /// <summary>
+    /// A column: the rectangles made in it (<see cref="Slot"/>, nested columns and rows) stand one under the other,
+    /// <paramref name="spacing"/> apart inside <paramref name="padding"/>, centred across its
+    /// <paramref name="width"/>. Placed at <paramref name="anchor"/> of its parent (pivot there too), it takes the
+    /// height its shown rows need, so hiding a row closes the gap and a new row needs no positions worked out.
+    /// </summary>
+    public static RectTransform Column(string name, Component parent, Vector2 anchor, float width, float spacing = 0, RectOffset? padding = null, Vector2 position = default)
+    {
+        var rt = At(name, parent, anchor, new Vector2(width, 0), position);
+        var group = rt.GameObject.AddComponent<VerticalLayoutGroup>();
+        group.Spacing = spacing;
+        group.Padding = padding ?? new RectOffset(0, 0, 0, 0);
+        group.ChildAlignment = TextAnchor.UpperCenter;
+        group.FitToContent = true;
+        return rt;
+    }
+
+    /// <summary>
+    /// A row: its rectangles stand side by side, <paramref name="spacing"/> apart, centred in its
+    /// <paramref name="height"/>; it takes the width they need (the row itself is centred where it stands).
+    /// </summary>
+    public static RectTransform Row(string name, Component parent, Vector2 anchor, float height, float spacing = 0, RectOffset? padding = null, Vector2 position = default)
+    {
+        var rt = At(name, parent, anchor, new Vector2(0, height), position);
+        var group = rt.GameObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = spacing;
+        group.Padding = padding ?? new RectOffset(0, 0, 0, 0);
+        group.ChildAlignment = TextAnchor.MiddleCenter;
+        group.FitToContent = true;
+        return rt;
+    }
+
+    /// <summary>A rectangle of a fixed size in a column or a row, which places it.</summary>
+    public static RectTransform Slot(string name, RectTransform stack, Vector2 size) => At(name, stack, Anchor.TopLeft, size);
+
+    /// <summary>Keeps <paramref name="rt"/> out of its parent's column or row: it stays where it was put and takes no room.</summary>
+    public static RectTransform Free(RectTransform rt)
+    {
+        rt.GameObject.GetOrAddComponent<LayoutElement>().IgnoreLayout = true;
+        return rt;
+    }
+
     /// <summary>A picture on a rectangle: sliced when the picture has borders, a plain tint without a picture.</summary>
     public static Image Image(RectTransform rt, string? sprite, Color color, bool preserveAspect = false)
     {

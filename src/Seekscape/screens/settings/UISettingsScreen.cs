@@ -15,8 +15,9 @@ namespace Seekscape.screens.settings;
 
 /// <summary>
 /// The settings and pause screen, opened by the top panel's pause button or Esc, on the menu or in a level. While it
-/// is open the top panel is hidden and the game is paused. It holds the sound and vibration switches (read from the
-/// player's settings each time it opens), five rating stars with a rate button and its thank-you, the language
+/// is open the top panel is hidden and the game is paused. It holds the sound (the master), music and gamepad
+/// vibration switches (read from the player's settings each time it opens; the vibration row only while a pad that
+/// rumbles is connected), five rating stars with a rate button and its thank-you, the language
 /// popup's button, resume, the way from a level back to the main menu, and the game's version.
 /// </summary>
 public sealed class UISettingsScreen : ModalScreen
@@ -28,6 +29,9 @@ public sealed class UISettingsScreen : ModalScreen
 
     public UITumblerButton? soundButton;
     public UITumblerButton? vibrationButton;
+
+    /// <summary>The music switch under the sound switch, which stays the master of every sound.</summary>
+    public UITumblerButton? musicButton;
 
     /// <summary>The rating stars in order; the first child of each is its filled picture.</summary>
     public readonly List<RectTransform> stars = new();
@@ -65,22 +69,39 @@ public sealed class UISettingsScreen : ModalScreen
         IScreenWindows.Current?.SettingPanel?.GameObject.SetActive(false);
         mainMenuButton?.GameObject.SetActive(IScreenWindows.Current?.IsLevelOpen ?? false);
         languagePopup?.DisablePopup();
-        var settings = PlayerData.Instance.settings.Value ?? new Settings();
+        var data = PlayerData.Instance;
+        var settings = data.settings.Value ?? new Settings();
         soundButton?.ResetSwitchPosition();
+        musicButton?.ResetSwitchPosition();
         vibrationButton?.ResetSwitchPosition();
         soundButton?.SetStatus(settings.isSoundEnable);
+        musicButton?.SetStatus(data.isMusicEnable.Value);
         vibrationButton?.SetStatus(settings.isVibrationEnable);
+        ShowVibrationRow();
         // Wired on every opening and removed on closing; removed first too, so a click never toggles twice.
         soundButton?.button?.OnClick.RemoveListener(ToggleSound);
         soundButton?.button?.OnClick.AddListener(ToggleSound);
+        musicButton?.button?.OnClick.RemoveListener(ToggleMusic);
+        musicButton?.button?.OnClick.AddListener(ToggleMusic);
         vibrationButton?.button?.OnClick.RemoveListener(ToggleVibration);
         vibrationButton?.button?.OnClick.AddListener(ToggleVibration);
+    }
+
+    // A pad can be plugged in or pulled out while the screen is open.
+    protected override void Update() => ShowVibrationRow();
+
+    // Vibration reaches the player only through a gamepad's rumble: without one the row would switch nothing.
+    private void ShowVibrationRow()
+    {
+        var connected = World.Application.Haptics.RumbleConnected;
+        if (vibrationButton?.Transform.Parent is { } row && row.GameObject.ActiveSelf != connected) row.GameObject.SetActive(connected);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
         soundButton?.button?.OnClick.RemoveListener(ToggleSound);
+        musicButton?.button?.OnClick.RemoveListener(ToggleMusic);
         vibrationButton?.button?.OnClick.RemoveListener(ToggleVibration);
         // A thank-you cut short by closing the screen is shown at once, so the row is never left waiting.
         if (thankYou is not null) { StopRoutine(thankYou); thankYou = null; ShowThankYou(); }
@@ -91,6 +112,12 @@ public sealed class UISettingsScreen : ModalScreen
     {
         SoundControl.Instance.ChangeSoundStatus();
         soundButton?.SetStatus(PlayerData.Instance.settings.Value.isSoundEnable);
+    }
+
+    private void ToggleMusic()
+    {
+        SoundControl.Instance.ChangeMusicStatus();
+        musicButton?.SetStatus(PlayerData.Instance.isMusicEnable.Value);
     }
 
     private void ToggleVibration()
@@ -180,20 +207,22 @@ public sealed class UISettingsScreen : ModalScreen
     /// <summary>Builds the screen, closed, under <paramref name="parent"/>.</summary>
     public static UISettingsScreen Create(Component parent)
     {
-        var screen = Build<UISettingsScreen>(parent, "Settings", "common.settings", new Vector2(1200, 1950));
+        // One column of rows under the title; the panel is as tall as the rows shown (the way back to the menu shows
+        // only in a level, the vibration row only with a pad that rumbles).
+        var screen = BuildFitted<UISettingsScreen>(parent, "Settings", "common.settings", 1200, 40);
         screen.storeUrl = ServiceAddresses.StoreUrl;
         screen.contactUsUrl = ServiceAddresses.ContactUsUrl;
         var body = screen.body!;
         var white = Color.White;
-        var top = new Vector2(0.5f, 1);
 
-        screen.soundButton = SwitchRow(body, "Sound", "settings.sound", -10);
-        screen.vibrationButton = SwitchRow(body, "Vibration", "settings.vibration", -190);
+        screen.soundButton = SwitchRow(body, "Sound", "settings.sound");
+        screen.musicButton = SwitchRow(body, "Music", "settings.music");
+        screen.vibrationButton = SwitchRow(body, "Vibration", "settings.vibration");
 
-        var starRow = UiKit.At("Stars", body, top, new Vector2(1000, 190), new Vector2(0, -390));
+        var starRow = UiKit.Row("Stars", body, Anchor.Top, 190, 25);
         for (var i = 0; i < 5; i++)
         {
-            var star = UiKit.At($"Star {i + 1}", starRow, new Vector2(0.5f, 0.5f), new Vector2(170, 170), new Vector2((i - 2) * 195, 0));
+            var star = UiKit.Slot($"Star {i + 1}", starRow, new Vector2(170, 170));
             var filled = UiKit.Image(UiKit.Fill("Filled", star), "ui/star.png", white, preserveAspect: true);
             filled.RaycastTarget = false;
             filled.GameObject.SetActive(false);
@@ -208,27 +237,28 @@ public sealed class UISettingsScreen : ModalScreen
             screen.starButtons.Add(button);
         }
 
-        var rate = UiKit.At("Rate", body, top, new Vector2(620, 170), new Vector2(0, -600));
+        // The thank-you takes the rate button's place once the rating is sent.
+        var rate = UiKit.Slot("Rate", body, new Vector2(620, 170));
         screen.rateAppButton = UiKit.Button(rate, "ui/button_orange.png", white, "settings.rate", 68);
         screen.rateAppButton.OnClick.AddListener(() => AnalyticsManager.Instance.SendOnButtonClickEvent("settings_screen", "rate_button"));
         screen.rateAppButton.OnClick.AddListener(screen.RateApp);
-        var thanks = UiKit.At("Gratitude", body, top, new Vector2(1000, 170), new Vector2(0, -600));
+        var thanks = UiKit.Slot("Gratitude", body, new Vector2(1000, 170));
         UiKit.Localized(thanks, "settings.thanks", 64, UiKit.Ink, bold: true);
         thanks.GameObject.SetActive(false);
         screen.gratitude = thanks.GameObject;
 
-        var language = UiKit.At("LanguageButton", body, top, new Vector2(720, 170), new Vector2(0, -820));
+        var language = UiKit.Slot("LanguageButton", body, new Vector2(720, 170));
         screen.languageButton = UiKit.Button(language, "ui/button_blue.png", white, "common.language", 68);
 
-        var resume = UiKit.At("Resume", body, top, new Vector2(720, 180), new Vector2(0, -1040));
+        var resume = UiKit.Slot("Resume", body, new Vector2(720, 180));
         screen.resumeButton = UiKit.Button(resume, "ui/button_green.png", white, "settings.resume", 76);
         screen.resumeButton.OnClick.AddListener(screen.Hide);
 
-        var menu = UiKit.At("MainMenu", body, top, new Vector2(720, 180), new Vector2(0, -1260));
+        var menu = UiKit.Slot("MainMenu", body, new Vector2(720, 180));
         screen.mainMenuButton = UiKit.Button(menu, "ui/button_blue.png", white, "settings.mainMenu", 70);
         screen.mainMenuButton.OnClick.AddListener(screen.LoadMainMenu);
 
-        var versionRect = UiKit.At("Version", body, new Vector2(0.5f, 0), new Vector2(600, 80));
+        var versionRect = UiKit.Slot("Version", body, new Vector2(600, 60));
         UiKit.Text(versionRect, "", 44, Color.FromBytes(140, 110, 80));
         screen.version = versionRect.GameObject.AddComponent<UiVersionIdentifier>();
 
@@ -238,9 +268,9 @@ public sealed class UISettingsScreen : ModalScreen
     }
 
     // A row with a label on the left and a switch on the right.
-    private static UITumblerButton SwitchRow(RectTransform body, string name, string labelKey, float y)
+    private static UITumblerButton SwitchRow(RectTransform body, string name, string labelKey)
     {
-        var row = UiKit.At(name, body, new Vector2(0.5f, 1), new Vector2(1000, 160), new Vector2(0, y));
+        var row = UiKit.Slot(name, body, new Vector2(1000, 150));
         UiKit.Localized(UiKit.Rect("Label", row, Vector2.Zero, new Vector2(0.62f, 1), Vector2.Zero), labelKey, 68, UiKit.Ink, TextAnchor.MiddleLeft, bold: true);
         var track = UiKit.At("Switch", row, new Vector2(1, 0.5f), new Vector2(330, 140));
         var tumbler = track.GameObject.AddComponent<UITumblerButton>();

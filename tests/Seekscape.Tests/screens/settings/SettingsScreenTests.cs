@@ -1,5 +1,7 @@
 using Seekscape.data;
+using Seekscape.Engine.Audio;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Haptics;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.Storage;
 using Seekscape.Engine.UI;
@@ -40,6 +42,7 @@ public sealed class SettingsScreenTests
         var store = new MemoryPreferenceStore();
         using (var game = new FlowHarness(store, returning: true))
         {
+            game.World.Application.Haptics = new RecordingHaptics { RumbleConnected = true };
             var settings = Open(game);
             var sound = settings.soundButton!;
             game.Run(1.2f);
@@ -61,15 +64,64 @@ public sealed class SettingsScreenTests
 
             game.Tap(settings.vibrationButton!.button!);
             Assert.False(PlayerData.Instance.settings.Value.isVibrationEnable);
+            game.Tap(settings.musicButton!.button!);
+            Assert.False(PlayerData.Instance.isMusicEnable.Value);
         }
         using (var again = new FlowHarness(store))
         {
+            again.World.Application.Haptics = new RecordingHaptics { RumbleConnected = true };
             var settings = Open(again);
             again.Run(1.2f);
             Assert.False(settings.soundButton!.Status);
+            Assert.False(settings.musicButton!.Status);
             Assert.False(settings.vibrationButton!.Status);
             Assert.Equal(-settings.vibrationButton.Travel, settings.vibrationButton.buttonSwitch!.AnchoredPosition.X, 1);
         }
+    }
+
+    [Fact]
+    public void Music_switches_only_the_music_and_sound_stays_the_master()
+    {
+        using var game = new FlowHarness(returning: true);
+        var settings = Open(game);
+        game.Run(1.2f);
+        var sound = Seekscape.feedback.SoundControl.Instance;
+        var effect = sound.EffectsSources[0];
+
+        game.Tap(settings.musicButton!.button!);
+        Assert.Equal((true, false), (sound.AmbientSource.Mute, effect.Mute));
+        game.Run(1.2f);
+        game.Tap(settings.soundButton!.button!);
+        Assert.Equal((true, true), (sound.AmbientSource.Mute, effect.Mute));
+        game.Run(1.2f);
+        // Sound back on: the effects return, the music stays off as its own switch says.
+        game.Tap(settings.soundButton.button!);
+        Assert.Equal((true, false), (sound.AmbientSource.Mute, effect.Mute));
+        game.Run(1.2f);
+        game.Tap(settings.musicButton.button!);
+        Assert.Equal((false, false), (sound.AmbientSource.Mute, effect.Mute));
+    }
+
+    [Fact]
+    public void The_vibration_row_shows_only_while_a_pad_that_rumbles_is_connected_and_the_panel_follows()
+    {
+        using var game = new FlowHarness(returning: true);
+        var pad = new RecordingHaptics();
+        game.World.Application.Haptics = pad;
+        var settings = Open(game);
+        game.Step();
+        var row = settings.vibrationButton!.Transform.Parent!.GameObject;
+        var height = settings.panel!.Size.Y;
+        Assert.False(row.ActiveSelf);
+
+        pad.RumbleConnected = true;
+        game.Step(2);
+        Assert.True(row.ActiveSelf);
+        Assert.True(settings.panel.Size.Y > height + 100, $"{settings.panel.Size.Y} after {height}");
+        pad.RumbleConnected = false;
+        game.Step(2);
+        Assert.False(row.ActiveSelf);
+        Assert.Equal(height, settings.panel.Size.Y, 1);
     }
 
     public static TheoryData<int, string, int, string> Ratings() => new()
