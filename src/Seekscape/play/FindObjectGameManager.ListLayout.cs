@@ -10,6 +10,9 @@ public sealed partial class FindObjectGameManager
     /// <summary>The smallest right padding of the row.</summary>
     public const int MinRightPadding = 56;
 
+    /// <summary>The smallest gap between two entries of the row of pictures.</summary>
+    public const int EntrySpacing = 38;
+
     /// <summary>Where the row of entries sits: its paddings and spacing, the content's width and the row's width.</summary>
     public readonly record struct ListLayout(int left, int right, int spacing, float contentWidth, float holderWidth);
 
@@ -32,6 +35,19 @@ public sealed partial class FindObjectGameManager
         return new ListLayout(left, right, spacing, content, viewportWidth < content ? content : viewportWidth);
     }
 
+    /// <summary>
+    /// The spacing that keeps the row's resting view to whole entries: when more entries come than fit the viewport
+    /// <paramref name="spacing"/> apart, the gaps widen just enough that the next entry starts at the viewport's edge
+    /// instead of standing there half shown (half under the hint button beside it). Fewer entries keep the spacing.
+    /// </summary>
+    public static int SpacingForWholeEntries(float viewportWidth, float entryWidth, int count, int left, int spacing)
+    {
+        var room = viewportWidth - left;
+        var fit = (int)MathF.Floor((room + spacing) / (entryWidth + spacing));
+        if (fit < 1 || count <= fit) return spacing;
+        return Math.Max(spacing, (int)MathF.Ceiling(room / fit - entryWidth));
+    }
+
     /// <summary>Lays the row out for <paramref name="count"/> entries and sizes it for its scroll view.</summary>
     public void CalculateViewsHolderSize(int count)
     {
@@ -47,7 +63,9 @@ public sealed partial class FindObjectGameManager
             layout.SetLayoutVertical();
         }
         var textMode = GenerationManager.Instance.CurrentGameMode == GameModes.Text;
-        var result = CalculateListLayout(holderWidth, objectViewSize.X, count, textMode, layout?.Padding.Left ?? 56, (int)(layout?.Spacing ?? 38));
+        var left = layout?.Padding.Left ?? 56;
+        var spacing = textMode ? (int)(layout?.Spacing ?? 38) : SpacingForWholeEntries(holderWidth, objectViewSize.X, count, left, EntrySpacing);
+        var result = CalculateListLayout(holderWidth, objectViewSize.X, count, textMode, left, spacing);
         if (layout is not null)
         {
             var p = layout.Padding;

@@ -26,6 +26,29 @@ public sealed class ListLayoutTests
         Assert.Equal(new FindObjectGameManager.ListLayout(left, right, spacing, content, holder), layout);
     }
 
+    [Theory]
+    // 672 − 56 = 616 holds three entries of 150 at 38 apart (3 · 188 = 564 ≤ 616 + 38); a fourth would stand half
+    // shown, so the gaps widen to 616 / 3 − 150 = 55.3, rounded up: the fourth starts past the viewport's edge.
+    [InlineData(672f, 150f, 5, 56)]
+    // Three entries that fit keep their spacing; so does a viewport narrower than one entry.
+    [InlineData(672f, 150f, 3, 38)]
+    [InlineData(120f, 150f, 4, 38)]
+    // Four fit in 820 with 50 to spare: the gaps become 764 / 4 − 150 = 41, so the fifth starts at 56 + 4 · 191 = 820.
+    [InlineData(820f, 150f, 6, 41)]
+    // At 808 the fifth already starts at the edge (56 + 4 · 188): the spacing stays.
+    [InlineData(808f, 150f, 6, 38)]
+    public void Gaps_widen_so_that_the_resting_row_shows_whole_entries(float viewport, float entry, int count, int spacing)
+    {
+        Assert.Equal(spacing, FindObjectGameManager.SpacingForWholeEntries(viewport, entry, count, 56, 38));
+        var fit = (int)((viewport - 56 + spacing) / (entry + spacing));
+        // Every entry either ends inside the viewport or starts at or past its edge.
+        for (var i = 0; i < count; i++)
+        {
+            var start = 56 + i * (entry + spacing);
+            Assert.True(start + entry <= viewport || start >= viewport || fit == 0, $"entry {i} spans {start}..{start + entry} of {viewport}");
+        }
+    }
+
     [Fact]
     public void In_a_real_level_the_first_entry_sits_at_the_left_padding_of_the_viewport()
     {
