@@ -10,5 +10,5 @@ public sealed record ExchangeCatalogue(ExchangeItem freeHints, IReadOnlyList<Exc
     public const string ContentPath = "shop/exchange.json";
 
     /// <summary>What the shop offers when its file cannot be read: the free hint alone.</summary>
-    public static readonly ExchangeCatalogue Empty = new(new ExchangeItem(1, 0, "ui/panel.png", "ui/hint_bulb.png"), Array.Empty<ExchangeItem>());
+    public static readonly ExchangeCatalogue Empty = new(new ExchangeItem(1, 0, "ui/panel.png", "ui/hint.png"), Array.Empty<ExchangeItem>());
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Seekscape.content;
+using Seekscape.data;
+using Seekscape.Engine.Localization;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.UI;
@@ -11,7 +13,8 @@ namespace Seekscape.economy;
 
 /// <summary>
 /// One item of the shop: a number of hints for a price in coins, on its own background, with an icon, "x{count}" and
-/// "X{price}". Its button takes presses only while the player's coins cover the price.
+/// the price as a coin and its number. Its button takes presses only while the player's coins cover the price; a tap
+/// on it meanwhile says how many coins are missing.
 /// </summary>
 public sealed class ExchangeProduct : Component
 {
@@ -37,10 +40,14 @@ public sealed class ExchangeProduct : Component
         if (body is not null) body.Sprite = bodySprite;
         if (icon is not null && iconSprite is not null) UIResourceCounter.SetIcon(icon, iconSprite);
         if (countText is not null) countText.Value = "x" + count.ToString(CultureInfo.InvariantCulture);
-        if (priceText is not null) priceText.Value = "X" + price.ToString(CultureInfo.InvariantCulture);
+        if (priceText is not null) priceText.Value = price.ToString(CultureInfo.InvariantCulture);
         if (button is not null) button.Interactable = coins >= price;
         if (priceTag is not null) priceTag.Color = coins >= price ? Color.White : ShortTag;
     }
+
+    /// <summary>What a tap on a pack the coins do not cover says: "Not enough coins" and how many more it takes.</summary>
+    public static string? ShortOf(int price, int coins) =>
+        coins >= price ? null : string.Format(CultureInfo.InvariantCulture, Localization.GetText("shop.short"), price - coins);
 
     /// <summary>Builds an item for <paramref name="item"/> under <paramref name="parent"/>; <paramref name="pressed"/> runs on its button.</summary>
     public static ExchangeProduct Create(Component parent, string name, ExchangeItem item, Action<ExchangeProduct> pressed, bool withPrice = true)
@@ -54,6 +61,7 @@ public sealed class ExchangeProduct : Component
         product.button = rt.GameObject.AddComponent<Button>();
         product.button.TargetGraphic = product.body;
         product.button.OnClick.AddListener(() => pressed(product));
+        rt.GameObject.AddComponent<TapRefusal>().Reason = () => ShortOf(product.price, PlayerData.Instance.coins.Value);
         if (item.iconSprite is not null)
         {
             product.iconSprite = UiKit.Sprite(item.iconSprite);

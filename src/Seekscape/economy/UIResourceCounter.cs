@@ -36,6 +36,12 @@ public sealed partial class UIResourceCounter : Component
     private Routine? slideOutRoutine;
     private float lastKey = -1f;
 
+    /// <summary>
+    /// A label that shows the hint stock itself (the open shop's): while set, a hint count-up counts there and the
+    /// pop-up stays hidden, so the count does not land on the screen's other texts.
+    /// </summary>
+    public Text? hintsLanding;
+
     /// <summary>The strip routine a caller runs on its own component (the daily bonus keeps it here).</summary>
     public Routine? stripRoutine;
 
@@ -84,8 +90,9 @@ public sealed partial class UIResourceCounter : Component
         var data = PlayerData.Instance;
         var current = from ?? (type == ResourceType.Hints ? data.hint.Value : data.coins.Value);
         if (counterIcon is not null) SetIcon(counterIcon, type == ResourceType.Hints ? hintsIcon : coinsIcon);
-        Show(type, current);
-        counter?.SetActive(true);
+        var landing = type == ResourceType.Hints && hintsLanding is { IsDestroyed: false } l && l.IsActiveAndEnabled ? l : null;
+        Show(type, current, landing);
+        if (landing is null) counter?.SetActive(true);
         // The pop-up holds the pause while it shows; hiding it lets go without touching what other screens hold.
         Component holder = counterText is not null ? counterText : this;
         GameSettings.HoldPause(holder);
@@ -94,18 +101,18 @@ public sealed partial class UIResourceCounter : Component
         countersValues[key] = current;
         var diff = target - current;
         var t0 = Time.RealtimeSinceStartup;
-        Step(type, key, 1);
+        Step(type, key, 1, landing);
         yield return null;
         var step = CountStep((float)(Time.RealtimeSinceStartup - t0), diff - 1, duration);
         var steps = (diff - 1) / step;
         for (var i = 0; i < steps; i++)
         {
-            Step(type, key, step);
+            Step(type, key, step, landing);
             yield return null;
         }
         if (countersValues[key] != target)
         {
-            Step(type, key, target - countersValues[key]);
+            Step(type, key, target - countersValues[key], landing);
             yield return null;
         }
         countersValues.Remove(key);
@@ -124,15 +131,16 @@ public sealed partial class UIResourceCounter : Component
         action?.Invoke();
     }
 
-    private void Step(ResourceType type, float key, int amount)
+    private void Step(ResourceType type, float key, int amount, Text? landing = null)
     {
         countersValues[key] += amount;
-        Show(type, countersValues[key]);
+        Show(type, countersValues[key], landing);
     }
 
-    private void Show(ResourceType type, int value)
+    private void Show(ResourceType type, int value, Text? landing = null)
     {
-        if (counterText is not null) counterText.Value = value.ToString(CultureInfo.InvariantCulture);
+        var label = landing ?? counterText;
+        if (label is not null && !label.IsDestroyed) label.Value = value.ToString(CultureInfo.InvariantCulture);
         if (type == ResourceType.Coins) ShowCoinsTotal(value);
     }
 

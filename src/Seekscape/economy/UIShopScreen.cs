@@ -16,7 +16,9 @@ namespace Seekscape.economy;
 /// <summary>
 /// The shop, where coins buy hints: the player's coins and hints, a free hint for a rewarded ad, and a grid of the
 /// authored exchange items, each enabled only while the coins cover its price. The labels follow every change of the
-/// coins and hints, wherever it comes from, and the screen keeps clear of the banner.
+/// coins and hints, wherever it comes from; hints counted up while it is open count on its own hint label. The panel
+/// is as tall as its content, and scales down as a whole where the window (less the banner) has not that much room,
+/// so no row is cut.
 /// </summary>
 public sealed class UIShopScreen : ModalScreen
 {
@@ -41,6 +43,10 @@ public sealed class UIShopScreen : ModalScreen
 
     private bool started;
     private bool waitingForAd;
+    private Vector2 fittedRoom;
+
+    // The panel's margins around its content column: the title ribbon and stock pills above, the frame below.
+    private const float ContentTop = 210 + 200, ContentBottom = 110, ScreenMargin = 40;
 
     // Joined when the screen first wakes, before its first OnEnable, so nothing said in that frame is missed.
     protected override void Awake()
@@ -72,6 +78,39 @@ public sealed class UIShopScreen : ModalScreen
         UpdateCoinsCountText(data.coins.Value);
         UpdateHintsCountText(data.hint.Value);
         LayOut();
+        if (IEconomyScreens.Current?.ResourceCounter is { } counter) counter.hintsLanding = hintsCount;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (IEconomyScreens.Current?.ResourceCounter is { } counter && ReferenceEquals(counter.hintsLanding, hintsCount)) counter.hintsLanding = null;
+    }
+
+    // The window can change shape while the shop is open.
+    protected override void LateUpdate()
+    {
+        if (contentHolder is not null && contentHolder.Rect.Size != fittedRoom) FitPanel();
+    }
+
+    /// <summary>
+    /// The scale that fits a panel of <paramref name="panel"/> units into <paramref name="room"/> with a margin on
+    /// every side: at most 1, so a panel that fits keeps its size.
+    /// </summary>
+    public static float FitScale(Vector2 panel, Vector2 room, float margin) =>
+        MathF.Min(FitHeight.ScaleFor(room.X - 2 * margin, panel.X), FitHeight.ScaleFor(room.Y - 2 * margin, panel.Y));
+
+    private void FitPanel()
+    {
+        if (panel is null || content is null || contentHolder is null || contentVerticalLayoutGroup is null) return;
+        contentVerticalLayoutGroup.CalculateLayoutInputHorizontal();
+        contentVerticalLayoutGroup.CalculateLayoutInputVertical();
+        var height = contentVerticalLayoutGroup.PreferredHeight;
+        content.SizeDelta = content.SizeDelta with { Y = height };
+        panel.SizeDelta = panel.SizeDelta with { Y = ContentTop + height + ContentBottom };
+        fittedRoom = contentHolder.Rect.Size;
+        var scale = FitScale(panel.SizeDelta, fittedRoom, ScreenMargin);
+        panel.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
     }
 
     /// <summary>The coins label, and every item's availability with it.</summary>
@@ -91,6 +130,7 @@ public sealed class UIShopScreen : ModalScreen
     private void FitToBanner(bool showed)
     {
         if (contentHolder is not null) contentHolder.OffsetMin = new Vector2(0, showed ? AdsManager.bannerHeight : 0);
+        FitPanel();
     }
 
     /// <summary>One press on an exchange item: the price is paid and saved, then the hints arrive.</summary>
@@ -190,6 +230,7 @@ public sealed class UIShopScreen : ModalScreen
         if (exchangeOfficeHolder is not null && exchangeProductsHolder is not null)
             exchangeOfficeHolder.SizeDelta = exchangeOfficeHolder.SizeDelta with { Y = exchangeProductsHolder.Size.Y - exchangeProductsHolder.AnchoredPosition.Y };
         contentVerticalLayoutGroup?.Rebuild();
+        FitPanel();
     }
 
     /// <summary>Builds the screen, closed, under <paramref name="parent"/>, with the authored items of <paramref name="catalogue"/>.</summary>

@@ -66,7 +66,7 @@ public sealed class UIFillHints : ModalScreen
     {
         var screen = Build<UIFillHints>(parent, "FillHints", "fillHints.title", new Vector2(1200, 1100));
         var body = screen.body!;
-        UiKit.Icon(UiKit.At("Bulb", body, new Vector2(0.5f, 1), new Vector2(260, 260), new Vector2(-120, -20)), "ui/hint_bulb.png");
+        UiKit.Icon(UiKit.At("Bulb", body, new Vector2(0.5f, 1), new Vector2(260, 260), new Vector2(-120, -20)), "ui/hint.png");
         screen.hintsCount = UiKit.Text(UiKit.At("Count", body, new Vector2(0.5f, 1), new Vector2(260, 200), new Vector2(160, -50)), "", 120, UiKit.Ink, bold: true);
         UiKit.Localized(UiKit.Rect("Text", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-40, 200), new Vector2(0, -300), new Vector2(0.5f, 1)), "fillHints.pitch", 56, UiKit.Ink);
         screen.statusText = UiKit.Text(UiKit.Rect("Status", body, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-40, 90), new Vector2(0, 200), new Vector2(0.5f, 0)), "", 44, UiKit.Ink);

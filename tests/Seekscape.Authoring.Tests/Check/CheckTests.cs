@@ -67,6 +67,7 @@ public class CheckTests
         { "shop pack dearer a hint than a smaller one", Shop, "cost more a hint" },
         { "shop packs out of order", Shop, "counts and prices both rising" },
         { "shop item picture not shipped", Shop, "unresolved reference" },
+        { "shop item with another hint picture", Shop, "hints show as ui/hint.png everywhere" },
         { "calendar box range upside down", Calendar, "above max" },
         { "calendar box that can give nothing", Calendar, "at least 1 coin and 1 hint" },
         { "calendar day worth less than the day before", Calendar, "less than the day before" },
@@ -128,6 +129,9 @@ public class CheckTests
                 break;
             case "shop item picture not shipped":
                 copy.Edit(Shop, c => c["freeHints"]!["iconSprite"] = "ui/missing.png");
+                break;
+            case "shop item with another hint picture":
+                copy.Edit(Shop, c => c["exchangeProducts"]![2]!["iconSprite"] = "ui/hint_bulb.png");
                 break;
             case "cue kind given twice":
                 copy.Edit(Cues, c => c["data"]![1]!["audioDefault"] = c["data"]![0]!["audioDefault"]!.GetValue<string>());

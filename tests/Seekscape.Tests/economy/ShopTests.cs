@@ -1,6 +1,7 @@
 using System.Numerics;
 using Seekscape.data;
 using Seekscape.economy;
+using Seekscape.screens.common;
 using Seekscape.Engine.InputSystem;
 using Seekscape.Engine.UI;
 using Seekscape.play;
@@ -52,8 +53,14 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(enabled, item.button!.Interactable);
         // A pack out of reach says so with a grey price tag, not only by ignoring presses.
         Assert.Equal(enabled, item.priceTag!.Color == Color.White);
-        Assert.Equal($"X{price}", item.priceText!.Value);
+        // The price is a number beside the tag's coin, not a multiplier's "X".
+        Assert.Equal($"{price}", item.priceText!.Value);
         Assert.Equal($"x{item.count}", item.countText!.Value);
+
+        // A tap on a pack out of reach says why nothing happened and how many coins are missing.
+        f.Step();
+        f.Tap(item.button);
+        Assert.Equal(enabled ? null : $"金币不足，还差 {price - coins} 枚", UiNotice.Current.Shown);
     }
 
     [Fact]
@@ -75,11 +82,15 @@ public sealed class ShopTests : IDisposable
         f.Tap(hundred.button);
         Assert.Equal(new[] { "coins 0", "hints 7" }, writes);
         Assert.Equal("0", shop.coinsCount!.Value);
-        Assert.Equal("7", shop.hintsCount!.Value);
         Assert.False(hundred.button.Interactable);
 
+        // The hints count up on the shop's own label, clear of its other texts: the pop-up stays hidden.
+        f.Step(2);
+        Assert.InRange(int.Parse(shop.hintsCount!.Value), 3, 6);
+        Assert.False(f.Panels.ResourceCounter!.counter!.ActiveSelf);
         // The count-up only shows the hints arriving: nothing is written again when it ends.
         f.Run(3f);
+        Assert.Equal("7", shop.hintsCount.Value);
         Assert.Equal(new[] { "coins 0", "hints 7" }, writes);
         Assert.Equal(7, PlayerData.Instance.hint.Value);
     }

@@ -58,7 +58,7 @@ public sealed class FreeHintsOfferTests : IDisposable
         {
             offer.ShowOffer();
             Assert.True(offer.isFree);
-            Assert.Equal(("你真棒", "我会给你三个提示机会"), (offer.headerText!.Value, offer.conditionText!.Value));
+            Assert.Equal(("你真棒", "我们会给你三个提示机会"), (offer.headerText!.Value, offer.conditionText!.Value));
             Assert.True(offer.buttonFree!.GameObject.ActiveSelf && offer.buttonFree.Interactable);
             Assert.False(offer.buttonReward!.GameObject.ActiveSelf);
             Assert.False(offer.buttonClose!.GameObject.ActiveSelf);

@@ -5,6 +5,7 @@ using Seekscape.Engine.UI;
 using Seekscape.content;
 using Seekscape.play.ui;
 using Seekscape.screens.common;
+using Seekscape.services;
 using Seekscape.Tests.flow;
 using Seekscape.Tests.support;
 using Rect = Seekscape.Engine.Mathematics.Rect;
@@ -23,7 +24,7 @@ public sealed class ScreenFitTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "map", "settings", "shop", "hints", "help", "pause", "win", "preview", "daily", "level" })
+        foreach (var screen in new[] { "map", "settings", "shop", "hints", "help", "pause", "win", "preview", "daily", "level", "shop with banner" })
             foreach (var (w, h) in new[] { (540, 1260), (540, 960), (720, 960) })
                 data.Add(screen, w, h);
         return data;
@@ -35,11 +36,14 @@ public sealed class ScreenFitTests
     {
         using var log = new LogCapture();
         using var game = new FlowHarness(returning: true, width: width, height: height);
+        var banner = screen.EndsWith(" with banner", StringComparison.Ordinal);
+        if (banner) { screen = screen[..screen.IndexOf(' ')]; AdsManager.SetBanner(true, 250); }
         if (screen != "map") Assert.True(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen));
         game.RunStartUp();
         game.Run(screen is "win" or "level" ? 6 : 4);
         if (screen != "daily") game.Panels.DailyBonus?.Hide();
         game.Run(1.5f);
+        Assert.Equal(banner, AdsManager.isBannerShowed);
         // A free or video hint taken over the shop counts up where the player sees it land.
         if (screen == "shop") { game.Panels.ResourceCounter!.ShowHintsCountUp(3, 4); game.Run(0.3f); }
 

@@ -3,11 +3,14 @@ namespace Seekscape.Authoring.Check;
 /// <summary>
 /// The shop's exchange: at least one item, each a whole number of hints (1 or more) for a price in coins (1 or more),
 /// the prices rising with the counts and no pack dearer per hint than a smaller one, shipped pictures, and the free-hint
-/// item with its count.
+/// item with its count. Every item shows hints with the one picture the game uses for them everywhere.
 /// </summary>
 public sealed partial class ContentChecker
 {
     public const string ShopFile = "shop/exchange.json";
+
+    /// <summary>The hint's picture: the magnifier of the level's hint button, the counters and the shop.</summary>
+    public const string HintPicture = "ui/hint.png";
 
     private sealed class ShopFileJson
     {
@@ -34,7 +37,7 @@ public sealed partial class ContentChecker
         {
             if (free.Count < 1) Fault(ShopFile, "freeHints.count", $"{free.Count} hints; 1 or more");
             Ref(ShopFile, "freeHints.bodySprite", free.BodySprite);
-            if (free.IconSprite is not null) Ref(ShopFile, "freeHints.iconSprite", free.IconSprite);
+            if (free.IconSprite is not null) HintIcon("freeHints.iconSprite", free.IconSprite);
         }
         ShopItemJson? previous = null;
         for (var i = 0; i < shop.ExchangeProducts.Count; i++)
@@ -44,7 +47,7 @@ public sealed partial class ContentChecker
             if (item.Count < 1) Fault(ShopFile, field + ".count", $"{item.Count} hints; 1 or more");
             if (item.Price < 1) Fault(ShopFile, field + ".price", $"{item.Price} coins; 1 or more");
             Ref(ShopFile, field + ".bodySprite", item.BodySprite);
-            if (item.IconSprite is not null) Ref(ShopFile, field + ".iconSprite", item.IconSprite);
+            if (item.IconSprite is not null) HintIcon(field + ".iconSprite", item.IconSprite);
             if (previous is { Count: > 0, Price: > 0 } && item is { Count: > 0, Price: > 0 })
             {
                 if (item.Count <= previous.Count || item.Price <= previous.Price)
@@ -54,5 +57,10 @@ public sealed partial class ContentChecker
             }
             previous = item;
         }
+    }
+
+    private void HintIcon(string field, string icon)
+    {
+        if (Ref(ShopFile, field, icon) && icon != HintPicture) Fault(ShopFile, field, $"{icon}: hints show as {HintPicture} everywhere");
     }
 }

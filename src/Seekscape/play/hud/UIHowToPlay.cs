@@ -11,9 +11,9 @@ public sealed class UIHowToPlay : ModalScreen
 {
     private static readonly (string icon, string key)[] Steps =
     {
-        ("ui/hint.png", "help.step1"),
+        ("ui/hand.png", "help.step1"),
         ("ui/check.png", "help.step2"),
-        ("ui/hint_bulb.png", "help.step3"),
+        ("ui/hint.png", "help.step3"),
     };
 
     /// <summary>Builds the screen, closed, under <paramref name="parent"/>.</summary>

@@ -129,7 +129,7 @@ public static class LevelUiBuilder
         ui.hintButton = UiKit.Button(rt, "ui/button_orange.png", white);
         rt.GetComponent<Image>()!.PixelsPerUnitMultiplier = 1.4f;
         var icon = UiKit.At("Icon", rt, Anchor.Center, new Vector2(130, 130), new Vector2(-6, 6));
-        UiKit.Image(icon, mode == GameModes.Text ? "ui/hint_bulb.png" : "ui/hint.png", white, true).RaycastTarget = false;
+        UiKit.Image(icon, "ui/hint.png", white, true).RaycastTarget = false;
 
         var badge = UiKit.Rect("Badge", rt, Anchor.TopRight, Anchor.TopRight, new Vector2(84, 84), new Vector2(-14, -14));
         UiKit.Image(badge, "ui/button_green.png", white).PixelsPerUnitMultiplier = 2.2f;
