@@ -3,14 +3,13 @@ using System.Numerics;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.UI;
-using Seekscape.services;
 using Color = Seekscape.Engine.Mathematics.Color;
 
 namespace Seekscape.screens.common;
 
 /// <summary>
-/// A short line over every screen, low in the window and above a banner, that says why a tap did nothing ("Not
-/// enough coins: 15 more"). It stays <see cref="ShowSeconds"/>, then fades; a new line replaces the one showing. It
+/// A short line over every screen, near the top of the window under the top panel's buttons, that says why a tap
+/// did nothing ("Not enough coins: 15 more"). It stays <see cref="ShowSeconds"/>, then fades; a new line replaces the one showing. It
 /// catches no taps. One notice lives in a world, made the first time one is needed.
 /// </summary>
 public sealed class UiNotice : Component
@@ -45,7 +44,6 @@ public sealed class UiNotice : Component
     {
         if (text is null || group is null || pill is null) return;
         text.Value = line;
-        pill.AnchoredPosition = new Vector2(0, 300 + (AdsManager.isBannerShowed ? AdsManager.bannerHeight : 0));
         group.Alpha = 1f;
         group.GameObject.SetActive(true);
         StopRoutine(running);
@@ -69,7 +67,7 @@ public sealed class UiNotice : Component
         var canvas = UiKit.Canvas("NoticeCanvas", Order);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var notice = canvas.GameObject.AddComponent<UiNotice>();
-        var pill = UiKit.At("Notice", canvas, Anchor.Bottom, new Vector2(1200, 150), new Vector2(0, 300));
+        var pill = UiKit.At("Notice", canvas, Anchor.Top, new Vector2(1200, 150), new Vector2(0, -260));
         var back = UiKit.Image(pill, "ui/panel_blue.png", Color.White);
         back.RaycastTarget = false;
         var line = UiKit.Text(UiKit.Fill("Text", pill, 24), "", 56, Color.White, bold: true);

@@ -8,6 +8,7 @@ using Seekscape.Engine.Mathematics;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.UI;
 using Seekscape.feedback;
+using Seekscape.screens.common;
 using Seekscape.screens.preview;
 
 namespace Seekscape.screens.map;
@@ -148,6 +149,25 @@ public sealed class LevelView : Component
         debugOpenLevelButton?.GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// What opens the closed map <paramref name="mapIndex"/>: winning the levels still missing on the map before it
+    /// (the opening rule: that map's won levels passing its <c>openMapLevel</c>). Null when there is nothing to say
+    /// (the first map, an unavailable map, records or content missing).
+    /// </summary>
+    public static string? LockedReason(int mapIndex)
+    {
+        var scene = IMapPlace.Current;
+        var records = PlayerData.Instance.levelProgress.Value?.mapProgress;
+        if (scene is null || records is null || mapIndex < 1 || mapIndex >= scene.levelSequence.Length || mapIndex - 1 >= records.Count) return null;
+        if (!scene.levelSequence[mapIndex].IsAvailable) return null;
+        var previous = scene.levelSequence[mapIndex - 1];
+        var missing = Math.Max(1, previous.openMapLevel + 1 - records[mapIndex - 1].totalLevel);
+        var name = DisplayName(previous);
+        return missing == 1
+            ? string.Format(CultureInfo.InvariantCulture, Localization.GetText("map.lockedOne"), name)
+            : string.Format(CultureInfo.InvariantCulture, Localization.GetText("map.locked"), missing, name);
+    }
+
     /// <summary>The map's name in the player's language when the map has one, else its own name.</summary>
     public static string DisplayName(LevelSequenceSetup map) =>
         map.DisplayName.TryGetValue(Localization.CurrentLanguageCode, out var name) && name.Length > 0 ? name : map.LocationPack.LocationName;
@@ -214,9 +234,10 @@ public sealed class LevelView : Component
         OnLevelOpened?.Invoke(this);
     }
 
-    /// <summary>The card's button: selects the map and opens its preview.</summary>
+    /// <summary>The card's button: selects the map and opens its preview; a closed card says what opens it.</summary>
     public void ShowLevelPreview()
     {
+        if (!isComingSoonView && !isLevelOpened && LockedReason(index) is { } reason) UiNotice.Show(reason);
         if (isComingSoonView || !isLevelOpened || !IsActiveAndEnabled) return;
         StartRoutine(ShowLevelPreviewRoutine());
     }

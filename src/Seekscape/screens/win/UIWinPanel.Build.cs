@@ -49,6 +49,12 @@ public sealed partial class UIWinPanel
         UiKit.Image(badge, "ui/star.png", Color.White, true).RaycastTarget = false;
         badge.GameObject.SetActive(false);
         panel.notification = badge.GameObject;
+        // Says what the lit map button leads to.
+        var newMap = UiKit.At("NewMap", shade, Anchor.Bottom, new Vector2(1240, 110), new Vector2(0, 490));
+        panel.newMapLine = UiKit.Text(newMap, "", 60, Gold, bold: true);
+        panel.newMapLine.Wrap = false;
+        panel.newMapLine.RaycastTarget = false;
+        newMap.GameObject.SetActive(false);
 
         var next = UiKit.At("ContinueButton", buttons, Anchor.Right, new Vector2(640, 220), new Vector2(0, 0));
         panel.continueButton = UiKit.Button(next, "ui/button_green.png", Color.White);
@@ -81,6 +87,8 @@ public sealed partial class UIWinPanel
         panel.continueButton.OnClick.AddListener(panel.ContinueButtonHandler);
         panel.mapButton.OnClick.AddListener(panel.MapButtonHandler);
         panel.rewardHolder.multiplier?.OnClick.AddListener(panel.MultiplyReward);
+        if (panel.rewardHolder.multiplier is { } x2)
+            x2.GameObject.AddComponent<TapRefusal>().Reason = () => panel.isRewardMultiplied ? null : Localization.GetText("win.doubleOver");
         return panel;
     }
 

@@ -1,13 +1,16 @@
 using System.Collections;
+using System.Globalization;
 using Seekscape.content;
 using Seekscape.data;
 using Seekscape.economy;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
+using Seekscape.Engine.Localization;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
 using Seekscape.feedback;
+using Seekscape.screens.common;
 using Seekscape.services;
 
 namespace Seekscape.screens.win;
@@ -26,6 +29,9 @@ public sealed partial class UIWinPanel : Component
 
     /// <summary>The badge on the map button: the next map is open and not yet played.</summary>
     public GameObject? notification;
+
+    /// <summary>"New map unlocked: {name}", shown with <see cref="notification"/> for the map it lights the button for.</summary>
+    public Text? newMapLine;
 
     public ProgressHolder? progressHolder;
     public RewardHolder? rewardHolder;
@@ -101,6 +107,9 @@ public sealed partial class UIWinPanel : Component
         var show = scene is not null && records is not null && next < scene.levelSequence.Length && next < records.Count
                    && isMapAlreadyOpened && !records[next].isMapVisited;
         notification.SetActive(show);
+        if (newMapLine is null) return;
+        newMapLine.GameObject.SetActive(show);
+        if (show) newMapLine.Value = string.Format(CultureInfo.InvariantCulture, Localization.GetText("win.newMap"), screens.map.LevelView.DisplayName(scene!.levelSequence[next]));
     }
 
     protected override void OnEnable()
@@ -232,7 +241,8 @@ public sealed partial class UIWinPanel : Component
     public void MultiplyReward()
     {
         var ads = AdsManager.Instance;
-        if (isRewardMultiplied || !ads.IsRewardReady()) return;
+        if (isRewardMultiplied) return;
+        if (!ads.IsRewardReady()) { UiNotice.Show(Localization.GetText("shop.noVideo")); return; }
         ads.ShowRewardAdsWithAction(OnMultipliedRewardEarned);
     }
 
