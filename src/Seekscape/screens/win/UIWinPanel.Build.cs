@@ -50,7 +50,7 @@ public sealed partial class UIWinPanel
         badge.GameObject.SetActive(false);
         panel.notification = badge.GameObject;
         // Says what the lit map button leads to.
-        var newMap = UiKit.At("NewMap", shade, Anchor.Bottom, new Vector2(1240, 110), new Vector2(0, 490));
+        var newMap = UiKit.At("NewMap", shade, Anchor.Bottom, new Vector2(1240, 110), new Vector2(0, 540));
         panel.newMapLine = UiKit.Text(newMap, "", 60, Gold, bold: true);
         panel.newMapLine.Wrap = false;
         panel.newMapLine.RaycastTarget = false;

@@ -1,3 +1,4 @@
+using Seekscape.Engine.Localization;
 using System.Numerics;
 using Seekscape.Engine.Rendering;
 using Seekscape.Engine.UI;
@@ -78,6 +79,14 @@ public sealed class MapScreenTests : IDisposable
         f.Run(0.2f);
         Assert.False(screen.levelViews![1].isLevelOpened);
         Assert.Equal(0, f.Data.totalMap.Value);
+        // A tap on the closed card says what opens it: the wins still missing on the map before it.
+        Localization.ChangeLanguage("English");
+        screen.levelViews[1].ShowLevelPreview();
+        Assert.Equal($"Win one more level in {LevelView.DisplayName(f.Map(0))} to open this place", UiNotice.Current.Shown);
+        f.Record(0).totalLevel = 1;
+        screen.levelViews[1].ShowLevelPreview();
+        Assert.Equal($"Win 3 more levels in {LevelView.DisplayName(f.Map(0))} to open this place", UiNotice.Current.Shown);
+        f.Record(0).totalLevel = 3;
 
         f.Record(0).totalLevel = 4;
         screen.StartRoutine(screen.Init());

@@ -1,3 +1,6 @@
+using Seekscape.screens.common;
+using Seekscape.Engine.Localization;
+using Seekscape.screens.map;
 using Seekscape.data;
 using Seekscape.economy;
 using Seekscape.Tests.flow;
@@ -231,6 +234,7 @@ public sealed class WinPanelTests : IDisposable
         f.Panels.WinPanel!.continueButton!.Press();
         f.Run(4f);
         var before = f.Data.coins.Value;
+        Localization.ChangeLanguage("English");
 
         Assert.Equal(20, f.Win());
         var panel = f.Panels.WinPanel;
@@ -243,7 +247,15 @@ public sealed class WinPanelTests : IDisposable
         Assert.False(panel.continueButton.Interactable);
         Assert.False(f.Data.isFirstOpenedMap.Value);
         Assert.True(panel.notification!.ActiveSelf);
+        Assert.True(panel.newMapLine!.IsActiveAndEnabled);
+        Localization.ChangeLanguage("English");
+        Assert.Equal($"New map unlocked: {LevelView.DisplayName(f.Map(1))}", panel.newMapLine.Value);
         Assert.False(panel.rewardHolder!.multiplier!.Interactable);
+        // The x2 turned off with the pointer to the map: a tap on it says the offer is over.
+        var refusal = panel.rewardHolder.multiplier.GetComponent<TapRefusal>()!;
+        refusal.OnPointerDown(null!);
+        refusal.OnPointerClick(null!);
+        Assert.Equal("The x2 offer has run out", UiNotice.Current.Shown);
         // The plain reward at the win, the bonus at the bar's end, both stored at once.
         Assert.Equal(before + 20 + 20, f.Data.coins.Value);
         Assert.Contains($"\"m_Value\":{before + 40}}}", f.World.Preferences.GetString("coins"));
