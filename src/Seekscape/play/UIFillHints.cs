@@ -64,13 +64,15 @@ public sealed class UIFillHints : ModalScreen
     /// <summary>Builds the popup, closed, under <paramref name="parent"/>.</summary>
     public static UIFillHints Create(Component parent)
     {
-        var screen = Build<UIFillHints>(parent, "FillHints", "fillHints.title", new Vector2(1200, 1100));
+        // One column: the hint and its number side by side, the pitch, the status line and the button.
+        var screen = BuildFitted<UIFillHints>(parent, "FillHints", "fillHints.title", 1200, 20);
         var body = screen.body!;
-        UiKit.Icon(UiKit.At("Bulb", body, new Vector2(0.5f, 1), new Vector2(260, 260), new Vector2(-120, -20)), "ui/hint.png");
-        screen.hintsCount = UiKit.Text(UiKit.At("Count", body, new Vector2(0.5f, 1), new Vector2(260, 200), new Vector2(160, -50)), "", 120, UiKit.Ink, bold: true);
-        UiKit.Localized(UiKit.Rect("Text", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-40, 200), new Vector2(0, -300), new Vector2(0.5f, 1)), "fillHints.pitch", 56, UiKit.Ink);
-        screen.statusText = UiKit.Text(UiKit.Rect("Status", body, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-40, 90), new Vector2(0, 200), new Vector2(0.5f, 0)), "", 44, UiKit.Ink);
-        var watch = UiKit.At("ClaimHints", body, new Vector2(0.5f, 0), new Vector2(620, 170), new Vector2(0, 20));
+        var offer = UiKit.Row("Offer", body, Anchor.Top, 260, 60);
+        UiKit.Icon(UiKit.Slot("Hint", offer, new Vector2(260, 260)), "ui/hint.png");
+        screen.hintsCount = UiKit.Text(UiKit.Slot("Count", offer, new Vector2(260, 200)), "", 120, UiKit.Ink, bold: true);
+        UiKit.Localized(UiKit.Slot("Text", body, new Vector2(1040, 200)), "fillHints.pitch", 56, UiKit.Ink);
+        screen.statusText = UiKit.Text(UiKit.Slot("Status", body, new Vector2(1040, 90)), "", 44, UiKit.Ink);
+        var watch = UiKit.Slot("ClaimHints", body, new Vector2(620, 170));
         screen.watchButton = UiKit.Button(watch, "ui/button_green.png", Color.White);
         screen.buttonText = UiKit.Text(UiKit.Fill("Caption", watch, 12), "", 64, Color.White, bold: true);
         screen.buttonText.Wrap = false;

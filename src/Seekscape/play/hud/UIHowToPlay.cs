@@ -19,15 +19,16 @@ public sealed class UIHowToPlay : ModalScreen
     /// <summary>Builds the screen, closed, under <paramref name="parent"/>.</summary>
     public static UIHowToPlay Create(Component parent)
     {
-        var screen = Build<UIHowToPlay>(parent, "HowToPlay", "help.title", new Vector2(1240, 1450));
+        // One column: a row a step, then the button; the panel is as tall as they are.
+        var screen = BuildFitted<UIHowToPlay>(parent, "HowToPlay", "help.title", 1240, 30);
         var body = screen.body!;
         for (var i = 0; i < Steps.Length; i++)
         {
-            var row = UiKit.Rect($"Step{i}", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 260), new Vector2(0, -40 - i * 290), new Vector2(0.5f, 1));
+            var row = UiKit.Slot($"Step{i}", body, new Vector2(1120, 260));
             UiKit.Icon(UiKit.At("Icon", row, new Vector2(0, 0.5f), new Vector2(180, 180), new Vector2(20, 0)), Steps[i].icon);
             UiKit.Localized(UiKit.Rect("Text", row, Vector2.Zero, Vector2.One, new Vector2(-260, 0), new Vector2(120, 0)), Steps[i].key, 62, UiKit.Ink, TextAnchor.MiddleLeft);
         }
-        var ok = UiKit.At("Ok", body, new Vector2(0.5f, 0), new Vector2(560, 170), new Vector2(0, 0));
+        var ok = UiKit.Slot("Ok", body, new Vector2(560, 170));
         UiKit.Button(ok, "ui/button_green.png", Color.White, "common.ok", 76).OnClick.AddListener(screen.Hide);
         return screen;
     }

@@ -115,7 +115,7 @@ public sealed class UIFreeHintsOffer : ModalScreen
         var screen = Build<UIFreeHintsOffer>(parent, "FreeHintsOffer", "freeHints.title", new Vector2(1200, 1150));
         screen.buttonClose = screen.closeButton;
         var body = screen.body!;
-        UiKit.Icon(UiKit.At("Bulb", body, new Vector2(0.5f, 1), new Vector2(240, 240), new Vector2(0, -10)), "ui/hint.png");
+        UiKit.Icon(UiKit.At("Hint", body, new Vector2(0.5f, 1), new Vector2(240, 240), new Vector2(0, -10)), "ui/hint.png");
         screen.headerText = UiKit.Text(UiKit.Rect("Header", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 130), new Vector2(0, -260), new Vector2(0.5f, 1)), "", 84, UiKit.Ink, bold: true);
         screen.conditionText = UiKit.Text(UiKit.Rect("Condition", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-40, 200), new Vector2(0, -400), new Vector2(0.5f, 1)), "", 56, UiKit.Ink);
         screen.statusText = UiKit.Text(UiKit.Rect("Status", body, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-40, 80), new Vector2(0, 200), new Vector2(0.5f, 0)), "", 44, UiKit.Ink);
