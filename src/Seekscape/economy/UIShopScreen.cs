@@ -45,8 +45,8 @@ public sealed class UIShopScreen : ModalScreen
     private bool waitingForAd;
     private Vector2 fittedRoom;
 
-    // The panel's margins around its content column: the title ribbon and stock pills above, the frame below.
-    private const float ContentTop = 210 + 200, ContentBottom = 110, ScreenMargin = 40;
+    // The body column's width inside the panel, and the room kept between the panel and the window's edges.
+    private const float BodyWidth = 1080, ScreenMargin = 40;
 
     // Joined when the screen first wakes, before its first OnEnable, so nothing said in that frame is missed.
     protected override void Awake()
@@ -102,12 +102,9 @@ public sealed class UIShopScreen : ModalScreen
 
     private void FitPanel()
     {
-        if (panel is null || content is null || contentHolder is null || contentVerticalLayoutGroup is null) return;
-        contentVerticalLayoutGroup.CalculateLayoutInputHorizontal();
-        contentVerticalLayoutGroup.CalculateLayoutInputVertical();
-        var height = contentVerticalLayoutGroup.PreferredHeight;
-        content.SizeDelta = content.SizeDelta with { Y = height };
-        panel.SizeDelta = panel.SizeDelta with { Y = ContentTop + height + ContentBottom };
+        if (panel is null || contentHolder is null) return;
+        // The columns take the grids' new heights now, the panel with them.
+        LayoutRebuilder.ForceRebuild(panel);
         fittedRoom = contentHolder.Rect.Size;
         var scale = FitScale(panel.SizeDelta, fittedRoom, ScreenMargin);
         panel.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
@@ -227,9 +224,6 @@ public sealed class UIShopScreen : ModalScreen
     {
         if (freeHintsProduct is not null) SizeGrid(freeHintsHolder, freeHintsGridLayoutGroup, new[] { freeHintsProduct });
         SizeGrid(exchangeProductsHolder, exchangeGridLayoutGroup, exchangeProducts);
-        if (exchangeOfficeHolder is not null && exchangeProductsHolder is not null)
-            exchangeOfficeHolder.SizeDelta = exchangeOfficeHolder.SizeDelta with { Y = exchangeProductsHolder.Size.Y - exchangeProductsHolder.AnchoredPosition.Y };
-        contentVerticalLayoutGroup?.Rebuild();
         FitPanel();
     }
 
@@ -237,45 +231,44 @@ public sealed class UIShopScreen : ModalScreen
     public static UIShopScreen Create(Component parent, ExchangeCatalogue? catalogue = null)
     {
         catalogue ??= AssetLoader.Instance.Reader.ReadExchange();
-        var screen = Build<UIShopScreen>(parent, "Shop", "shop.title", new Vector2(1200, 1560));
+        // One column under the title: the stocks, the free hint beside its pitch, the exchange's title and grid. The
+        // panel is as tall as the column; FitPanel scales it down where the window has less room.
+        var screen = BuildFitted<UIShopScreen>(parent, "Shop", "shop.title", 1200, 30);
         // The panel sits in a holder that rises above the banner.
         var holder = UiKit.Fill("ContentHolder", screen);
         screen.panel!.Transform.SetParent(holder.Transform, false);
         screen.contentHolder = holder;
 
         var body = screen.body!;
-        screen.coinsCount = Stock(body, "Coins", "ui/coin.png", -240);
-        screen.hintsCount = Stock(body, "Hints", "ui/hint.png", 240);
+        var stocks = UiKit.Row("Stocks", body, Anchor.Top, 150, 80);
+        screen.coinsCount = Stock(stocks, "Coins", "ui/coin.png");
+        screen.hintsCount = Stock(stocks, "Hints", "ui/hint.png");
 
-        var content = UiKit.Rect("Content", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1000), new Vector2(0, -200), new Vector2(0.5f, 1));
+        var content = UiKit.Column("Content", body, Anchor.Top, BodyWidth, 20);
         screen.content = content;
-        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 20;
-        column.ChildAlignment = TextAnchor.UpperCenter;
-        screen.contentVerticalLayoutGroup = column;
+        screen.contentVerticalLayoutGroup = content.GetComponent<VerticalLayoutGroup>();
 
-        // The free hint.
-        var free = UiKit.Rect("FreeHints", content, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 330), default, new Vector2(0.5f, 1));
-        var freeGrid = UiKit.Rect("FreeGrid", free, new Vector2(0, 1), new Vector2(0, 1), new Vector2(300, 300), default, new Vector2(0, 1));
+        // The free hint, and beside it its pitch, the status line and the way to more hints.
+        var free = UiKit.Row("FreeHints", content, Anchor.Top, 330, 40);
+        var freeGrid = UiKit.Slot("FreeGrid", free, new Vector2(300, 300));
         screen.freeHintsHolder = freeGrid;
         screen.freeHintsGridLayoutGroup = Grid(freeGrid, 1);
         screen.freeHintsProduct = ExchangeProduct.Create(freeGrid, "FreeHint", catalogue.freeHints, _ => screen.GetFreeHints(), withPrice: false);
         var ribbon = UiKit.Rect("Video", screen.freeHintsProduct, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-40, 80), new Vector2(0, 20), new Vector2(0.5f, 0));
         UiKit.Image(ribbon, "ui/button_orange.png", Color.White).RaycastTarget = false;
         UiKit.Localized(UiKit.Fill("Text", ribbon, 6), "shop.free", 44, Color.White, bold: true).Wrap = false;
-        UiKit.Localized(UiKit.Rect("Pitch", free, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-340, 160), new Vector2(170, -20), new Vector2(0.5f, 1)),
-            "shop.freePitch", 52, UiKit.Ink, TextAnchor.MiddleLeft, bold: true);
-        screen.freeHintsStatus = UiKit.Text(UiKit.Rect("Status", free, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-340, 50), new Vector2(170, -170), new Vector2(0.5f, 1)),
-            "", 40, UiKit.Ink, TextAnchor.MiddleLeft);
-        var more = UiKit.Rect("MoreHints", free, new Vector2(1, 1), new Vector2(1, 1), new Vector2(560, 110), new Vector2(0, -220), new Vector2(1, 1));
+        var info = UiKit.Column("Info", free, Anchor.Top, BodyWidth - 340, 10);
+        UiKit.Localized(UiKit.Slot("Pitch", info, new Vector2(BodyWidth - 340, 150)), "shop.freePitch", 52, UiKit.Ink, TextAnchor.MiddleLeft, bold: true);
+        screen.freeHintsStatus = UiKit.Text(UiKit.Slot("Status", info, new Vector2(BodyWidth - 340, 50)), "", 40, UiKit.Ink, TextAnchor.MiddleLeft);
+        var more = UiKit.Slot("MoreHints", info, new Vector2(560, 110));
         UiKit.Button(more, "ui/button_blue.png", Color.White, "shop.moreHints", 46).OnClick.AddListener(() => IEconomyScreens.Current?.ShowFillHintsScreen(true));
 
         // The exchange.
-        var office = UiKit.Rect("ExchangeOffice", content, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 700), default, new Vector2(0.5f, 1));
+        var office = UiKit.Column("ExchangeOffice", content, Anchor.Top, BodyWidth, 10);
         screen.exchangeOfficeHolder = office;
-        var title = UiKit.Localized(UiKit.Rect("Title", office, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 80), default, new Vector2(0.5f, 1)), "shop.exchange", 56, UiKit.Ink, bold: true);
+        var title = UiKit.Localized(UiKit.Slot("Title", office, new Vector2(BodyWidth, 80)), "shop.exchange", 56, UiKit.Ink, bold: true);
         title.Wrap = false;
-        var grid = UiKit.Rect("ExchangeProducts", office, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 600), new Vector2(0, -90), new Vector2(0.5f, 1));
+        var grid = UiKit.Slot("ExchangeProducts", office, new Vector2(BodyWidth, 600));
         screen.exchangeProductsHolder = grid;
         screen.exchangeGridLayoutGroup = Grid(grid, 3);
         for (var i = 0; i < catalogue.exchangeProducts.Count; i++)
@@ -294,9 +287,9 @@ public sealed class UIShopScreen : ModalScreen
         return grid;
     }
 
-    private static Text Stock(RectTransform body, string name, string icon, float x)
+    private static Text Stock(RectTransform row, string name, string icon)
     {
-        var pill = UiKit.At(name, body, new Vector2(0.5f, 1), new Vector2(400, 150), new Vector2(x, -30));
+        var pill = UiKit.Slot(name, row, new Vector2(400, 150));
         UiKit.Image(pill, "ui/panel_blue.png", Color.White);
         UiKit.Icon(UiKit.At("Icon", pill, new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(15, 0)), icon);
         var text = UiKit.Text(UiKit.Rect("Count", pill, Vector2.Zero, Vector2.One, new Vector2(-150, 0), new Vector2(60, 0)), "0", 76, Color.White, bold: true);
