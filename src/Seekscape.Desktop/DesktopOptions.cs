@@ -10,8 +10,9 @@ public sealed class DesktopOptions
     public const string Usage = """
         Usage: Seekscape [options]
           --window WxH         window size in pixels (default: as the window was last time)
-          --data-dir DIR       player data folder (default $XDG_DATA_HOME/seekscape, else ~/.local/share/seekscape)
-          --assets DIR         the assets folder (default: the first assets/ folder above the program)
+          --data-dir DIR       player data folder (default: %APPDATA%\Seekscape on Windows, ~/Library/Application
+                               Support/Seekscape on macOS, $XDG_DATA_HOME/seekscape else ~/.local/share/seekscape on Linux)
+          --assets DIR         the assets folder (default: the one installed with the program)
           --screenshot FILE    save the frame drawn after --quit-after seconds as a PNG, then quit
           --quit-after SECONDS quit after this much game time; the clock then runs in fixed 1/60 s steps
           --dev                development build: cheats and diagnostics
@@ -235,14 +236,6 @@ public sealed class DesktopOptions
         return copy;
     }
 
-    /// <summary>The player's data folder: --data-dir, else $XDG_DATA_HOME/seekscape, else ~/.local/share/seekscape.</summary>
-    public string ResolveDataDir()
-    {
-        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // The XDG rules ignore a relative XDG_DATA_HOME.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "seekscape");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "seekscape");
-    }
+    /// <summary>The player's data folder: --data-dir, else the system's usual place (<see cref="DataFolder"/>).</summary>
+    public string ResolveDataDir() => !string.IsNullOrEmpty(DataDir) ? Path.GetFullPath(DataDir) : DataFolder.Default();
 }

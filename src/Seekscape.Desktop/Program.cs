@@ -17,7 +17,9 @@ using Seekscape.services;
 using Seekscape.services.ads;
 using Seekscape.services.remote;
 
-if (!DesktopOptions.TryParse(args, out var options, out var error))
+var parsed = DesktopOptions.TryParse(args, out var options, out var error);
+if (WindowsConsole.Prints(parsed ? options : null)) WindowsConsole.AttachToParent();
+if (!parsed)
 {
     Console.Error.WriteLine(error);
     Console.Error.WriteLine(DesktopOptions.HelpPointer);
@@ -90,15 +92,17 @@ if (window)
 }
 
 var assets = AssetPaths.Locate(options.AssetsDir);
-if (assets is null) return Fatal($"The game's assets folder was not found above {AppContext.BaseDirectory}; reinstall the game or pass --assets DIR.");
+if (assets is null) return Fatal($"The game's assets folder was not found beside {AppContext.BaseDirectory}; reinstall the game or pass --assets DIR.");
 
 // Its preferences file is opened and read with the services, below.
 var world = new World();
 world.Application.DataPath = dataDir;
 world.Application.IsDevelopmentBuild = options.Dev;
 world.Application.UrlOpener = UrlOpener.Open;
-using var notifier = new DesktopNotifier();
-world.Application.SystemNotifier = notifier.Show;
+// Desktop notifications go over the session bus, which only Linux desktops have; elsewhere a due reminder is logged
+// and kept for the game to show (the bus library is then never loaded).
+using var notifier = HostSystems.Current == HostSystem.Linux ? new DesktopNotifier() : null;
+if (notifier is not null) world.Application.SystemNotifier = notifier.Show;
 world.Screen.Resize(options.WindowWidth, options.WindowHeight);
 
 // The player's preferences file and the services the game reaches (the remote values and the ad network, both the

@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
+using Seekscape.Engine.Platform;
 
 namespace Seekscape.Engine.MonoGame.Hosting;
 
@@ -11,6 +13,27 @@ namespace Seekscape.Engine.MonoGame.Hosting;
 public static class NativeDisplay
 {
     public const string VideoDriverVariable = "SDL_VIDEODRIVER";
+
+    // The name this class's SDL calls use; it stands for the library MonoGame ships on the system at hand.
+    private const string Sdl = "SDL2";
+
+    static NativeDisplay()
+    {
+        try { NativeLibrary.SetDllImportResolver(typeof(NativeDisplay).Assembly, ResolveSdl); }
+        catch (InvalidOperationException) { }
+    }
+
+    /// <summary>The file name of the SDL library MonoGame ships for <paramref name="system"/>.</summary>
+    public static string SdlLibrary(HostSystem system) => system switch
+    {
+        HostSystem.Windows => "SDL2.dll",
+        HostSystem.MacOS => "libSDL2-2.0.0.dylib",
+        _ => "libSDL2-2.0.so.0",
+    };
+
+    // The same library MonoGame loads: the program's own native libraries are searched first.
+    private static IntPtr ResolveSdl(string name, Assembly assembly, DllImportSearchPath? searchPath) =>
+        name == Sdl && NativeLibrary.TryLoad(SdlLibrary(HostSystems.Current), assembly, searchPath, out var handle) ? handle : IntPtr.Zero;
 
     /// <summary>The video driver SDL is told to use, or null when SDL chooses.</summary>
     public static string? ChosenDriver { get; private set; }
@@ -58,7 +81,8 @@ public static class NativeDisplay
         }
     }
 
-    /// <summary>Shows a message in a window of its own and waits for it to be closed; false when no window can be shown.</summary>
+    /// <summary>Shows a message in a window of its own and waits for it to be closed; false when no window can be shown.
+    /// The caller prints the message too: a run without a display still says what went wrong.</summary>
     public static bool ShowError(string title, string message)
     {
         try { return SDL_ShowSimpleMessageBox(0x10, title, message, IntPtr.Zero) == 0; }
@@ -71,7 +95,7 @@ public static class NativeDisplay
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
-    [DllImport("SDL2-2.0.so.0")]
+    [DllImport(Sdl)]
     private static extern int SDL_ShowSimpleMessageBox(uint flags, [MarshalAs(UnmanagedType.LPUTF8Str)] string title, [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
 
     /// <summary>
@@ -99,8 +123,7 @@ public static class NativeDisplay
     /// </summary>
     public static bool IsOffscreen(string? driver) => string.Equals(driver, "offscreen", StringComparison.OrdinalIgnoreCase);
 
-    // The same SDL library MonoGame loads: the app's native assets are searched first.
-    [DllImport("SDL2-2.0.so.0")]
+    [DllImport(Sdl)]
     private static extern IntPtr SDL_GetCurrentVideoDriver();
 
     [DllImport("SDL2-2.0.so.0")]

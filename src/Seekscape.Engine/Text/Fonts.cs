@@ -17,7 +17,7 @@ public static class Fonts
     public static string Folder
     {
         get => _folder ??= (AssetPaths.HasRoot ? AssetPaths.Resolve("fonts") : Find(AppContext.BaseDirectory)) ?? throw new DirectoryNotFoundException(
-            $"No assets/fonts folder with {RegularFile} above {AppContext.BaseDirectory}.");
+            $"No assets/fonts folder with {RegularFile} for the program in {AppContext.BaseDirectory}.");
         set { _folder = Path.GetFullPath(value); _regular = _bold = null; }
     }
 
@@ -29,11 +29,9 @@ public static class Fonts
 
     private static string? Find(string start)
     {
-        for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", "fonts");
-            if (File.Exists(Path.Combine(candidate, RegularFile))) return candidate;
-        }
-        return null;
+        var assets = AssetPaths.Find(start);
+        if (assets is null) return null;
+        var folder = Path.Combine(assets, "fonts");
+        return File.Exists(Path.Combine(folder, RegularFile)) ? folder : null;
     }
 }

@@ -3,6 +3,7 @@ using Seekscape.Engine.Audio;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Haptics;
 using Seekscape.Engine.Localization;
+using Seekscape.Engine.Platform;
 using Seekscape.Engine.Storage;
 using Seekscape.Engine.UI;
 using Seekscape.flow;
@@ -187,6 +188,22 @@ public sealed class SettingsScreenTests
     public void The_first_start_speaks_the_locales_language(string? lang, string? all, string expected)
     {
         Assert.Equal(expected, LanguageChoice.FromLocale(name => name switch { "LANG" => lang, "LC_ALL" => all, _ => null }));
+    }
+
+    // Windows sets no locale variables, so a stray LANG there says nothing; the interface's language decides.
+    [Theory]
+    [InlineData(HostSystem.Windows, "zh-CN", "en_US.UTF-8", "Chinese")]
+    [InlineData(HostSystem.Windows, "zh-Hant-TW", null, "Chinese")]
+    [InlineData(HostSystem.Windows, "en-GB", "zh_CN.UTF-8", "English")]
+    [InlineData(HostSystem.Windows, "", "zh_CN.UTF-8", "English")]
+    [InlineData(HostSystem.MacOS, "zh-Hans-CN", "en_US.UTF-8", "Chinese")]
+    [InlineData(HostSystem.MacOS, "de-DE", "zh_CN.UTF-8", "English")]
+    [InlineData(HostSystem.MacOS, "", "zh_CN.UTF-8", "Chinese")]
+    [InlineData(HostSystem.Linux, "en-US", "zh_CN.UTF-8", "Chinese")]
+    [InlineData(HostSystem.Linux, "zh-CN", "en_GB.UTF-8", "English")]
+    public void The_first_start_speaks_the_systems_language(HostSystem system, string uiLanguage, string? lang, string expected)
+    {
+        Assert.Equal(expected, LanguageChoice.FromSystem(system, name => name == "LANG" ? lang : null, uiLanguage));
     }
 
     [Fact]
