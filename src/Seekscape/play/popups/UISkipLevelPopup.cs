@@ -52,11 +52,11 @@ public sealed class UISkipLevelPopup : ModalScreen
 
     public static UISkipLevelPopup Create(Component parent)
     {
-        var screen = Build<UISkipLevelPopup>(parent, "SkipLevelPopup", "skipLevel.title", new Vector2(1200, 900));
+        var screen = BuildFitted<UISkipLevelPopup>(parent, "SkipLevelPopup", "skipLevel.title", 1200, 30);
         var body = screen.body!;
-        UiKit.Localized(UiKit.Rect("Text", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-40, 220), new Vector2(0, -20), new Vector2(0.5f, 1)), "skipLevel.text", 56, UiKit.Ink);
-        screen.skipLevelButton = UiKit.Button(UiKit.At("SkipLevel", body, new Vector2(0.5f, 0), new Vector2(620, 160), new Vector2(0, 200)), "ui/button_orange.png", Color.White, "skipLevel.skip", 58);
-        screen.refillHintButton = UiKit.Button(UiKit.At("RefillHints", body, new Vector2(0.5f, 0), new Vector2(620, 160), new Vector2(0, 20)), "ui/button_green.png", Color.White, "skipLevel.refill", 58);
+        UiKit.Localized(UiKit.Slot("Text", body, new Vector2(1040, 220)), "skipLevel.text", 56, UiKit.Ink);
+        screen.skipLevelButton = UiKit.Button(UiKit.Slot("SkipLevel", body, new Vector2(620, 160)), "ui/button_orange.png", Color.White, "skipLevel.skip", 58);
+        screen.refillHintButton = UiKit.Button(UiKit.Slot("RefillHints", body, new Vector2(620, 160)), "ui/button_green.png", Color.White, "skipLevel.refill", 58);
         screen.skipLevelButton.OnClick.AddListener(screen.SkipButtonClickHandler);
         screen.refillHintButton.OnClick.AddListener(screen.RefillButtonClickHandler);
         return screen;

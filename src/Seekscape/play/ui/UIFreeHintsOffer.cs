@@ -112,16 +112,17 @@ public sealed class UIFreeHintsOffer : ModalScreen
     /// <summary>Builds the offer, closed, under <paramref name="parent"/>.</summary>
     public static UIFreeHintsOffer Create(Component parent)
     {
-        var screen = Build<UIFreeHintsOffer>(parent, "FreeHintsOffer", "freeHints.title", new Vector2(1200, 1150));
+        // One column; the gift's button and the ad's button share a place, one of them shown at a time.
+        var screen = BuildFitted<UIFreeHintsOffer>(parent, "FreeHintsOffer", "freeHints.title", 1200, 20);
         screen.buttonClose = screen.closeButton;
         var body = screen.body!;
-        UiKit.Icon(UiKit.At("Hint", body, new Vector2(0.5f, 1), new Vector2(240, 240), new Vector2(0, -10)), "ui/hint.png");
-        screen.headerText = UiKit.Text(UiKit.Rect("Header", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 130), new Vector2(0, -260), new Vector2(0.5f, 1)), "", 84, UiKit.Ink, bold: true);
-        screen.conditionText = UiKit.Text(UiKit.Rect("Condition", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-40, 200), new Vector2(0, -400), new Vector2(0.5f, 1)), "", 56, UiKit.Ink);
-        screen.statusText = UiKit.Text(UiKit.Rect("Status", body, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-40, 80), new Vector2(0, 200), new Vector2(0.5f, 0)), "", 44, UiKit.Ink);
-        var free = UiKit.At("ClaimFree", body, new Vector2(0.5f, 0), new Vector2(620, 170), new Vector2(0, 20));
+        UiKit.Icon(UiKit.Slot("Hint", body, new Vector2(240, 240)), "ui/hint.png");
+        screen.headerText = UiKit.Text(UiKit.Slot("Header", body, new Vector2(1080, 130)), "", 84, UiKit.Ink, bold: true);
+        screen.conditionText = UiKit.Text(UiKit.Slot("Condition", body, new Vector2(1040, 200)), "", 56, UiKit.Ink);
+        screen.statusText = UiKit.Text(UiKit.Slot("Status", body, new Vector2(1040, 80)), "", 44, UiKit.Ink);
+        var free = UiKit.Slot("ClaimFree", body, new Vector2(620, 170));
         screen.buttonFree = UiKit.Button(free, "ui/button_green.png", Color.White, "freeHints.take", 64);
-        var reward = UiKit.At("ClaimReward", body, new Vector2(0.5f, 0), new Vector2(620, 170), new Vector2(0, 20));
+        var reward = UiKit.Slot("ClaimReward", body, new Vector2(620, 170));
         screen.buttonReward = UiKit.Button(reward, "ui/button_orange.png", Color.White, "freeHints.watch", 60);
         screen.buttonFree.OnClick.AddListener(screen.OnGetHints);
         screen.buttonReward.OnClick.AddListener(screen.OnGetHints);
