@@ -28,8 +28,9 @@ public sealed partial class AutoplayBot
         Log.Info($"Autoplay: level {Report.Levels + 1} ran out of time");
     }
 
-    private void OnExchanged(ExchangeOutcome outcome, int count)
+    private void OnExchanged(ExchangeOutcome outcome)
     {
+        var count = outcome.given;
         Report.Bought += count;
         boughtThisVisit = true;
         Log.Info($"Autoplay: bought {count} hints, {outcome.coins} coins left");

@@ -2,8 +2,11 @@ using Seekscape.data;
 
 namespace Seekscape.economy;
 
-/// <summary>The outcome of one press on an exchange item: whether it went through, the new totals, and why not.</summary>
-public sealed record ExchangeOutcome(bool done, int coins, int hints, string? refusal);
+/// <summary>
+/// The outcome of one press on an exchange item: whether it went through, the new totals, why not, and the hints it
+/// gave (0 when refused).
+/// </summary>
+public sealed record ExchangeOutcome(bool done, int coins, int hints, string? refusal, int given = 0);
 
 /// <summary>
 /// The exchange of coins for hints. The coins are checked against the price at the press itself (a button can be
@@ -12,8 +15,8 @@ public sealed record ExchangeOutcome(bool done, int coins, int hints, string? re
 /// </summary>
 public static class HintExchange
 {
-    /// <summary>Raised after each exchange that went through, with its outcome and the hints it gave.</summary>
-    public static event Action<ExchangeOutcome, int>? Exchanged;
+    /// <summary>Raised after each exchange that went through, with its outcome (which tells the hints it gave).</summary>
+    public static event Action<ExchangeOutcome>? Exchanged;
 
     public static ExchangeOutcome Exchange(PlayerData data, int price, int count)
     {
@@ -28,8 +31,8 @@ public static class HintExchange
             data.hint.Value = Currency.Add(hints, count);
             data.hint.Save();
         }
-        var outcome = new ExchangeOutcome(true, data.coins.Value, data.hint.Value, null);
-        Exchanged?.Invoke(outcome, count);
+        var outcome = new ExchangeOutcome(true, data.coins.Value, data.hint.Value, null, count);
+        Exchanged?.Invoke(outcome);
         return outcome;
     }
 
