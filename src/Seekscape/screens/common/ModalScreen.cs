@@ -51,7 +51,15 @@ public abstract class ModalScreen : Component
     }
 
     /// <summary>Opens the screen; calling it while open does nothing.</summary>
-    public virtual void Show() => GameObject.SetActive(true);
+    public virtual void Show()
+    {
+        GameObject.SetActive(true);
+        // A panel that fits its rows is laid out at once, so its buttons stand where they show from the first tap.
+        if (fitted && panel is not null) LayoutRebuilder.ForceRebuild(panel);
+    }
+
+    // Made by BuildFitted: the panel follows its body column.
+    private bool fitted;
 
     /// <summary>True while the screen must not close (a grant in flight); the close button, the backdrop and Esc wait.</summary>
     public virtual bool IsBusy => false;
@@ -139,6 +147,7 @@ public abstract class ModalScreen : Component
         rows.Padding = new RectOffset(0, 0, 0, 0);
         rows.ChildAlignment = TextAnchor.UpperCenter;
         rows.FitToContent = true;
+        screen.fitted = true;
         return screen;
     }
 
