@@ -53,7 +53,7 @@ public sealed class FullScreenAdTests : IDisposable
 
     private static SimulatedAdOverlay Overlay(FlowHarness f) => f.World.FindObjectOfType<SimulatedAdOverlay>()!;
 
-    // Opens the screen and presses its ad button with the pointer.
+    // Opens the screen and, once a frame has laid it out (as a player sees it), presses its ad button with the pointer.
     private static void Ask(FlowHarness f, Asker asker)
     {
         var panels = f.Panels;
@@ -61,10 +61,12 @@ public sealed class FullScreenAdTests : IDisposable
         {
             case Asker.Offer:
                 panels.FreeHintsOffer!.ShowOffer();
+                f.Step();
                 f.Tap(panels.FreeHintsOffer.buttonReward!);
                 break;
             case Asker.FillHints:
                 panels.ShowFillHintsScreen(false);
+                f.Step();
                 f.Tap(panels.fillHintsScreen!.watchButton!);
                 break;
             case Asker.Shop:
@@ -74,6 +76,7 @@ public sealed class FullScreenAdTests : IDisposable
                 break;
             case Asker.LoseScreen:
                 panels.LooseScreen!.ShowOffer(() => { });
+                f.Step();
                 f.Tap(panels.LooseScreen.getButton!);
                 break;
             case Asker.WinDouble:
