@@ -43,6 +43,7 @@ public class GameHost : Game
     private int _settleFrames;
     private bool _restoreFullScreen;
     private bool _away;
+    private bool _minimized;
 
     public GameHost(World world, HostOptions? options = null)
     {
@@ -242,11 +243,13 @@ public class GameHost : Game
 
     /// <summary>
     /// Tells the world when the window goes away or comes back (its focus event) and paces the loop: a few frames a
-    /// second while away, so an idle game leaves the processor alone, the normal rate again on return.
+    /// second while away, so an idle game leaves the processor alone (none drawn while minimised), the normal rate
+    /// again on return.
     /// </summary>
     private void FollowFocus()
     {
-        var away = !_focused || NativeDisplay.IsMinimized(Window.Handle);
+        _minimized = NativeDisplay.IsMinimized(Window.Handle);
+        var away = !_focused || _minimized;
         if (away == _away) return;
         _away = away;
         if (!Options.DeterministicClock)
@@ -258,7 +261,12 @@ public class GameHost : Game
     protected override void Update(GameTime gameTime)
     {
         // From the first frame shown on: a window still being made reads as hidden.
-        if (Options.FollowFocus && _firstFrameShown) FollowFocus();
+        if (Options.FollowFocus && _firstFrameShown)
+        {
+            FollowFocus();
+            // Nothing of a minimised window shows: its frames are not drawn at all.
+            if (_minimized) SuppressDraw();
+        }
         if (_firstFrameShown) SettlePosition();
         if (_layoutPending) LayoutView();
         if (Options.ReadDeviceInput)
