@@ -27,10 +27,10 @@ public sealed class UIBestThrowPanel : ModalScreen
 
     public static UIBestThrowPanel Create(Component parent)
     {
-        var screen = Build<UIBestThrowPanel>(parent, "BestThrowPanel", "bestThrow.title", new Vector2(1100, 700));
+        var screen = BuildFitted<UIBestThrowPanel>(parent, "BestThrowPanel", "bestThrow.title", 1100, 60);
         var body = screen.body!;
-        screen.levelNumber = UiKit.Text(UiKit.Rect("Level", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 120), new Vector2(0, -20), new Vector2(0.5f, 1)), "", 64, UiKit.Ink, bold: true);
-        screen.scoreText = UiKit.Text(UiKit.Rect("Score", body, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 200), new Vector2(0, 20), new Vector2(0.5f, 0)), "", 110, UiKit.Ink, bold: true);
+        screen.levelNumber = UiKit.Text(UiKit.Slot("Level", body, new Vector2(980, 120)), "", 64, UiKit.Ink, bold: true);
+        screen.scoreText = UiKit.Text(UiKit.Slot("Score", body, new Vector2(980, 200)), "", 110, UiKit.Ink, bold: true);
         return screen;
     }
 }

@@ -11,8 +11,8 @@ public sealed class UIBuyHintPopup : ModalScreen
 
     public static UIBuyHintPopup Create(Component parent)
     {
-        var screen = Build<UIBuyHintPopup>(parent, "BuyHintPopup", "buyHint.title", new Vector2(1100, 700));
-        UiKit.Localized(UiKit.Fill("Text", screen.body!, 20), "buyHint.text", 56, UiKit.Ink);
+        var screen = BuildFitted<UIBuyHintPopup>(parent, "BuyHintPopup", "buyHint.title", 1100, 0);
+        UiKit.Localized(UiKit.Slot("Text", screen.body!, new Vector2(940, 360)), "buyHint.text", 56, UiKit.Ink);
         return screen;
     }
 }

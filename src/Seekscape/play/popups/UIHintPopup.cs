@@ -36,11 +36,12 @@ public sealed class UIHintPopup : ModalScreen
 
     public static UIHintPopup Create(Component parent)
     {
-        var screen = Build<UIHintPopup>(parent, "HintPopup", "hint.title", new Vector2(1100, 1000));
+        // The picture, when the hint has one, over its text; the panel follows.
+        var screen = BuildFitted<UIHintPopup>(parent, "HintPopup", "hint.title", 1100, 40);
         var body = screen.body!;
-        screen.hintImage = UiKit.Image(UiKit.At("Picture", body, new Vector2(0.5f, 1), new Vector2(300, 300), new Vector2(0, -20)), null, Engine.Mathematics.Color.White, preserveAspect: true);
+        screen.hintImage = UiKit.Image(UiKit.Slot("Picture", body, new Vector2(300, 300)), null, Engine.Mathematics.Color.White, preserveAspect: true);
         screen.hintImage.GameObject.SetActive(false);
-        screen.hintText = UiKit.Text(UiKit.Rect("Text", body, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-40, 300), new Vector2(0, 20), new Vector2(0.5f, 0)), "", 56, UiKit.Ink);
+        screen.hintText = UiKit.Text(UiKit.Slot("Text", body, new Vector2(940, 300)), "", 56, UiKit.Ink);
         return screen;
     }
 }

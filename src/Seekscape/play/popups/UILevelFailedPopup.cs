@@ -17,8 +17,8 @@ public sealed class UILevelFailedPopup : ModalScreen
 
     public static UILevelFailedPopup Create(Component parent)
     {
-        var screen = Build<UILevelFailedPopup>(parent, "LevelFailedPopup", "levelFailed.title", new Vector2(1100, 700));
-        UiKit.Localized(UiKit.Fill("Text", screen.body!, 20), "levelFailed.text", 60, UiKit.Ink);
+        var screen = BuildFitted<UILevelFailedPopup>(parent, "LevelFailedPopup", "levelFailed.title", 1100, 0);
+        UiKit.Localized(UiKit.Slot("Text", screen.body!, new Vector2(940, 360)), "levelFailed.text", 60, UiKit.Ink);
         return screen;
     }
 }

@@ -15,10 +15,10 @@ public sealed class UIPauseScreen : ModalScreen
 
     public static UIPauseScreen Create(Component parent)
     {
-        var screen = Build<UIPauseScreen>(parent, "PauseScreen", "pause.title", new Vector2(1100, 800));
+        var screen = BuildFitted<UIPauseScreen>(parent, "PauseScreen", "pause.title", 1100, 50);
         var body = screen.body!;
-        screen.continueButton = UiKit.Button(UiKit.At("ContinueButton", body, new Vector2(0.5f, 0.5f), new Vector2(620, 170), new Vector2(0, 110)), "ui/button_green.png", Color.White, "common.continue", 64);
-        screen.exitButton = UiKit.Button(UiKit.At("ExitButton", body, new Vector2(0.5f, 0.5f), new Vector2(620, 170), new Vector2(0, -110)), "ui/button_blue.png", Color.White, "pause.exit", 64);
+        screen.continueButton = UiKit.Button(UiKit.Slot("ContinueButton", body, new Vector2(620, 170)), "ui/button_green.png", Color.White, "common.continue", 64);
+        screen.exitButton = UiKit.Button(UiKit.Slot("ExitButton", body, new Vector2(620, 170)), "ui/button_blue.png", Color.White, "pause.exit", 64);
         screen.continueButton.OnClick.AddListener(() =>
         {
             AnalyticsManager.Instance.SendOnButtonClickEvent("pause_screen", "continue_button");

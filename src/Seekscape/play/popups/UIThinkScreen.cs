@@ -47,11 +47,12 @@ public sealed class UIThinkScreen : ModalScreen
 
     public static UIThinkScreen Create(Component parent)
     {
-        var screen = Build<UIThinkScreen>(parent, "ThinkScreen", "think.title", new Vector2(1100, 800));
+        var screen = BuildFitted<UIThinkScreen>(parent, "ThinkScreen", "think.title", 1100, 80);
         var body = screen.body!;
-        screen.levelNumber = UiKit.Text(UiKit.Rect("Level", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 120), new Vector2(0, -20), new Vector2(0.5f, 1)), "", 72, UiKit.Ink, bold: true);
-        UiKit.Icon(UiKit.At("Hint", body, new Vector2(0.5f, 0.5f), new Vector2(160, 160), new Vector2(-100, -60)), "ui/hint.png");
-        screen.hintCount = UiKit.Text(UiKit.At("Hints", body, new Vector2(0.5f, 0.5f), new Vector2(200, 160), new Vector2(100, -60)), "", 96, UiKit.Ink, bold: true);
+        screen.levelNumber = UiKit.Text(UiKit.Slot("Level", body, new Vector2(980, 120)), "", 72, UiKit.Ink, bold: true);
+        var stock = UiKit.Row("Stock", body, Anchor.Top, 160, 40);
+        UiKit.Icon(UiKit.Slot("Hint", stock, new Vector2(160, 160)), "ui/hint.png");
+        screen.hintCount = UiKit.Text(UiKit.Slot("Hints", stock, new Vector2(200, 160)), "", 96, UiKit.Ink, bold: true);
         return screen;
     }
 }
