@@ -71,4 +71,53 @@ public sealed class PadFocusTests : UITest
         Pad(PadButtons.A);
         Assert.Equal(new[] { "far" }, pressed);
     }
+
+    [Fact]
+    public void Moving_onto_a_button_scrolled_out_of_its_list_scrolls_the_list_until_it_shows()
+    {
+        // A vertical list showing two of its five buttons; a button outside the list below it.
+        var view = Element("viewport", new Vector2(600, 400), new Vector2(0, 100));
+        With<Image>(view);
+        With<RectMask2D>(view);
+        var scroll = With<ScrollRect>(view);
+        scroll.Horizontal = false;
+        var content = Element("content", view, new Vector2(600, 1000));
+        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        var pressed = new List<string>();
+        var rows = new List<Button>();
+        for (var i = 0; i < 5; i++)
+        {
+            var row = MakeButton($"row{i}", new Vector2(0, -100 - 200 * i), content);
+            var rt = row.GetComponent<RectTransform>()!;
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1);
+            rt.AnchoredPosition = new Vector2(0, -100 - 200 * i);
+            row.OnClick.AddListener(() => pressed.Add(row.Name));
+            rows.Add(row);
+        }
+        var below = MakeButton("below", new Vector2(0, -500));
+        Canvas.ForceUpdateCanvases();
+        var ui = UISystem.For(World);
+        string? Under() => ui.Raycast(World.Input.PadCursor)?.GameObject.Name;
+
+        World.Input.Next.MousePosition = ScreenCenter(rows[0].GetComponent<RectTransform>()!);
+        World.Step(Frame);
+        Pad(PadButtons.DPadDown); // the first press from row 0's middle: row 1 below it, shown
+        Assert.Equal("row1", Under());
+        Assert.Equal(0f, content.AnchoredPosition.Y);
+        Pad(PadButtons.DPadDown); // row 2 lies under the view's edge: the list scrolls
+        Assert.Equal("row2", Under());
+        Assert.True(content.AnchoredPosition.Y > 0, "the content moved up");
+        Pad(PadButtons.DPadDown);
+        Pad(PadButtons.DPadDown);
+        Assert.Equal("row4", Under());
+        Pad(PadButtons.DPadDown); // past the list's end: the button below it
+        Assert.Equal("below", Under());
+        Pad(PadButtons.DPadUp);
+        Assert.Equal("row4", Under());
+        Pad(PadButtons.A);
+        Assert.Equal(new[] { "row4" }, pressed);
+    }
 }
