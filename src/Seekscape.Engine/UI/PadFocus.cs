@@ -20,8 +20,11 @@ public sealed class PadFocus : IFrameSystem
     private readonly List<Vector2> _rests = new();
     private readonly List<Button> _buttons = new();
     private readonly List<ScrollRect?> _scrolls = new();
+    private readonly List<Vector2> _eligible = new();
+    private readonly List<int> _eligibleIndex = new();
     private Vector2? _placedAt;
     private Vector2 _placedCentre;
+    private ScrollRect? _placedList;
     private readonly Vector3[] _corners = new Vector3[4];
 
     internal PadFocus(World world, UISystem ui)
@@ -66,10 +69,22 @@ public sealed class PadFocus : IFrameSystem
         var at = input.MousePosition2;
         var onPlaced = input.PadCursorVisible && _placedAt is { } placed && Vector2.DistanceSquared(placed, at) < 1f;
         var from = onPlaced ? _placedCentre : at;
-        var i = Choose(from, direction, _centres);
+        // Buttons scrolled out of a list's view are reached from within that list only: where they would lie,
+        // off the view, says nothing about the buttons around the list.
+        var list = onPlaced ? _placedList : null;
+        _eligible.Clear();
+        _eligibleIndex.Clear();
+        for (var k = 0; k < _centres.Count; k++)
+        {
+            if (_scrolls[k] is { } s && !ReferenceEquals(s, list)) continue;
+            _eligible.Add(_centres[k]);
+            _eligibleIndex.Add(k);
+        }
+        var pick = Choose(from, direction, _eligible);
         // The first press, with the cursor on no button, goes to the nearest one, wherever it is.
-        if (i < 0 && !onPlaced) i = Nearest(from);
-        if (i < 0) return;
+        if (pick < 0 && !onPlaced) pick = Nearest(from, _eligible);
+        if (pick < 0) return;
+        var i = _eligibleIndex[pick];
         var rest = _rests[i];
         var centre = _centres[i];
         if (_scrolls[i] is { } scroll)
@@ -83,6 +98,7 @@ public sealed class PadFocus : IFrameSystem
         input.PlacePadCursor(rest);
         _placedAt = input.PadCursor;
         _placedCentre = centre;
+        _placedList = _buttons[i].GetComponentInParent<ScrollRect>();
     }
 
     /// <summary>
@@ -180,13 +196,13 @@ public sealed class PadFocus : IFrameSystem
         return hit is not null && UIPointerSystem.FindHandler<IPointerClickHandler>(hit.GameObject) == button.GameObject;
     }
 
-    private int Nearest(Vector2 p)
+    private static int Nearest(Vector2 p, List<Vector2> points)
     {
         var best = -1;
         var bestD = float.MaxValue;
-        for (var i = 0; i < _centres.Count; i++)
+        for (var i = 0; i < points.Count; i++)
         {
-            var d = Vector2.DistanceSquared(_centres[i], p);
+            var d = Vector2.DistanceSquared(points[i], p);
             if (d < bestD) { bestD = d; best = i; }
         }
         return best;

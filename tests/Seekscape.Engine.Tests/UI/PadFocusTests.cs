@@ -102,9 +102,11 @@ public sealed class PadFocusTests : UITest
         var ui = UISystem.For(World);
         string? Under() => ui.Raycast(World.Input.PadCursor)?.GameObject.Name;
 
-        World.Input.Next.MousePosition = ScreenCenter(rows[0].GetComponent<RectTransform>()!);
+        World.Input.Next.MousePosition = ScreenCenter(below.GetComponent<RectTransform>()!);
         World.Step(Frame);
-        Pad(PadButtons.DPadDown); // the first press from row 0's middle: row 1 below it, shown
+        // Up from the button below the list: the list's lowest row that shows, not the rows scrolled out of view in
+        // between, though they would lie nearer.
+        Pad(PadButtons.DPadUp);
         Assert.Equal("row1", Under());
         Assert.Equal(0f, content.AnchoredPosition.Y);
         Pad(PadButtons.DPadDown); // row 2 lies under the view's edge: the list scrolls
