@@ -29,6 +29,8 @@ public sealed partial class AutoplayBot : Component
     // The level being watched and what was last seen of it.
     private FindObjectGameManager? level;
     private bool levelInPlay;
+    // The level in view was counted as finished; its closing second must not count it again.
+    private bool endCounted;
     private int remaining;
     private int hintsSeen;
     private int foundInLevel;
@@ -123,13 +125,24 @@ public sealed partial class AutoplayBot : Component
         {
             level = current;
             levelInPlay = false;
+            endCounted = false;
             hintsSeen = current?.hintUsedCount ?? 0;
         }
         ObserveTutorial(current, now);
         if (current is null) return;
+        if (!levelInPlay && current.initialized && current.IsEnding && !endCounted)
+        {
+            // A kept level whose last object was found before the game stopped comes back already ending: it is
+            // counted like any level finished in this run, so the levels counted match the wins saved.
+            levelInPlay = true;
+            remaining = 0;
+            foundInLevel = 0;
+            levelStartedAt = lastFindAt = lastProgressAt = now;
+        }
         if (!levelInPlay && current.initialized && !current.IsEnding)
         {
             levelInPlay = true;
+            endCounted = false;
             remaining = current.findingObjectsCount;
             foundInLevel = 0;
             levelStartedAt = lastFindAt = lastProgressAt = now;
@@ -170,6 +183,7 @@ public sealed partial class AutoplayBot : Component
         if (current.IsEnding)
         {
             levelInPlay = false;
+            endCounted = true;
             winAwaited = true;
             Report.Levels++;
             lastProgressAt = now;

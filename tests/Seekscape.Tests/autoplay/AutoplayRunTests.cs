@@ -46,6 +46,28 @@ public sealed class AutoplayRunTests
     }
 
     [Fact]
+    public void A_level_stopped_in_its_closing_second_counts_once_as_the_next_run_wins_it()
+    {
+        var store = new Seekscape.Engine.Storage.MemoryPreferenceStore();
+        int won;
+        using (var first = new AutoplayGame(0, new AutoplaySettings { levels = 2 }, store))
+        {
+            var frames = 0;
+            while (first.World.FindObjectOfType<FindObjectGameManager>() is not { IsEnding: true } && frames++ < 60 * 300) first.Step();
+            Assert.True(first.World.FindObjectOfType<FindObjectGameManager>()!.IsEnding, "the first level did not end");
+            first.Step();
+            won = PlayerData.Instance.totalLevel.Value;
+        }
+
+        // The process stopped there; the next run finds the level kept with nothing left to find.
+        using var game = new AutoplayGame(null, new AutoplaySettings { levels = 1 }, store);
+        Assert.True(game.RunToTheEnd(300), "the run did not end");
+        Assert.Null(game.Report.Failure);
+        Assert.Equal(1, game.Report.Levels);
+        Assert.Equal(won + 1, PlayerData.Instance.totalLevel.Value);
+    }
+
+    [Fact]
     public void A_level_not_finished_within_its_budget_fails_the_run_and_closes_the_game()
     {
         using var game = new AutoplayGame(0, new AutoplaySettings { levels = 2, levelBudgetSeconds = 1.5f });
