@@ -46,6 +46,7 @@ public static class Program
                 "build" => RunBuild(assets, Console.Out),
                 "check" => RunCheck(assets, Console.Out),
                 "preview" => RunPreview(assets, Console.Out),
+                "stats" when rest.Count > 1 && rest[1] == "variety" => RunVariety(assets, Console.Out, rest.Contains("--levels")),
                 "stats" => RunStats(assets, Console.Out),
                 "decorations" => RunDecorations(assets, Console.Out),
                 "icon" => RunIcon(assets, Console.Out),
@@ -61,7 +62,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Seekscape.Authoring build [ui|calendar]|check|preview|stats|icon [--assets DIR]");
+        Console.Error.WriteLine("usage: Seekscape.Authoring build [ui|calendar]|check|preview|stats [variety]|icon [--assets DIR]");
         Console.Error.WriteLine("       Seekscape.Authoring analytics DATA_DIR");
         return 2;
     }
@@ -135,6 +136,21 @@ public static class Program
         foreach (var (file, (tucked, total)) in checker.CoverByFile)
             log.WriteLine($"{file}: {tucked} of {total} placements at least {ContentChecker.TuckedCover:P0} behind scenery");
         foreach (var figures in SceneStats.Measure(assets)) log.WriteLine(figures);
+        return RunVariety(assets, log);
+    }
+
+    /// <summary>The variety of the levels a player meets on each map (the game's own generator, headless).</summary>
+    public static int RunVariety(AssetStore assets, TextWriter log, bool levels = false)
+    {
+        foreach (var (map, first, completed) in VarietyStats.Measure(assets))
+        {
+            if (levels)
+                foreach (var (draw, replay, segment, level) in VarietyStats.Played[map])
+                    log.WriteLine($"  {map} {(replay ? "replay" : $"block {segment + 1} level {level + 1}")}: {string.Join(", ", draw.Objects.Distinct().Order(StringComparer.Ordinal))}"
+                        + $" | copies by block {string.Join(" ", draw.CopiesByBlock.OrderBy(p => p.Key).Select(p => $"{p.Key + 1}:{p.Value}"))}");
+            log.WriteLine($"variety {map} {first}");
+            log.WriteLine($"variety {map} {completed}");
+        }
         return 0;
     }
 

@@ -134,11 +134,15 @@ public sealed partial class ContentChecker
                 string lf = $"{sf}.levelAssets[{j}]";
                 Levels++;
                 if (lv.Segments.Length != 8) { Fault(file, $"{lf}.segments", $"{lv.Segments.Length} entries; always 8"); continue; }
+                // The level that opens a block plays there and in the block before, so most of its objects lie where
+                // its camera opens; the others play in every block open so far.
+                bool opening = j == 0 && k >= 1;
                 for (int s = 0; s < 8; s++)
                 {
-                    bool want = s <= k;
+                    bool want = opening ? s == k - 1 || s == k : s <= k;
                     if (lv.Segments[s] != want)
-                        Fault(file, $"{lf}.segments[{s}]", want ? $"a level of block {k} activates blocks 0 to {k}" : $"block {s} is above the level's block {k} and stays under fog");
+                        Fault(file, $"{lf}.segments[{s}]", s > k ? $"block {s} is above the level's block {k} and stays under fog"
+                            : opening ? $"the first level of block {k} activates blocks {k - 1} and {k}" : $"a level of block {k} activates blocks 0 to {k}");
                 }
                 if (lv.FocusLevelBlock != k) Fault(file, $"{lf}.focusLevelBlock", $"{lv.FocusLevelBlock}; a level of block {k} focuses block {k}");
                 if (lv.Difficulties.Count == 0) Fault(file, $"{lf}.difficulties", "no bands");
