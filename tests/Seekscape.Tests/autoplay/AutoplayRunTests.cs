@@ -210,7 +210,7 @@ public sealed class AutoplayRunTests
                 .SelectMany(si => Enumerable.Range(0, segments[si].LevelAssets.Count).Select(li => (si, li)))
                 .First(p => segments[p.si].LevelAssets[p.li].isTimerEnabled);
             // Far too short for the bot to find everything: it must meet the lose screen.
-            segments[s].LevelAssets[l].timeToLevel = 4;
+            segments[s].LevelAssets[l].timeToLevel = 1;
             var g = game.MapProgress(0).segment!;
             (g.id, g.level) = (s, l);
             Assert.True(game.RunToTheEnd(400), "the run did not end");
