@@ -16,7 +16,17 @@ public static class GameIcon
     /// <summary>The window's icon size.</summary>
     public const int WindowSize = 64;
 
-    /// <summary>Writes icons/seekscape-N.png for every size and icons/window.bmp under the assets folder.</summary>
+    /// <summary>The sizes of the Windows program icon (256 is the largest an .ico entry names).</summary>
+    public static readonly int[] WindowsSizes = { 16, 24, 32, 48, 64, 128, 256 };
+
+    /// <summary>The sizes of the macOS application icon, each under its own entry type.</summary>
+    public static readonly (int Size, string Type)[] MacSizes =
+        { (16, "icp4"), (32, "icp5"), (64, "icp6"), (128, "ic07"), (256, "ic08"), (512, "ic09"), (1024, "ic10") };
+
+    /// <summary>
+    /// Writes icons/seekscape-N.png for every size, icons/window.bmp, and the packaged programs' icons:
+    /// icons/seekscape.ico (Windows) and icons/Seekscape.icns (macOS), all drawn from the same drawing.
+    /// </summary>
     public static void Build(string iconsDir, TextWriter log)
     {
         Directory.CreateDirectory(iconsDir);
@@ -29,7 +39,67 @@ public static class GameIcon
         using (var image = s.Snapshot())
         using (var bitmap = SKBitmap.FromImage(image))
             File.WriteAllBytes(Path.Combine(iconsDir, "window.bmp"), Bmp(bitmap));
-        log.WriteLine($"icon: {Sizes.Length} sizes and the window icon in {iconsDir}");
+        File.WriteAllBytes(Path.Combine(iconsDir, "seekscape.ico"), Ico(WindowsSizes.Select(size => (size, Png(size))).ToList()));
+        File.WriteAllBytes(Path.Combine(iconsDir, "Seekscape.icns"), Icns(MacSizes.Select(m => (m.Type, Png(m.Size))).ToList()));
+        log.WriteLine($"icon: {Sizes.Length} sizes, the window icon and the Windows and macOS program icons in {iconsDir}");
+    }
+
+    /// <summary>The icon at one size, encoded as PNG.</summary>
+    public static byte[] Png(int size)
+    {
+        using var s = Draw(size);
+        using var image = s.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    /// <summary>
+    /// An .ico whose entries hold PNG pictures (read by every Windows since Vista): a directory of 16-byte entries,
+    /// each with its size (0 meaning 256), its byte count and where it starts, followed by the pictures.
+    /// </summary>
+    public static byte[] Ico(IReadOnlyList<(int Size, byte[] Png)> images)
+    {
+        const int header = 6, entry = 16;
+        var offset = header + entry * images.Count;
+        var bytes = new byte[offset + images.Sum(i => i.Png.Length)];
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(2), 1);                  // 1: an icon (2 is a cursor)
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), (ushort)images.Count);
+        for (int i = 0; i < images.Count; i++)
+        {
+            var (size, png) = images[i];
+            if (size is < 1 or > 256) throw new ArgumentOutOfRangeException(nameof(images), size, "An .ico entry is 1 to 256 pixels wide.");
+            var at = header + entry * i;
+            bytes[at] = (byte)(size == 256 ? 0 : size);
+            bytes[at + 1] = (byte)(size == 256 ? 0 : size);
+            BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(at + 4), 1);            // colour planes
+            BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(at + 6), 32);           // bits per pixel
+            BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(at + 8), (uint)png.Length);
+            BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(at + 12), (uint)offset);
+            png.CopyTo(bytes, offset);
+            offset += png.Length;
+        }
+        return bytes;
+    }
+
+    /// <summary>
+    /// An .icns: the "icns" tag and the file's length, then one block per picture, each its four-letter type, its
+    /// length (header included) and the PNG, all numbers big-endian.
+    /// </summary>
+    public static byte[] Icns(IReadOnlyList<(string Type, byte[] Png)> images)
+    {
+        var bytes = new byte[8 + images.Sum(i => 8 + i.Png.Length)];
+        System.Text.Encoding.ASCII.GetBytes("icns").CopyTo(bytes, 0);
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(4), (uint)bytes.Length);
+        var at = 8;
+        foreach (var (type, png) in images)
+        {
+            if (type.Length != 4) throw new ArgumentException($"An .icns block type is four letters, not '{type}'.", nameof(images));
+            System.Text.Encoding.ASCII.GetBytes(type).CopyTo(bytes, at);
+            BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(at + 4), (uint)(8 + png.Length));
+            png.CopyTo(bytes, at + 8);
+            at += 8 + png.Length;
+        }
+        return bytes;
     }
 
     /// <summary>The icon drawn at one size (the drawing is laid out on a 1000-unit square and scaled).</summary>
