@@ -4,7 +4,7 @@
 ; with a Start-menu shortcut and an entry in the user's list of installed apps. /S runs it, and its uninstaller,
 ; without any window. The uninstaller removes what the installer wrote and nothing else: the player's progress in
 ; %APPDATA%\Seekscape stays.
-Unicode true
+Target amd64-unicode
 ManifestDPIAware true
 SetCompressor /SOLID lzma
 RequestExecutionLevel user
