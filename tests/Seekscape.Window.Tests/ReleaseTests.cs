@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Seekscape.Window.Tests.Release;
 
 namespace Seekscape.Window.Tests;
 
@@ -8,25 +9,23 @@ namespace Seekscape.Window.Tests;
 /// folder), refusing clearly to start when its assets are gone, its launcher entry validated, and removed again,
 /// leaving the player's progress alone.
 /// </summary>
-public sealed class ReleaseTests : IDisposable
+[Collection(ReleaseCollection.Name)]
+public sealed class ReleaseTests
 {
-    private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("seekscape-release-");
+    private readonly ReleaseBuild _build;
+    private readonly DirectoryInfo _root;
 
-    public void Dispose()
+    public ReleaseTests(ReleaseBuild build)
     {
-        try { _root.Delete(recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        _build = build;
+        _root = new DirectoryInfo(build.NewFolder("tarball"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_release_installs_starts_without_the_sdk_and_uninstalls_leaving_the_progress()
     {
-        var repo = FindRepo();
-        var version = VersionOfBuiltGame();
-        var outDir = Path.Combine(_root.FullName, "out");
-        var made = Run("bash", new[] { Path.Combine(repo, "tools/release/make-release.sh"), outDir }, TimeSpan.FromMinutes(15));
-        Assert.True(made.ExitCode == 0, made.Output);
-        var tarball = Path.Combine(outDir, $"seekscape-{version}-linux-x64.tar.gz");
-        Assert.True(File.Exists(tarball), $"no {Path.GetFileName(tarball)} in {outDir}:\n{made.Output}");
+        var version = _build.Version;
+        var tarball = _build.Artefact("linux-x64", "tar.gz");
 
         var unpacked = Path.Combine(_root.FullName, "unpacked");
         Directory.CreateDirectory(unpacked);
@@ -68,7 +67,7 @@ public sealed class ReleaseTests : IDisposable
         Assert.True(damaged.ExitCode == 1 && damaged.Output.Contains("assets folder was not found"), damaged.Output);
         Directory.Move(assets + ".away", assets);
 
-        if (Which("desktop-file-validate") is { } validate)
+        if (Tool.Which("desktop-file-validate") is { } validate)
         {
             var valid = Run(validate, new[] { entry }, TimeSpan.FromMinutes(1), home);
             Assert.True(valid.ExitCode == 0 && valid.Output.Trim().Length == 0, valid.Output);
@@ -85,27 +84,7 @@ public sealed class ReleaseTests : IDisposable
         Assert.True(File.Exists(progress), "the uninstall removed the player's progress");
     }
 
-    private static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
-    private static string FindRepo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "tools/release/make-release.sh"))) return dir.FullName;
-        throw new InvalidOperationException($"No checkout with tools/release above {AppContext.BaseDirectory}.");
-    }
-
-    private static string VersionOfBuiltGame()
-    {
-        var r = GameProcess.Run(null, TimeSpan.FromMinutes(1), "--version");
-        Assert.Equal(0, r.ExitCode);
-        var line = r.Output.Trim();
-        Assert.StartsWith("Seekscape ", line);
-        return line["Seekscape ".Length..];
-    }
-
-    private static string? Which(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+    private static bool IsCi => Tool.IsCi;
 
     /// <summary>
     /// Runs a program. With <paramref name="home"/> it runs as a player would: that home, a path without any .NET
@@ -134,7 +113,7 @@ public sealed class ReleaseTests : IDisposable
         _tools = Path.Combine(_root.FullName, "tools");
         Directory.CreateDirectory(_tools);
         foreach (var tool in new[] { "sh", "cat", "cp", "mv", "rm", "rmdir", "mkdir", "chmod", "dirname", "basename", "sed", "sort", "tail", "mktemp", "cksum", "printf", "ls", "env", "desktop-file-validate" })
-            if (Which(tool) is { } path) File.CreateSymbolicLink(Path.Combine(_tools, tool), path);
+            if (Tool.Which(tool) is { } path) File.CreateSymbolicLink(Path.Combine(_tools, tool), path);
         return _tools;
     }
 }
