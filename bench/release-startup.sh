@@ -10,7 +10,7 @@ runs="${1:-7}"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 for r2r in true false; do
-  READY_TO_RUN=$r2r bash "$root/tools/release/make-release.sh" "$work/$r2r" | tail -n 1
+  READY_TO_RUN=$r2r bash "$root/tools/release/make-release.sh" --target linux-x64 "$work/$r2r" | tail -n 2 | head -n 1
   mkdir -p "$work/$r2r/x" && tar -C "$work/$r2r/x" -xzf "$work/$r2r"/seekscape-*.tar.gz
 done
 first_frame() { # first_frame PROGRAM

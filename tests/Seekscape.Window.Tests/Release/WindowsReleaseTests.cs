@@ -42,7 +42,6 @@ public sealed class WindowsReleaseTests(ReleaseBuild build)
         for (var y = 0; y < picture.Height; y += 8)
             for (var x = 0; x < picture.Width; x += 8) { var (r, g, b, _) = picture[x, y]; colours.Add((r / 16, g / 16, b / 16)); }
         Assert.True(colours.Count >= 20, $"the window's picture has {colours.Count} colours: blank");
-        File.Copy(shot, Path.Combine(build.Root, "wine-frame.png"), overwrite: true);
     }
 
     [SkippableFact]
