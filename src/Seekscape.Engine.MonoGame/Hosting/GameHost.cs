@@ -123,6 +123,12 @@ public class GameHost : Game
     private void PlaceWindow(string path)
     {
         var displays = NativeDisplay.Displays();
+        if (displays.Count == 0 && MainDisplayMode() is { } mode)
+        {
+            // SDL could not be asked: the main display's mode, with a task bar's room guessed off its height.
+            var whole = new ScreenRect(0, 0, mode.Width, mode.Height);
+            displays = new[] { (whole, whole with { Height = (int)(mode.Height * 0.95f) }) };
+        }
         var saved = WindowPlacement.Read(path);
         if (saved is not null)
         {
@@ -145,6 +151,12 @@ public class GameHost : Game
             _graphics.PreferredBackBufferHeight = h;
             Log.Info($"Window: {w}x{h}, sized from the screen's usable {usable.Width}x{usable.Height}");
         }
+    }
+
+    private static DisplayMode? MainDisplayMode()
+    {
+        try { return GraphicsAdapter.DefaultAdapter.CurrentDisplayMode; }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException) { return null; }
     }
 
     /// <summary>Puts the window back where it was and in full screen if it was, once it is shown.</summary>

@@ -126,19 +126,19 @@ public static class NativeDisplay
     [DllImport(Sdl)]
     private static extern IntPtr SDL_GetCurrentVideoDriver();
 
-    [DllImport("SDL2-2.0.so.0")]
+    [DllImport(Sdl)]
     private static extern uint SDL_GetWindowFlags(IntPtr window);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct SdlRect { public int X, Y, W, H; }
 
-    [DllImport("SDL2-2.0.so.0")]
+    [DllImport(Sdl)]
     private static extern int SDL_GetNumVideoDisplays();
 
-    [DllImport("SDL2-2.0.so.0")]
+    [DllImport(Sdl)]
     private static extern int SDL_GetDisplayBounds(int display, out SdlRect rect);
 
-    [DllImport("SDL2-2.0.so.0")]
+    [DllImport(Sdl)]
     private static extern int SDL_GetDisplayUsableBounds(int display, out SdlRect rect);
 
     /// <summary>
