@@ -20,8 +20,8 @@ public sealed partial class FindObjectGameManager
     public const float HintFlightTime = 1f;
 
     /// <summary>
-    /// The hint button: with no hints the shop opens; a press while the last hint's object is still highlighted flies
-    /// back to it for free; otherwise one hint is spent on the leftmost entry.
+    /// The hint button: with no hints the shop opens; a press that would show an entry already paid for (none of its
+    /// copies found since) flies back to it for free; otherwise one hint is spent on the leftmost entry.
     /// </summary>
     public void OnHintClick() => ApplyHint(PressHint(), fromButton: true);
 
@@ -68,6 +68,8 @@ public sealed partial class FindObjectGameManager
                 AnalyticsManager.Instance.SendHintUsedEvent(actor.Name, hintUsedCount);
                 break;
             case HintAction.FlyBack:
+                hintUsedViewId = hint.Target;
+                hintWasUsed = true;
                 Log.Info($"Hint {hintUsedCount} shown again on {actor.Name}");
                 break;
         }
@@ -135,7 +137,6 @@ public sealed partial class FindObjectGameManager
     public void DisableHint()
     {
         if (isTutorial) return;
-        rules.DropHint();
         SoundControl.Instance.StopEffect(AudioDefault.HintGlow);
         hintMaskObject?.SetActive(false);
         foreach (var actor in findObjectActors)

@@ -7,10 +7,12 @@ namespace Seekscape.play;
 /// returns; nothing here touches the world, the stored data or the screen, so its tests need none of them.
 /// </summary>
 /// <remarks>
-/// A level begins with <see cref="Begin"/>, given one entry id per placed copy. A hint points at an entry until that
-/// entry is found, any other object is found, or a pan drops the highlight; a press while it still points there
-/// flies the camera back to it and spends nothing, so a hint that did not show its object well is not paid twice.
-/// The level is won once, by the find that leaves nothing to find.
+/// A level begins with <see cref="Begin"/>, given one entry id per placed copy. A hint is paid once per entry: until
+/// a copy of that entry is found, every further press that would show it flies the camera back to it and spends
+/// nothing, whatever the player did meanwhile (looked away, tapped beside it, found another object), so a hint that
+/// did not show its object well is never paid twice. A find counts as hinted when it is of the entry the last hint
+/// pointed at and no other object was found in between. The level is won once, by the find that leaves nothing to
+/// find.
 /// </remarks>
 public sealed class FindObjectRules
 {
@@ -18,6 +20,8 @@ public sealed class FindObjectRules
     public const int NoEntry = -1;
 
     private readonly Dictionary<int, int> left = new();
+    // Entries whose hint is paid for and none of whose copies was found since.
+    private readonly HashSet<int> paid = new();
 
     /// <summary>Copies placed in the level.</summary>
     public int TotalObjects { get; private set; }
@@ -31,8 +35,8 @@ public sealed class FindObjectRules
     /// <summary>The entry the last spent hint pointed at, until any object is found; <see cref="NoEntry"/> otherwise.</summary>
     public int HintedEntry { get; private set; } = NoEntry;
 
-    /// <summary>Whether the hinted entry is still highlighted (no find and no pan since the hint).</summary>
-    public bool IsHintShown { get; private set; }
+    /// <summary>Whether a hint on <paramref name="entry"/> is paid for and none of its copies found since.</summary>
+    public bool IsPaid(int entry) => paid.Contains(entry);
 
     /// <summary>The level was won (its last object found).</summary>
     public bool IsWon { get; private set; }
@@ -55,7 +59,7 @@ public sealed class FindObjectRules
         }
         ObjectsLeft = TotalObjects;
         HintedEntry = NoEntry;
-        IsHintShown = false;
+        paid.Clear();
         IsWon = false;
     }
 
@@ -70,7 +74,7 @@ public sealed class FindObjectRules
         if (IsWon || n == 0) return new FindOutcome(entry, false, false, ObjectsLeft, n, false, false);
         var byHint = HintedEntry == entry;
         HintedEntry = NoEntry;
-        IsHintShown = false;
+        paid.Remove(entry);
         left[entry] = n - 1;
         ObjectsLeft--;
         IsWon = ObjectsLeft == 0;
@@ -87,13 +91,10 @@ public sealed class FindObjectRules
         if (hintsOwned <= 0) return new HintOutcome(HintAction.OpenShop, NoEntry, hintsOwned, HintsUsed);
         if (leftmostEntry == NoEntry || LeftOf(leftmostEntry) == 0) return new HintOutcome(HintAction.Nothing, NoEntry, hintsOwned, HintsUsed);
         if (lesson) return new HintOutcome(HintAction.Lesson, leftmostEntry, hintsOwned, HintsUsed);
-        if (IsHintShown && HintedEntry == leftmostEntry) return new HintOutcome(HintAction.FlyBack, leftmostEntry, hintsOwned, HintsUsed);
-        HintsUsed++;
         HintedEntry = leftmostEntry;
-        IsHintShown = true;
+        if (paid.Contains(leftmostEntry)) return new HintOutcome(HintAction.FlyBack, leftmostEntry, hintsOwned, HintsUsed);
+        HintsUsed++;
+        paid.Add(leftmostEntry);
         return new HintOutcome(HintAction.Spend, leftmostEntry, hintsOwned - 1, HintsUsed);
     }
-
-    /// <summary>A pan took the camera away: the highlight is gone, though a find of the hinted entry still counts as hinted.</summary>
-    public void DropHint() => IsHintShown = false;
 }

@@ -12,7 +12,7 @@ public enum HintAction
     /// <summary>A lesson's hint: the camera flies to the entry and nothing is spent.</summary>
     Lesson,
 
-    /// <summary>The entry is still highlighted from the last hint: the camera flies back to it and nothing is spent.</summary>
+    /// <summary>The entry's hint is paid for already (none of its copies found since): the camera flies back to it and nothing is spent.</summary>
     FlyBack,
 
     /// <summary>One hint is spent on the entry and the camera flies to it.</summary>

@@ -50,9 +50,9 @@ public sealed class FindObjectRulesTests
     }
 
     [Fact]
-    public void APressWhileTheHintedEntryIsStillHighlightedFliesBackForFree()
+    public void AnEntryPaidForFliesBackForFreeUntilACopyOfItIsFound()
     {
-        var rules = Level(4, 5);
+        var rules = Level(4, 4, 5);
         Assert.Equal(HintAction.Spend, rules.PressHint(3, 4, false).Action);
 
         for (var i = 0; i < 4; i++)
@@ -60,26 +60,32 @@ public sealed class FindObjectRulesTests
             var again = rules.PressHint(2, 4, false);
             Assert.Equal((HintAction.FlyBack, 4, 2, 1), (again.Action, again.Target, again.HintsLeft, again.HintsUsed));
         }
+        // Finding another object meanwhile neither counts as hinted nor makes the paid entry cost again.
+        Assert.False(rules.Find(5, false).ByHint);
+        Assert.Equal(HintAction.FlyBack, rules.PressHint(2, 4, false).Action);
 
-        // A pan drops the highlight: the next press spends again, and the find still counts as hinted.
-        rules.DropHint();
+        // A copy of the entry found: the hint is used up, and the entry's other copy costs a hint of its own.
+        Assert.True(rules.Find(4, false).ByHint);
+        Assert.False(rules.IsPaid(4));
         Assert.Equal(HintAction.Spend, rules.PressHint(2, 4, false).Action);
         Assert.Equal(2, rules.HintsUsed);
-        Assert.True(rules.Find(4, false).ByHint);
     }
 
     [Fact]
-    public void FindingAnotherObjectEndsTheHintAndTheCountGoesOnIntoTheNextLevel()
+    public void FindingAnotherObjectEndsTheHintedFindAndTheCountGoesOnIntoTheNextLevel()
     {
         var rules = Level(4, 5);
         rules.PressHint(3, 4, false);
 
         Assert.False(rules.Find(5, false).ByHint);
         Assert.Equal(FindObjectRules.NoEntry, rules.HintedEntry);
-        Assert.Equal(HintAction.Spend, rules.PressHint(2, 4, false).Action);
+        Assert.Equal(HintAction.FlyBack, rules.PressHint(2, 4, false).Action);
 
-        rules.Begin(new[] { 1 });
+        // A new level forgets what the last one paid for, but not how many hints were spent.
+        rules.Begin(new[] { 4, 1 });
         Assert.Equal(FindObjectRules.NoEntry, rules.HintedEntry);
-        Assert.Equal(3, rules.PressHint(1, 1, false).HintsUsed);
+        Assert.False(rules.IsPaid(4));
+        var next = rules.PressHint(1, 4, false);
+        Assert.Equal((HintAction.Spend, 2), (next.Action, next.HintsUsed));
     }
 }

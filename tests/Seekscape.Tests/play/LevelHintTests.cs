@@ -91,7 +91,7 @@ public sealed class LevelHintTests
     }
 
     [Fact]
-    public void Pressing_again_while_the_object_is_highlighted_flies_back_and_spends_nothing()
+    public void Pressing_again_before_the_object_is_found_flies_back_and_spends_nothing()
     {
         using var game = new LevelHarness();
         game.StartLevel();
@@ -103,9 +103,22 @@ public sealed class LevelHintTests
         game.Run(1.2f);
         Assert.True(level.hintMaskObject!.ActiveSelf);
 
-        // The player looks away by zooming out, then presses again and again.
+        // The player looks away: zooms out and drags the map a little, which drops the highlight; then presses again
+        // and again.
         var handler = level.cameraHandler!;
         handler.GameCamera!.OrthographicSize = handler.zoomBounds[1];
+        var from = new Vector2(270, 600);
+        game.World.Input.Next.MousePosition = from;
+        game.World.Input.Next.LeftButton = true;
+        game.Step();
+        for (var i = 1; i <= 3; i++)
+        {
+            game.World.Input.Next.MousePosition = from + new Vector2(0, 12 * i);
+            game.Step();
+        }
+        game.World.Input.Next.LeftButton = false;
+        game.Step();
+        Assert.False(level.hintMaskObject.ActiveSelf);
         for (var i = 0; i < 4; i++)
         {
             game.TapHintButton();
