@@ -9,6 +9,10 @@ namespace Seekscape.Engine.UI;
 /// With <see cref="FitToContent"/> the group takes, along its own direction, the length its children need (padding
 /// and spacing included), so a column grows and shrinks with the rows shown in it; its pivot stays put. A fitting
 /// group among the children is laid out first, within the same pass, so nested columns fit at once.
+///
+/// Children with a <see cref="LayoutElement.FlexibleLength"/> need no length of their own: when the group is longer
+/// than its other children need, they share what is left by their weights (and the alignment has nothing left to
+/// place); when it is not, they shrink to nothing.
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
@@ -75,6 +79,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var sum = 0f;
         foreach (var c in _children)
         {
+            if (along && LayoutElement.Flexible(c.GameObject) > 0) continue;
             var s = axis == 0 ? c.Size.X : c.Size.Y;
             sum = along ? sum + s : MathF.Max(sum, s);
         }
@@ -91,10 +96,15 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             var total = Total(axis);
             var pad = axis == 0 ? Padding.Horizontal : Padding.Vertical;
             var pos = axis == 0 ? (float)Padding.Left : Padding.Top;
-            if (size > total) pos = StartOffset(axis, total - pad);
+            var weights = 0f;
+            foreach (var c in _children) weights += LayoutElement.Flexible(c.GameObject);
+            var left = MathF.Max(0f, size - total);
+            if (size > total && weights == 0) pos = StartOffset(axis, total - pad);
             foreach (var c in _children)
             {
-                SetChildAlongAxis(c, axis, pos);
+                var w = LayoutElement.Flexible(c.GameObject);
+                if (w > 0) SetChildAlongAxis(c, axis, pos, left * w / weights);
+                else SetChildAlongAxis(c, axis, pos);
                 pos += (axis == 0 ? c.Size.X : c.Size.Y) + _spacing;
             }
         }

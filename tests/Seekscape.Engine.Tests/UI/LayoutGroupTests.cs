@@ -163,4 +163,31 @@ public class LayoutGroupTests : UITest
         Assert.Equal(300f, column.Rect.Height, 2);
         Assert.Equal(20 + 100 + 10 + 60 + 10, Place(column, last).top, 2);
     }
+
+    [Theory]
+    // Padding 20 + 30, two fixed rows (100, 70) and three gaps of 10 need 250; the rest goes 1 : 3 to the flexible rows.
+    [InlineData(1000f, 187.5f, 562.5f)]
+    [InlineData(400f, 37.5f, 112.5f)]
+    [InlineData(200f, 0f, 0f)] // shorter than the fixed rows need: the flexible ones shrink to nothing
+    public void Flexible_rows_share_what_the_fixed_rows_leave_by_their_weights(float height, float first, float second)
+    {
+        var column = Element("column", new Vector2(600, height));
+        var layout = With<VerticalLayoutGroup>(column);
+        layout.Padding = new RectOffset(0, 0, 20, 30);
+        layout.Spacing = 10;
+        layout.ChildAlignment = TextAnchor.MiddleCenter; // nothing is left for the alignment to place
+        Element("top", column, new Vector2(500, 100));
+        var a = Element("a", column, new Vector2(500, 999));
+        With<LayoutElement>(a).FlexibleLength = 1;
+        var last = Element("last", column, new Vector2(500, 70));
+        var b = Element("b", column, new Vector2(500, 5));
+        With<LayoutElement>(b).FlexibleLength = 3;
+        World.Step(Frame);
+
+        Assert.Equal(first, a.Rect.Height, 2);
+        Assert.Equal(second, b.Rect.Height, 2);
+        Assert.Equal(20 + 100 + 10 + first + 10, Place(column, last).top, 2);
+        Assert.Equal(20 + 100 + 10 + first + 10 + 70 + 10, Place(column, b).top, 2);
+        Assert.Equal(250f, layout.PreferredHeight, 2);
+    }
 }

@@ -91,6 +91,31 @@ public static class UiKit
         return rt;
     }
 
+    /// <summary>
+    /// A column over the whole of its parent (inset by <paramref name="padding"/>): its rows stand one under the other,
+    /// <paramref name="spacing"/> apart, centred across it; rows made <see cref="Flexible"/> share the height the
+    /// others leave, so a full-screen layout follows the window's shape without positions worked out.
+    /// </summary>
+    public static RectTransform FillColumn(string name, Component parent, float spacing = 0, RectOffset? padding = null)
+    {
+        var rt = Fill(name, parent);
+        var group = rt.GameObject.AddComponent<VerticalLayoutGroup>();
+        group.Spacing = spacing;
+        group.Padding = padding ?? new RectOffset(0, 0, 0, 0);
+        group.ChildAlignment = TextAnchor.UpperCenter;
+        return rt;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="rt"/> (a slot of a column or a row) take a share, by <paramref name="weight"/>, of the
+    /// length its parent has left after its other rows: a picture that takes the rest of the screen, a gap.
+    /// </summary>
+    public static RectTransform Flexible(RectTransform rt, float weight = 1)
+    {
+        rt.GameObject.GetOrAddComponent<LayoutElement>().FlexibleLength = weight;
+        return rt;
+    }
+
     /// <summary>A rectangle of a fixed size in a column or a row, which places it.</summary>
     public static RectTransform Slot(string name, RectTransform stack, Vector2 size) => At(name, stack, Anchor.TopLeft, size);
 

@@ -22,12 +22,15 @@ public sealed partial class UILevelPreview
         root.GameObject.AddComponent<FitHeight>();
         var preview = root.GameObject.AddComponent<UILevelPreview>();
 
-        // The container follows the banner; the map's area inside it leaves room for the title and the buttons.
-        var container = UiKit.Fill("Container", root);
+        // The container follows the banner; it is a column: the map's name, the map's area taking the height the other
+        // rows leave, and the buttons.
+        var container = UiKit.FillColumn("Container", root, 30, new RectOffset(0, 0, 130, 90));
         preview.container = container;
-        var area = UiKit.Fill("MapArea", container);
-        area.OffsetMin = new Vector2(0, 330);
-        area.OffsetMax = new Vector2(0, -300);
+        var title = UiKit.Slot("Title", container, new Vector2(900, 150));
+        UiKit.Image(title, "ui/button_orange.png", Color.White).RaycastTarget = false;
+        preview.mapName = UiKit.Text(UiKit.Fill("Text", title, 12), "", 84, Color.White, bold: true);
+        var area = UiKit.Flexible(UiKit.Slot("MapArea", container, new Vector2(1440, 0)));
+        var buttons = UiKit.Row("Buttons", container, Anchor.Top, 200, 70);
         var frame = UiKit.Rect("Frame", area, Anchor.Bottom, Anchor.Top, new Vector2(900, -FrameInset));
         preview.frame = frame;
         preview.frameImage = LevelViewBuilder.Panel(frame, Color.White);
@@ -55,13 +58,13 @@ public sealed partial class UILevelPreview
         timed.GameObject.SetActive(false);
         preview.timedLevel = timed.GameObject;
 
-        var play = UiKit.At("PlayButton", container, Anchor.Bottom, new Vector2(700, 200), new Vector2(90, 90));
+        var backRect = UiKit.Slot("BackButton", buttons, new Vector2(220, 200));
+        var play = UiKit.Slot("PlayButton", buttons, new Vector2(700, 200));
         preview.playButton = UiKit.Button(play, "ui/button_green.png", Color.White);
         var caption = UiKit.Text(UiKit.Fill("Caption", play, 16), "", 96, Color.White, bold: true);
         caption.GameObject.AddComponent<Engine.Localization.LocalizedText>();
         preview.playButton.OnClick.AddListener(preview.LoadCurrentLevel);
 
-        var backRect = UiKit.At("BackButton", container, Anchor.Bottom, new Vector2(220, 200), new Vector2(-440, 90));
         preview.backButton = UiKit.Button(backRect, "ui/button_blue.png", Color.White);
         LevelSelectScreen.Localized(UiKit.Text(UiKit.Fill("Caption", backRect, 12), "", 54, Color.White, bold: true), "preview.back");
         preview.backButton.OnClick.AddListener(() =>
@@ -69,10 +72,6 @@ public sealed partial class UILevelPreview
             preview.GameObject.SetActive(false);
             back();
         });
-
-        var title = UiKit.At("Title", container, Anchor.Top, new Vector2(900, 150), new Vector2(0, -130));
-        UiKit.Image(title, "ui/button_orange.png", Color.White).RaycastTarget = false;
-        preview.mapName = UiKit.Text(UiKit.Fill("Text", title, 12), "", 84, Color.White, bold: true);
         return preview;
     }
 

@@ -70,8 +70,10 @@ public sealed partial class UILevelPreview : Component
     public void CalculateGridLayout()
     {
         if (frame?.ParentRectTransform is not { } area || greyMap?.Sprite is not { Height: > 0 } sprite) return;
+        // The container's column gives the map's area the height its other rows leave; the area spans its width.
+        if (container is not null) LayoutRebuilder.ForceRebuild(container);
         // The frame stretches over the height of the map's area of the container.
-        var w = area.Rect.Width;
+        var w = container?.Rect.Width ?? area.Rect.Width;
         var h = area.Rect.Height;
         var sw = sprite.Width;
         var sh = sprite.Height;
