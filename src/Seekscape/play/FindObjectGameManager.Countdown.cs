@@ -25,6 +25,8 @@ public sealed partial class FindObjectGameManager
     {
         if (countdown is null || kept is null) return;
         countdown.Resume(kept.elapsed, kept.timeAdded);
+        // The overlay tells the time left, not the limit the level started with.
+        settingsPanel?.ShowTimeLimit((int)MathF.Ceiling(countdown.State.SecondsLeft));
         ShowCountdown();
     }
 

@@ -158,5 +158,9 @@ public sealed class TimedLevelTests : IDisposable
         game.WaitForOverlay();
         Assert.True(game.Level.IsResumed);
         Assert.Equal("1:25", TimerText(game));
+        // The overlay tells the time the level has left, not the limit it started with.
+        var caption = game.Panels.SettingPanel!.timeLimitCaption!;
+        Assert.True(caption.GameObject.ActiveInHierarchy);
+        Assert.Contains("1:25", caption.Value);
     }
 }
