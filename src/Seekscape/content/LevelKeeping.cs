@@ -57,6 +57,13 @@ public static class LevelKeeping
         };
     }
 
+    /// <summary>
+    /// The view a kept record opens on: null when it keeps none (it was written before views were kept) or keeps one
+    /// no camera can show (a coordinate or size that is not a number, a size not above 0). Bounds are the camera's to apply.
+    /// </summary>
+    public static KeptView? UsableView(LevelInPlay kept) =>
+        kept.view is { } v && float.IsFinite(v.x) && float.IsFinite(v.y) && float.IsFinite(v.size) && v.size > 0 ? v : null;
+
     /// <summary>Whether the kept record is the level the player is on at <paramref name="place"/>.</summary>
     public static bool IsLevelAt(LevelInPlay kept, LevelPlace place) =>
         kept.mapId == place.MapId && kept.segmentId == place.SegmentId && kept.levelId == place.LevelId

@@ -4,7 +4,7 @@ namespace Seekscape.data;
 /// A level that was started and not yet won, kept so that leaving to the menu, closing the game or a crash does not
 /// throw it away: which level it is (map, segment, level and the map's win count when it was made), a fingerprint of
 /// the content it was made from, what the generator placed where, what the player found, the hints spent on it and
-/// its play time so far. A record whose <see cref="version"/> the game does not know, or that no longer fits the
+/// its play time so far and the player's view of the map. A record whose <see cref="version"/> the game does not know, or that no longer fits the
 /// content, is dropped and a new level starts.
 /// </summary>
 public sealed class LevelInPlay
@@ -42,6 +42,20 @@ public sealed class LevelInPlay
 
     /// <summary>Seconds a timed level was given on top of its limit (rewarded ads), so a resumed level keeps them.</summary>
     public int timeAdded;
+
+    /// <summary>
+    /// Where the map camera stood when the record was last saved, so a resumed level opens on the player's view;
+    /// absent in records written before the view was kept, which open on the level's opening view.
+    /// </summary>
+    public KeptView? view;
+}
+
+/// <summary>The map camera's view: the point it is centred on (world units) and its orthographic size.</summary>
+public sealed class KeptView
+{
+    public float x;
+    public float y;
+    public float size;
 }
 
 /// <summary>One placed copy of a level in play: which template, in which segment, at which of its placements.</summary>

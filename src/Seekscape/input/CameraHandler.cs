@@ -77,6 +77,7 @@ public sealed class CameraHandler : Component
     [NonSerialized] private Routine? panInertiaRoutine;
     private bool isMoving;
     private bool isZooming;
+    private bool viewPlaced;
 
     /// <summary>How far the arrow keys pan, in screen heights per second.</summary>
     public const float KeyPanScreensPerSecond = 0.8f;
@@ -101,7 +102,8 @@ public sealed class CameraHandler : Component
     protected override void Start()
     {
         RefreshSettings();
-        if (gameCamera is not null) gameCamera.OrthographicSize = startCameraSize;
+        // A view placed before the first frame (a level made ready in the frame its scene loaded) stays.
+        if (gameCamera is not null && !viewPlaced) gameCamera.OrthographicSize = startCameraSize;
         OnMove += () => isMoving = true;
         OnMoveStop += () =>
         {
@@ -201,6 +203,15 @@ public sealed class CameraHandler : Component
         ClampToBounds();
         isZooming = true;
         OnZoom?.Invoke();
+    }
+
+    /// <summary>Centres the view on <paramref name="centre"/> at orthographic size <paramref name="size"/>, both kept within the bounds.</summary>
+    public void ShowView(Vector2 centre, float size)
+    {
+        viewPlaced = true;
+        if (gameCamera is not null) gameCamera.OrthographicSize = Math.Clamp(size, zoomBounds[0], zoomBounds[1]);
+        Transform.Position = new Vector3(centre, -10f);
+        ClampToBounds();
     }
 
     /// <summary>Zooms to the closest bound and centres the view on a point (clamped).</summary>

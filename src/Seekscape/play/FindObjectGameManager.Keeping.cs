@@ -1,13 +1,15 @@
+using System.Numerics;
 using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
+using Seekscape.input;
 
 namespace Seekscape.play;
 
 /// <summary>
 /// Keeping the level in play: a level, once made, is kept in the player data (<see cref="PlayerData.levelsInPlay"/>)
-/// with what the player found, the hints spent on it and its play time, saved with every change, so that leaving to
+/// with what the player found, the hints spent on it, its play time and the camera's view, saved with every change, so that leaving to
 /// the menu, closing the game or a crash gives the same level back at the next start of that map's level. The
 /// record is saved in the same frame as the change it follows (the level's making with its usage history, a find with
 /// the segment's count, a hint with the stock), so the stored data never holds one without the other; it is dropped
@@ -103,9 +105,25 @@ public sealed partial class FindObjectGameManager
     private bool KeptIsStored() =>
         kept is not null && PlayerData.HasInstance && ReferenceEquals(PlayerData.Instance.levelsInPlay.Value?.For(kept.mapId), kept);
 
+    /// <summary>The record takes the play time and the camera's view of the level under way (not before its start).</summary>
     private void RefreshKeptTime()
     {
-        if (kept is not null && playClockRunning && playClock is { IsDestroyed: false }) kept.elapsed = MathF.Max(0f, LevelTimeSoFar);
+        if (kept is null || !playClockRunning || playClock is not { IsDestroyed: false }) return;
+        kept.elapsed = MathF.Max(0f, LevelTimeSoFar);
+        // The camera may already be going with the scene when the level is left; its place and size still hold.
+        if (cameraHandler is { GameCamera: { } camera } handler)
+        {
+            var p = handler.Transform.Position;
+            kept.view = new KeptView { x = p.X, y = p.Y, size = camera.OrthographicSize };
+        }
+    }
+
+    /// <summary>A resumed level opens on the view it was left with (kept within the camera's bounds), if its record keeps one.</summary>
+    private void ShowKeptView(CameraHandler handler)
+    {
+        if (!IsResumed || kept is null) return;
+        if (LevelKeeping.UsableView(kept) is { } view) handler.ShowView(new Vector2(view.x, view.y), view.size);
+        else if (kept.view is not null) Log.Info($"The view kept for map {kept.mapId} cannot be shown; the level opens on its opening view.");
     }
 
     /// <summary>Notes a find in the record; the caller saves it with the segment's count.</summary>

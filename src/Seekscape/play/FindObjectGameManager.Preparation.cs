@@ -247,7 +247,7 @@ public sealed partial class FindObjectGameManager
         }
     }
 
-    /// <summary>The overview behind the overlay: the camera over the focus block, a quarter of the way out.</summary>
+    /// <summary>The overview behind the overlay: the camera over the focus block, a quarter of the way out; a resumed level's own view instead when it keeps one.</summary>
     private void MapView()
     {
         var hint = uiFindObjectScene?.hintButton;
@@ -255,16 +255,18 @@ public sealed partial class FindObjectGameManager
         SwitchActorsActivity(0, findObjectActors.Count, false);
         if (cameraHandler is { } handler)
         {
+            // The view is kept above the list bar: the camera learns how much the bar hides before it is placed.
+            uiFindObjectScene?.listBarCover?.TellCamera();
+            var centre = new Vector2(handler.Transform.Position.X, handler.Transform.Position.Y);
             var focus = currentLevelAsset.focusLevelBlock;
             if (focus >= 0 && focus < levelBlocks.Count)
             {
                 var block = levelBlocks[focus];
                 var p = block.FogEffectSystem?.Transform.Position ?? block.Transform.Position;
-                handler.Transform.Position = new Vector3(p.X, p.Y, -10);
+                centre = new Vector2(p.X, p.Y);
             }
-            if (handler.GameCamera is { } camera)
-                camera.OrthographicSize = handler.zoomBounds[0] + 0.25f * (handler.zoomBounds[1] - handler.zoomBounds[0]);
-            handler.ClampToBounds();
+            handler.ShowView(centre, handler.zoomBounds[0] + 0.25f * (handler.zoomBounds[1] - handler.zoomBounds[0]));
+            ShowKeptView(handler);
             handler.isMapViewStarted = false;
             handler.StartMapScrolling();
         }

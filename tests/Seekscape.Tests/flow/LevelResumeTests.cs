@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Seekscape.data;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.InputSystem;
 using Seekscape.Engine.Storage;
 using Seekscape.play;
 using Seekscape.screens.win;
@@ -134,6 +136,138 @@ public sealed class LevelResumeTests : IDisposable
         Assert.Equal(level.totalObjectsCount, level.findingObjectsCount);
         Assert.Equal(1, Kept()!.mapLevel);
         Assert.Empty(Kept()!.found!);
+    }
+
+    /// <summary>Where the map camera stands and how far out it is zoomed.</summary>
+    private sealed record View(float X, float Y, float Size);
+
+    private static View ViewOf(FindObjectGameManager level)
+    {
+        var handler = level.cameraHandler!;
+        return new View(handler.Transform.Position.X, handler.Transform.Position.Y, handler.GameCamera!.OrthographicSize);
+    }
+
+    private static void AssertSameView(View expected, View actual)
+    {
+        Assert.Equal(expected.X, actual.X, 0.001f);
+        Assert.Equal(expected.Y, actual.Y, 0.001f);
+        Assert.Equal(expected.Size, actual.Size, 0.001f);
+    }
+
+    /// <summary>The wheel turned over a point of the map, then the view panned with an arrow key held.</summary>
+    private static void MoveTheView(FlowHarness game, Vector2 pointer, float notches, Key pan)
+    {
+        var input = game.World.Input.Next;
+        input.MousePosition = pointer;
+        input.WheelNotches = notches;
+        game.Step();
+        input.WheelNotches = 0;
+        game.Step();
+        input.KeysDown.Add(pan);
+        game.Run(0.3f);
+        input.KeysDown.Remove(pan);
+        game.Step();
+    }
+
+    [Theory]
+    [InlineData(WayOut.Menu)]
+    [InlineData(WayOut.Quit)]
+    [InlineData(WayOut.Crash)]
+    public void A_resumed_level_comes_back_with_the_view_it_was_left_with(WayOut way)
+    {
+        var game = Launch();
+        var level = Continue(game);
+        StartPlaying(game);
+        var opening = ViewOf(level);
+        MoveTheView(game, new Vector2(120, 700), 2, Key.Right);
+        var atFind = ViewOf(level);
+        Assert.True(atFind.Size < opening.Size - 0.5f && MathF.Abs(atFind.X - opening.X) > 0.5f, $"the view did not move: {opening} {atFind}");
+        Find(level, 1);
+        game.Step(2);
+        // Moved again after the find: leaving saves this one, a crash keeps the one saved with the find.
+        MoveTheView(game, new Vector2(400, 300), -1, Key.Down);
+        var left = ViewOf(level);
+        Assert.NotEqual(atFind, left);
+
+        switch (way)
+        {
+            case WayOut.Menu:
+                LeaveForTheMenu(game);
+                break;
+            case WayOut.Quit:
+                game.Quit();
+                game = Launch(game.Store);
+                break;
+            case WayOut.Crash:
+                game = Launch(game.Store);
+                break;
+        }
+        level = Continue(game);
+
+        Assert.True(level.IsResumed);
+        AssertSameView(way == WayOut.Crash ? atFind : left, ViewOf(level));
+        // Taking up the level again does not move it.
+        StartPlaying(game);
+        game.Step(2);
+        AssertSameView(way == WayOut.Crash ? atFind : left, ViewOf(level));
+    }
+
+    public enum StoredView { Absent, FarOutside, NotANumber }
+
+    [Theory]
+    [InlineData(StoredView.Absent, WayOut.Quit)]
+    [InlineData(StoredView.Absent, WayOut.Menu)]
+    [InlineData(StoredView.FarOutside, WayOut.Quit)]
+    [InlineData(StoredView.NotANumber, WayOut.Quit)]
+    public void A_kept_level_whose_view_is_absent_or_unusable_opens_on_the_levels_opening_view_or_the_nearest_the_bounds_allow(StoredView stored, WayOut way)
+    {
+        var game = Launch();
+        var level = Continue(game);
+        var opening = ViewOf(level);
+        StartPlaying(game);
+        MoveTheView(game, new Vector2(120, 700), 2, Key.Right);
+        Find(level, 1);
+        game.Step(2);
+        if (way == WayOut.Menu)
+        {
+            LeaveForTheMenu(game);
+            Assert.NotNull(Kept()!.view);
+            Kept()!.view = null;
+        }
+        else
+        {
+            game.Quit();
+            // The record as an older game wrote it (no view), or with a view no camera can show.
+            var text = JsonNode.Parse(game.Store.GetString("levelsInPlay"))!;
+            var record = text["m_Value"]!["levels"]!.AsArray().Single(l => (int)l!["mapId"]! == 0)!.AsObject();
+            Assert.True(record.ContainsKey("view"), "the record keeps no view");
+            record["view"] = stored switch
+            {
+                StoredView.FarOutside => JsonNode.Parse("{\"x\":10000,\"y\":-10000,\"size\":1000}"),
+                StoredView.NotANumber => JsonNode.Parse("{\"x\":\"NaN\",\"y\":0,\"size\":6}"),
+                _ => null,
+            };
+            if (stored == StoredView.Absent) record.Remove("view");
+            game.Store.SetString("levelsInPlay", text.ToJsonString());
+            game = Launch(game.Store);
+        }
+
+        level = Continue(game);
+        Assert.True(level.IsResumed);
+        var view = ViewOf(level);
+        if (stored != StoredView.FarOutside)
+        {
+            AssertSameView(opening, view);
+            return;
+        }
+        // As far out as the camera goes, pushed back to the map's right and bottom edges.
+        var handler = level.cameraHandler!;
+        var camera = handler.GameCamera!;
+        Assert.Equal(handler.zoomBounds[1], view.Size, 0.001f);
+        var lowerLeft = camera.ViewportToWorldPoint(new Vector3(0, handler.coveredBelowShare, 0));
+        var upperRight = camera.ViewportToWorldPoint(new Vector3(1, 1, 0));
+        Assert.Equal(handler.startBoundsX[1], upperRight.X, 0.01f);
+        Assert.Equal(handler.startBoundsY[0], lowerLeft.Y, 0.01f);
     }
 
     [Fact]

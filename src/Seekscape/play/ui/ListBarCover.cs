@@ -16,7 +16,10 @@ public sealed class ListBarCover : Component
     /// <summary>The map camera to tell; set by the level controller.</summary>
     public CameraHandler? cameraHandler;
 
-    protected override void Update()
+    protected override void Update() => TellCamera();
+
+    /// <summary>Tells the camera the share now; also called before the level places its first view, ahead of the first frame.</summary>
+    public void TellCamera()
     {
         if (cameraHandler is not { IsDestroyed: false } camera) return;
         var height = World.Screen.Height;
