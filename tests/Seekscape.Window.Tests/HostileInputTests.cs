@@ -90,6 +90,23 @@ public sealed class HostileInputTests : IDisposable
     }
 
     [Theory]
+    [InlineData("settings")]
+    [InlineData("map")]
+    public void A_screen_shown_for_a_look_leaves_the_saved_progress_as_it_was(string screen)
+    {
+        var made = GameProcess.Run(null, Limit, "--headless", "--quit-after", "1", "--data-dir", dir);
+        Assert.True(made.ExitCode == 0, made.Output);
+        // Every saved file of the folder, with its bytes.
+        Dictionary<string, string> Saved() => Directory.GetFiles(dir, "prefs.json*").ToDictionary(f => f, f => Convert.ToBase64String(File.ReadAllBytes(f)));
+        var before = Saved();
+
+        var run = GameProcess.Run(null, Limit, "--headless", "--quit-after", "2", "--show", screen, "--data-dir", dir);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(before.Count > 0 && before.OrderBy(p => p.Key).SequenceEqual(Saved().OrderBy(p => p.Key)), $"--show {screen} changed the saved files\n{run.Output}");
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--window", "huge")]
     [InlineData("--data-dir", "--headless")]

@@ -53,10 +53,11 @@ public sealed class StoredRecordBoundsTests
             Assert.Equal(BonusDaysProgress.PendingLimit, UILootBox.Pending.Count);
             Assert.Contains($"\"pendingLootBoxes\":{Boxes(BonusDaysProgress.PendingLimit, "{\"coins\":90,\"hints\":1}")}", game.Store.GetString("bonusDays"));
         }),
-        ["stocks over the bound are saved within it"] = new(new() { ["coins"] = Stored("2000000000"), ["hint"] = Stored("-2147483639") }, game =>
+        ["a grant at the top of the stocks is saved within their bound"] = new(new() { ["bonusDays"] = Calendar("[{\"coins\":200,\"hints\":2}]"), ["coins"] = Stored("999999990"), ["hint"] = Stored("1000000000") }, game =>
         {
+            ClaimOpenBox(game);
             Assert.Contains("\"m_Value\":1000000000}", game.Store.GetString("coins"));
-            Assert.Contains("\"m_Value\":0}", game.Store.GetString("hint"));
+            Assert.Contains("\"m_Value\":1000000000}", game.Store.GetString("hint"));
         }),
         ["a negative total takes the maps' own count"] = new(new() { ["totalLevel"] = Stored("-5"), ["levelProgress"] = Maps(40) }, game =>
             Assert.Equal(40, PlayerData.Instance.totalLevel.Value)),

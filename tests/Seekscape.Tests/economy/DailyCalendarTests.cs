@@ -104,6 +104,25 @@ public sealed class DailyCalendarTests
         Assert.Null(DailyCalendar.Claim(record, day, 0, claim.Hints, claim.Coins, NearTop));
     }
 
+    public static TheoryData<string, BonusDaySetup, int, int, int> Bounded_() => new()
+    {
+        { "hints of the largest number", Day(new[] { Give(ResourceType.Hints, int.MaxValue) }, new[] { Give(ResourceType.Hints, 5) }), Currency.Max, 100, 0 },
+        { "coins of the largest number on both tracks", Day(new[] { Give(ResourceType.Coins, int.MaxValue) }, new[] { Give(ResourceType.Coins, int.MaxValue) }), 3, Currency.Max, 0 },
+        { "more boxes than can wait", Day(new[] { Give(ResourceType.LootBox, int.MaxValue, 40, 1) }, Array.Empty<RewardSetup>()), 3, 100, BonusDaysProgress.PendingLimit },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bounded_))]
+    public void A_claim_of_outsized_rewards_stays_within_the_stocks_and_the_waiting_boxes(string what, BonusDaySetup day, int hints, int coins, int boxes)
+    {
+        var record = Record(2026, 3, 10, 1, ".......");
+        // A draw past the top of its range is held to the range.
+        var claim = DailyCalendar.Claim(record, day, 0, 3, 100, (_, _) => float.MaxValue)!;
+
+        Assert.True((hints, coins, boxes) == (claim.Hints, claim.Coins, claim.Boxes.Count), what);
+        Assert.All(claim.Boxes, b => Assert.Equal((50, 2), (b.coins, b.hints)));
+    }
+
     [Fact]
     public void A_day_not_reached_cannot_be_claimed_and_a_claimed_first_track_is_not_paid_twice()
     {
