@@ -35,6 +35,7 @@ public sealed class HostileInputTests : IDisposable
     [InlineData("notifications.json", false)]
     [InlineData("analytics/advertising_id", false)]
     [InlineData("startup.jitprofile", true)]
+    [InlineData("seekscape.log", false)]
     public void A_pipe_in_place_of_a_data_file_is_refused_by_name_and_the_game_runs(string file, bool window)
     {
         var path = Path.Combine(dir, file);
@@ -45,6 +46,18 @@ public sealed class HostileInputTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains(path, run.Output);
         Assert.Contains("not a regular file", run.Output);
+    }
+
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("notifications.json.tmp")]
+    [InlineData("analytics/advertising_id.tmp")]
+    public void A_pipe_where_a_file_is_written_beside_its_place_is_replaced_and_the_game_saves(string file)
+    {
+        MakeFifo(Path.Combine(dir, file));
+        var run = GameProcess.Run(null, Limit, "--headless", "--quit-after", "3", "--data-dir", dir);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.NotNull(SavedState.Read(Path.Combine(dir, "prefs.json")));
     }
 
     [Theory]

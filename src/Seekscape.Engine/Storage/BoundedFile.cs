@@ -79,6 +79,15 @@ public static class BoundedFile
         }
     }
 
+    /// <summary>
+    /// Makes way for a file about to be written at <paramref name="path"/>: a pipe or a device there (which would hold
+    /// the writer for ever, or swallow the bytes) is removed; a regular file or nothing is left as it is.
+    /// </summary>
+    public static void ClearForWrite(string path)
+    {
+        if (KindOf(path) == FileKind.Special) File.Delete(path);
+    }
+
     private static string TooLarge(string path, long length, long limit) =>
         $"{path} is {Size(length)}{(length > limit ? "" : " or more")}, over the limit of {Size(limit)}; it is not read.";
 

@@ -156,7 +156,7 @@ internal sealed class PreferenceFileWriter
         var tmp = path + ".tmp";
         // Whatever stands there is an earlier write stopped short, or something else (a pipe would hold the writer
         // for ever): it goes, and the file is made new.
-        if (BoundedFile.KindOf(tmp) == FileKind.Special) File.Delete(tmp);
+        BoundedFile.ClearForWrite(tmp);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);

@@ -53,7 +53,8 @@ public static class DailyCalendar
         var last = valid ? StoredDate(record, today)!.Value : today;
         if (Math.Abs((int)(today - last).TotalDays) >= 2) Restart(record, length);
 
-        if (record.currentDay > length) Restart(record, length);
+        // A day outside the cycle (a damaged record) starts a new one: counting up from far below would never open a day.
+        if (record.currentDay > length || record.currentDay < 0) Restart(record, length);
 
         var second = false;
         if (today.Year != lastYear || today.Month != lastMonth || today.Day != lastDay)

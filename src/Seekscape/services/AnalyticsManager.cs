@@ -127,6 +127,7 @@ public sealed class AnalyticsManager : Component
         Directory.CreateDirectory(folder);
         var id = Guid.NewGuid().ToString("D");
         var temp = path + ".tmp";
+        BoundedFile.ClearForWrite(temp);
         File.WriteAllText(temp, id + "\n");
         File.Move(temp, path, overwrite: true);
         return id;

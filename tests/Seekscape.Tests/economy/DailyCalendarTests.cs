@@ -38,6 +38,7 @@ public sealed class DailyCalendarTests
     [InlineData("claims shorter than the cycle", 2026, 3, 10, 4, "xxx", "2026-03-11", 1, "", "xxx....")]
     [InlineData("out of order claims keep claimed days shut", 2026, 3, 11, 2, ".x.....", "2026-03-12", 3, "0,2", ".x.....")]
     [InlineData("month 13", 2026, 13, 5, 2, "x......", "2026-03-10", 3, "1,2", "x......")]
+    [InlineData("a negative day starts a new cycle", 2026, 3, 10, -2147483647, "x......", "2026-03-11", 1, "0", ".......")]
     [InlineData("30 February", 2026, 2, 30, 2, "x......", "2026-03-10", 3, "1,2", "x......")]
     [InlineData("negative day", 2026, 3, -4, 2, "x......", "2026-03-10", 3, "1,2", "x......")]
     [InlineData("day 0 of February on the 31st", 2026, 2, 0, 2, "x......", "2026-03-31", 3, "1,2", "x......")]

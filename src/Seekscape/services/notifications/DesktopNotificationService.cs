@@ -177,6 +177,7 @@ public sealed class DesktopNotificationService : INotificationService
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var temp = path + ".tmp";
+            BoundedFile.ClearForWrite(temp);
             File.WriteAllText(temp, WriteState(state));
             File.Move(temp, path, overwrite: true);
         }
