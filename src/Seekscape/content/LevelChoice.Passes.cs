@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Seekscape.data;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.Diagnostics;
 
@@ -345,7 +346,7 @@ internal sealed partial class LevelChoice
             record = PlacementRecord(state, p);
         }
 
-        record.usageCount++;
+        record.usageCount = StoredCount.Next(record.usageCount);
         positionsUsages[state.PositionKey(p)] = true;
         return setups[p];
     }

@@ -271,7 +271,7 @@ internal sealed partial class LevelChoice
                     // until the next walk, so that is still the record found by its name.
                     var record = t.generationState!.Own;
                     if (record is null) continue;
-                    record.levelsBetweenUsage = uniqueObjects.ContainsKey(t) ? 0 : record.levelsBetweenUsage + 1;
+                    record.levelsBetweenUsage = uniqueObjects.ContainsKey(t) ? 0 : StoredCount.Next(record.levelsBetweenUsage);
                 }
     }
 
@@ -286,7 +286,7 @@ internal sealed partial class LevelChoice
         var state = t.generationState!;
         objectUsageCount[state.RecordName] = objectUsageCount.GetValueOrDefault(state.RecordName) + 1;
         var own = state.Own ?? history.FindObject(state.RecordName) ?? history.AddObject(state.RecordName);
-        own.usageCount++;
+        own.usageCount = StoredCount.Next(own.usageCount);
         objectUsages.Save();
 
         var target = int.MaxValue;

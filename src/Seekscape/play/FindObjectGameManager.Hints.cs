@@ -56,7 +56,7 @@ public sealed partial class FindObjectGameManager
                 SwitchActorsActivity(index, index + 1, true);
                 break;
             case HintAction.Spend:
-                if (SegmentProgress() is { } segment) (segment.levelMonetization ??= new LevelMonetization()).hintsSpent++;
+                if (SegmentProgress() is { } segment) { var m = segment.levelMonetization ??= new LevelMonetization(); m.hintsSpent = StoredCount.Next(m.hintsSpent); }
                 data.hint.Value = hint.HintsLeft;
                 KeepHint();
                 data.SaveAll();

@@ -209,7 +209,7 @@ public sealed partial class FindObjectGameManager
         initialized = true;
         var data = PlayerData.Instance;
         // A resumed level was counted when it was first started.
-        if (SegmentProgress() is { } segment && !IsResumed) segment.attempts++;
+        if (SegmentProgress() is { } segment && !IsResumed) segment.attempts = StoredCount.Next(segment.attempts);
         if (IMapPlace.Current is { } scene) data.lastMapPlayed.Value = scene.currentMapId;
         settingsPanel?.SetupOnBoarding(GenerationManager.Instance.CurrentGameMode);
         KeepGeneratedLevel();

@@ -266,8 +266,7 @@ public sealed class AdsManager : Component
     internal void CountAdViewed()
     {
         var data = PlayerData.Instance;
-        // A count that has reached the largest number stays there rather than turning negative.
-        data.adsViewedCount.Value = data.adsViewedCount.Value == int.MaxValue ? int.MaxValue : Math.Max(0, data.adsViewedCount.Value) + 1;
+        data.adsViewedCount.Value = StoredCount.Next(data.adsViewedCount.Value);
         data.adsViewedCount.Save();
     }
 

@@ -50,6 +50,24 @@ public sealed class GenerationHistoryTests : IDisposable
         Assert.Contains("""{"name":"Vase_3","usageCount":5,"levelsBetweenUsage":4}""", stored);
     }
 
+    [Fact]
+    public void Counts_of_the_history_at_the_largest_number_stay_there_instead_of_turning_negative()
+    {
+        var f = new GenerationFixture(modeMapId: 3);
+        f.Template("Cup", (0, 0, Spots(0, 2)));
+        f.Template("Vase", (0, 0, Spots(2, 2)));
+        foreach (var name in new[] { "Cup_3", "Vase_3" })
+            f.ObjectRecords.Add(new ObjectUsage { name = name, usageCount = int.MaxValue, levelsBetweenUsage = int.MaxValue });
+
+        var result = f.Generate(Level(new[] { 1 }, new[] { 0 }, pairShare: 0f));
+
+        // The one placed counts one more copy, the other one more level without: both stay at the top.
+        var placed = Assert.Single(result.Templates);
+        var other = placed == "Cup" ? "Vase" : "Cup";
+        Assert.Equal(int.MaxValue, f.Record(placed + "_3")!.usageCount);
+        Assert.Equal(int.MaxValue, f.Record(other + "_3")!.levelsBetweenUsage);
+    }
+
     [Theory]
     // usage A, levels A, usage B, levels B: which is chosen for a single object
     [InlineData(3, 0, 5, 0, "A")]
