@@ -33,30 +33,39 @@ public sealed partial class UIWinPanel
         UiKit.Image(rays, "ui/glow.png", new Color(1f, 0.84f, 0.4f, 0.55f)).RaycastTarget = false;
         rays.GameObject.AddComponent<SlowSpin>();
 
-        var title = UiKit.At("Title", shade, Anchor.Top, new Vector2(1160, 230), new Vector2(0, -190));
+        // The panel's rows: the title and the progress at the top, the buttons (with the new map line over them) at the
+        // foot, and the reward midway between, however tall the window.
+        var rows = UiKit.FillColumn("Rows", shade, 0, new RectOffset(0, 0, 190, 230));
+        panel.rows = rows;
+        var head = UiKit.Column("Head", rows, Anchor.Top, 1240, 50);
+        var title = UiKit.Slot("Title", head, new Vector2(1160, 230));
         UiKit.Image(title, "ui/button_orange.png", Color.White);
         var titleText = UiKit.Text(UiKit.Fill("Text", title, 20), "", 104, Color.White, bold: true);
         titleText.GameObject.AddComponent<LocalizedText>().Key = "win.title";
 
-        panel.progressHolder = BuildProgress(shade);
-        panel.rewardHolder = BuildReward(shade);
+        panel.progressHolder = BuildProgress(head);
+        UiKit.Flexible(UiKit.Slot("Gap", rows, new Vector2(1240, 0)));
+        panel.rewardHolder = BuildReward(rows);
+        UiKit.Flexible(UiKit.Slot("Gap", rows, new Vector2(1240, 0)));
 
-        var buttons = UiKit.At("Buttons", shade, Anchor.Bottom, new Vector2(1240, 240), new Vector2(0, 230));
-        var map = UiKit.At("MapButton", buttons, Anchor.Left, new Vector2(520, 220), new Vector2(0, 0));
+        var foot = UiKit.Column("Foot", rows, Anchor.Top, 1240, 70);
+        // Says what the lit map button leads to; its row keeps its room while the line is hidden, so nothing moves
+        // when it shows after the bar fills.
+        var newMap = UiKit.Fill("Line", UiKit.Slot("NewMap", foot, new Vector2(1240, 110)));
+        panel.newMapLine = UiKit.Text(newMap, "", 60, Gold, bold: true);
+        panel.newMapLine.Wrap = false;
+        panel.newMapLine.RaycastTarget = false;
+        newMap.GameObject.SetActive(false);
+
+        var buttons = UiKit.Row("Buttons", foot, Anchor.Top, 240, 80);
+        var map = UiKit.Slot("MapButton", buttons, new Vector2(520, 220));
         panel.mapButton = UiKit.Button(map, "ui/button_blue.png", Color.White);
         Caption(map, "win.map");
         var badge = UiKit.Rect("Notification", map, Anchor.TopRight, Anchor.TopRight, new Vector2(110, 110), new Vector2(-10, -10));
         UiKit.Image(badge, "ui/star.png", Color.White, true).RaycastTarget = false;
         badge.GameObject.SetActive(false);
         panel.notification = badge.GameObject;
-        // Says what the lit map button leads to.
-        var newMap = UiKit.At("NewMap", shade, Anchor.Bottom, new Vector2(1240, 110), new Vector2(0, 540));
-        panel.newMapLine = UiKit.Text(newMap, "", 60, Gold, bold: true);
-        panel.newMapLine.Wrap = false;
-        panel.newMapLine.RaycastTarget = false;
-        newMap.GameObject.SetActive(false);
-
-        var next = UiKit.At("ContinueButton", buttons, Anchor.Right, new Vector2(640, 220), new Vector2(0, 0));
+        var next = UiKit.Slot("ContinueButton", buttons, new Vector2(640, 220));
         panel.continueButton = UiKit.Button(next, "ui/button_green.png", Color.White);
         Caption(next, "common.continue");
 
@@ -92,9 +101,9 @@ public sealed partial class UIWinPanel
         return panel;
     }
 
-    private static ProgressHolder BuildProgress(RectTransform shade)
+    private static ProgressHolder BuildProgress(RectTransform column)
     {
-        var box = UiKit.At("Progress", shade, Anchor.Top, new Vector2(1240, 440), new Vector2(0, -470));
+        var box = UiKit.Slot("Progress", column, new Vector2(1240, 440));
         screens.map.LevelViewBuilder.Panel(box, Color.FromBytes(255, 246, 226));
         var holder = box.GameObject.AddComponent<ProgressHolder>();
         holder.mapName = UiKit.Text(UiKit.Rect("MapName", box, Anchor.TopLeft, Anchor.TopRight, new Vector2(-120, 110), new Vector2(0, -95)), "", 72, Brown, bold: true);
@@ -131,11 +140,13 @@ public sealed partial class UIWinPanel
         return (block.GameObject, icon, number);
     }
 
-    private static RewardHolder BuildReward(RectTransform shade)
+    private static RewardHolder BuildReward(RectTransform rows)
     {
-        var box = UiKit.At("Reward", shade, Anchor.Center, new Vector2(1240, 1000), new Vector2(0, -200));
+        // The chest, the coins it gives and the x2 offer under them.
+        var box = UiKit.Column("Reward", rows, Anchor.Top, 1240, 40);
         var holder = box.GameObject.AddComponent<RewardHolder>();
-        var chest = UiKit.Rect("Chest", box, Anchor.Top, Anchor.Top, new Vector2(500, 416), new Vector2(0, -400), new Vector2(0.5f, 0.1f));
+        var chest = UiKit.Slot("Chest", box, new Vector2(500, 416));
+        chest.Pivot = new Vector2(0.5f, 0.1f); // it squashes and wobbles on its base
         UiKit.Image(chest, "ui/chest_closed.png", Color.White, true).RaycastTarget = false;
         var animator = chest.GameObject.AddComponent<KeyframeAnimator>();
         try { animator.Animations = AnimationSet.Load("win_chest"); }
@@ -145,11 +156,11 @@ public sealed partial class UIWinPanel
         }
         holder.chestAnimation = animator;
 
-        var reward = UiKit.At("Coins", box, Anchor.Center, new Vector2(560, 170), new Vector2(0, -60));
+        var reward = UiKit.Slot("Coins", box, new Vector2(560, 170));
         UiKit.Image(UiKit.At("Coin", reward, Anchor.Left, new Vector2(150, 150), new Vector2(30, 0)), "ui/coin.png", Color.White, true);
         holder.rewardCoinsCount = UiKit.Text(UiKit.Rect("Count", reward, Vector2.Zero, Vector2.One, new Vector2(-200, 0), new Vector2(100, 0)), "+0", 120, Gold, TextAnchor.MiddleLeft, bold: true);
 
-        var offer = UiKit.At("Multiplier", box, Anchor.Bottom, new Vector2(560, 240), new Vector2(0, 60));
+        var offer = UiKit.Slot("Multiplier", box, new Vector2(560, 240));
         var handler = UiKit.At("Handler", offer, Anchor.Top, new Vector2(460, 170));
         holder.multiplier = UiKit.Button(handler, "ui/button_orange.png", Color.White);
         var label = UiKit.Text(UiKit.Fill("Caption", handler, 10), "", 70, Color.White, bold: true);

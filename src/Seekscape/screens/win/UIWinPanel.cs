@@ -65,6 +65,9 @@ public sealed partial class UIWinPanel : Component
     private int levelsDone;
     private int segmentLevels;
     private Action? firstMapOpenHandler;
+
+    // The column of the panel's rows, made with the panel.
+    private RectTransform? rows;
     private readonly TweenSlot barFill = new();
     private readonly TweenSlot scopeTween = new();
 
@@ -114,6 +117,8 @@ public sealed partial class UIWinPanel : Component
 
     protected override void OnEnable()
     {
+        // Laid out at once, so the buttons stand where they show from the first tap.
+        if (rows is not null) LayoutRebuilder.ForceRebuild(rows);
         isRewardMultiplied = false;
         coinsShown = coinsBeforeReward;
         if (SoundControl.HasInstance) SoundControl.Instance.PlayEffect(AudioDefault.LevelComplete);
