@@ -168,8 +168,13 @@ public class GameHost : Game
             _settlePosition = at;
             _settleFrames = 10;
         }
+        if (_restoreFullScreen && !_graphics.IsFullScreen)
+        {
+            ToggleFullscreen();
+            // The window was only just asked to go there: its place reads back later, so the stored one is kept.
+            if (_restorePosition is { } windowed) _windowedPosition = windowed;
+        }
         _restorePosition = null;
-        if (_restoreFullScreen && !_graphics.IsFullScreen) ToggleFullscreen();
         _restoreFullScreen = false;
     }
 
@@ -192,12 +197,24 @@ public class GameHost : Game
     private void SavePlacement()
     {
         if (Options.PlacementPath is not { } path || GraphicsDevice is null) return;
-        var full = _graphics.IsFullScreen;
-        var pp = GraphicsDevice.PresentationParameters;
-        var (w, h) = full ? _windowedSize : (pp.BackBufferWidth, pp.BackBufferHeight);
-        var at = full ? _windowedPosition : Window.Position;
+        NoteWindowedPlace();
+        var (w, h) = _windowedSize;
+        var at = _windowedPosition;
         if (w <= 0 || h <= 0) return;
-        new WindowPlacement(at.X, at.Y, w, h, full).Write(path);
+        new WindowPlacement(at.X, at.Y, w, h, _graphics.IsFullScreen).Write(path);
+    }
+
+    /// <summary>
+    /// Keeps the window's size and place while it shows as a window, so the place saved is its last normal one even
+    /// when the game closes full screen or minimised (a minimised window can report a place far off every display).
+    /// </summary>
+    private void NoteWindowedPlace()
+    {
+        if (_graphics.IsFullScreen || GraphicsDevice is null || NativeDisplay.IsMinimized(Window.Handle)) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return;
+        _windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
+        _windowedPosition = Window.Position;
     }
 
     /// <summary>Switches between the window and borderless full screen on the current display.</summary>
@@ -205,7 +222,7 @@ public class GameHost : Game
     {
         if (!_graphics.IsFullScreen)
         {
-            _windowedPosition = Window.Position;
+            NoteWindowedPlace();
             _windowedSize = (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
             var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
@@ -280,6 +297,7 @@ public class GameHost : Game
             if (_minimized) SuppressDraw();
         }
         if (_firstFrameShown) SettlePosition();
+        if (Options.PlacementPath is not null && FramesRun % HostOptions.FramesPerSecond == 0) NoteWindowedPlace();
         if (_layoutPending) LayoutView();
         if (Options.ReadDeviceInput)
         {
