@@ -2,6 +2,7 @@ using Seekscape.data;
 using Seekscape.Engine.Audio;
 using Seekscape.Engine.Core;
 using Seekscape.flow;
+using Seekscape.Tests.play;
 
 namespace Seekscape.Tests.flow;
 
@@ -71,5 +72,33 @@ public sealed class FocusPauseTests : IDisposable
         Assert.False(_world.Time.Suspended);
         GameSettings.ReleasePause(screen);
         Assert.False(GameSettings.IS_PAUSED);
+    }
+
+    [Fact]
+    public void A_timed_levels_countdown_stands_still_while_the_window_is_away()
+    {
+        // The garden's first timed level, as a player reaches it.
+        using var game = new LevelHarness(0, data =>
+        {
+            var segments = SceneController.Instance!.levelSequence[0].LocationPack.SegmentSetup;
+            var (s, l) = Enumerable.Range(0, segments.Length)
+                .SelectMany(s => Enumerable.Range(0, segments[s].LevelAssets.Count).Select(l => (s, l)))
+                .First(p => segments[p.s].LevelAssets[p.l].isTimerEnabled);
+            segments[s].LevelAssets[l].timeToLevel = 60;
+            var g = data.levelProgress.Value.mapProgress![0].segment!;
+            (g.id, g.level) = (s, l);
+        });
+        // The level's scene alone: the pause the persistent scene carries is added beside it.
+        new GameObject(nameof(FocusPause)).AddComponent<FocusPause>();
+        game.StartLevel();
+        game.Run(5);
+        var timer = game.Panels.SettingPanel!.timerText!;
+        Assert.Equal("0:55", timer.Value);
+        game.World.Application.RaiseFocusChanged(false);
+        game.Run(20);
+        Assert.Equal("0:55", timer.Value);
+        game.World.Application.RaiseFocusChanged(true);
+        game.Run(5);
+        Assert.Equal("0:50", timer.Value);
     }
 }
