@@ -206,8 +206,10 @@ try
         ReadDeviceInput = autoplay is null,
         // A player's window pauses when it goes away; runs on the fixed clock do not depend on the focus.
         FollowFocus = options.QuitAfterSeconds is null && autoplay is null,
-        // A player's window keeps its size and place (and full screen) from one start to the next; --window wins.
-        PlacementPath = options.QuitAfterSeconds is null && autoplay is null && !options.WindowSizeGiven ? Path.Combine(dataDir, WindowPlacement.FileName) : null,
+        // A player's window keeps its size and place (and full screen) from one start to the next; --window wins, and
+        // a window drawn offscreen, which no one sees, keeps nothing.
+        PlacementPath = options.QuitAfterSeconds is null && autoplay is null && !options.WindowSizeGiven && !NativeDisplay.IsOffscreen(NativeDisplay.ChosenDriver)
+            ? Path.Combine(dataDir, WindowPlacement.FileName) : null,
     };
     using var host = new GameHost(world, hostOptions);
     void Connect()
