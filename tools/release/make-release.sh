@@ -11,7 +11,8 @@
 #
 #   bash tools/release/make-release.sh [--target T]... [OUT_DIR]     (default: every target, OUT_DIR out/release)
 #
-# Needs the .NET SDK, zip, and for the installer makensis (Debian: nsis), for the .deb dpkg-deb. The build runs on a
+# Needs the .NET SDK, zip, makensis for the installer (Debian: nsis), dpkg-deb and strip for the .debs (and the
+# cross strip, binutils-aarch64-linux-gnu, for the 64-bit Arm one on an x86-64 machine). The build runs on a
 # copy of the sources in a temporary folder, so it never disturbs the build folders of a working tree (a test or an
 # editor may be using them at the same time). Set READY_TO_RUN=false to compare start-up times.
 set -euo pipefail
@@ -26,7 +27,7 @@ while [ $# -gt 0 ]; do
               case " ${all_targets[*]} " in *" $2 "*) targets+=("$2") ;; *) echo "make-release: no target '$2'; the targets are: ${all_targets[*]}." >&2; exit 2 ;; esac
               shift 2 ;;
     --target=*) set -- --target "${1#--target=}" "${@:2}" ;;
-    -h|--help) sed -n '2,17p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) awk 'NR > 1 && /^#/ { sub(/^# ?/, ""); print; next } NR > 1 { exit }' "$0"; exit 0 ;;
     -*) echo "make-release: unknown option $1 (see --help)." >&2; exit 2 ;;
     *) [ -z "$out" ] || { echo "make-release: one output folder only." >&2; exit 2; }; out="$1"; shift ;;
   esac
