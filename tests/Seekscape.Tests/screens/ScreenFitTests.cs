@@ -24,7 +24,7 @@ public sealed class ScreenFitTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "map", "settings", "shop", "hints", "help", "pause", "win", "preview", "daily", "level", "shop with banner" })
+        foreach (var screen in new[] { "map", "settings", "shop", "hints", "help", "pause", "win", "preview", "daily", "level", "lose", "shop with banner" })
             foreach (var (w, h) in new[] { (540, 1260), (540, 960), (720, 960) })
                 data.Add(screen, w, h);
         return data;
@@ -40,7 +40,7 @@ public sealed class ScreenFitTests
         if (banner) { screen = screen[..screen.IndexOf(' ')]; AdsManager.SetBanner(true, 250); }
         if (screen != "map") Assert.True(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen));
         game.RunStartUp();
-        game.Run(screen is "win" or "level" ? 6 : 4);
+        game.Run(screen is "win" or "level" ? 6 : screen == "lose" ? 9 : 4);
         if (screen != "daily") game.Panels.DailyBonus?.Hide();
         game.Run(1.5f);
         Assert.Equal(banner, AdsManager.isBannerShowed);

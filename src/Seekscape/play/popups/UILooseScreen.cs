@@ -48,10 +48,10 @@ public sealed class UILooseScreen : ModalScreen
     protected override void OnEnable()
     {
         base.OnEnable();
+        // The button keeps its picture's proportions; the column places it at the height they give.
         if (getButton?.GetComponent<Image>() is { } image && image.Sprite is { Width: > 0 } s)
         {
             var rt = image.RectTransform;
-            rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
             rt.SizeDelta = new Vector2(rt.SizeDelta.X, rt.SizeDelta.X * s.Height / s.Width);
         }
     }
@@ -137,18 +137,17 @@ public sealed class UILooseScreen : ModalScreen
     /// <summary>Builds the screen, closed, under <paramref name="parent"/>.</summary>
     public static UILooseScreen Create(Component parent)
     {
-        var screen = Build<UILooseScreen>(parent, "LooseScreen", "loose.title", new Vector2(1200, 1000));
+        // The clock, the offer's text, the bar the offer drains and the get button, one under the other.
+        var screen = BuildFitted<UILooseScreen>(parent, "LooseScreen", "loose.title", 1200, 40);
         var body = screen.body!;
-        screen.timerIcon = UiKit.Icon(UiKit.At("Timer", body, new Vector2(0.5f, 1), new Vector2(200, 200), new Vector2(0, -10)), "ui/clock.png");
-        UiKit.Localized(UiKit.Rect("Text", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-40, 160), new Vector2(0, -230), new Vector2(0.5f, 1)), "loose.text", 56, UiKit.Ink);
-        var back = UiKit.Rect("Bar", body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(620, 40), new Vector2(0, 310), new Vector2(0.5f, 0));
+        screen.timerIcon = UiKit.Icon(UiKit.Slot("Timer", body, new Vector2(200, 200)), "ui/clock.png");
+        UiKit.Localized(UiKit.Slot("Text", body, new Vector2(1040, 120)), "loose.text", 56, UiKit.Ink);
+        var back = UiKit.Slot("Bar", body, new Vector2(620, 40));
         UiKit.Image(back, "ui/bar_back.png", Color.White);
         screen.getButtonProgressbar = UiKit.Image(UiKit.Fill("Fill", back, 4), "ui/bar_fill.png", Color.White);
         screen.getButtonProgressbar.Type = ImageType.Filled;
         screen.getButtonProgressbar.FillMethod = FillMethod.Horizontal;
-        // Centred anchors from the start: the screen keeps the button's anchors centred and its picture's proportions
-        // when it opens, so the button is placed from the body's centre at the height those proportions give.
-        var get = UiKit.At("GetTime", body, new Vector2(0.5f, 0.5f), new Vector2(620, 248), new Vector2(0, -300));
+        var get = UiKit.Slot("GetTime", body, new Vector2(620, 248));
         screen.getButton = UiKit.Button(get, "ui/button_green.png", Color.White, "loose.get", 60);
         screen.getButtonActive = UiKit.Sprite("ui/button_green.png");
         screen.getButtonInactive = UiKit.Sprite("ui/button_grey.png");
