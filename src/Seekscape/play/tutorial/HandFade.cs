@@ -6,16 +6,17 @@ namespace Seekscape.play.tutorial;
 
 /// <summary>
 /// A teaching hand that fades in whenever it is shown: on the map (a sprite) or on the interface (an image); the two
-/// kinds differ only in what they colour.
+/// kinds differ only in what they colour, which each hands in as how to paint it and how to tween its colour.
 /// </summary>
-public abstract class HandFade<TOverlay> : Component where TOverlay : Component
+public abstract class HandFade<TOverlay>(Action<TOverlay, Color> paint, Func<TOverlay, Color, float, Tween> fade) : Component
+    where TOverlay : Component
 {
     public TOverlay? overlay;
     public Color visibleColor = Color.White;
     public Color transparentColor = new(1f, 1f, 1f, 0f);
     public float duration = 0.5f;
 
-    [NonSerialized] private readonly TweenSlot fade = new();
+    [NonSerialized] private readonly TweenSlot fading = new();
 
     protected override void Awake() => overlay ??= GetComponent<TOverlay>();
 
@@ -25,13 +26,7 @@ public abstract class HandFade<TOverlay> : Component where TOverlay : Component
     public void FadeAnimation(bool isToVisible)
     {
         if (overlay is null) return;
-        Paint(overlay, isToVisible ? transparentColor : visibleColor);
-        fade.Set(Fade(overlay, isToVisible ? visibleColor : transparentColor, duration));
+        paint(overlay, isToVisible ? transparentColor : visibleColor);
+        fading.Set(fade(overlay, isToVisible ? visibleColor : transparentColor, duration));
     }
-
-    /// <summary>Sets the overlay's colour.</summary>
-    protected abstract void Paint(TOverlay target, Color color);
-
-    /// <summary>A tween of the overlay's colour to <paramref name="end"/>.</summary>
-    protected abstract Tween Fade(TOverlay target, Color end, float seconds);
 }
