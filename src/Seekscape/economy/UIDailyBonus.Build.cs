@@ -23,15 +23,15 @@ public sealed partial class UIDailyBonus
     public static UIDailyBonus Create(Component parent, DailyBonusSetup? setup = null)
     {
         setup ??= AssetLoader.Instance.Reader.ReadDailyBonus() ?? new DailyBonusSetup();
-        var screen = Build<UIDailyBonus>(parent, "DailyBonus", "dailyBonus.title", new Vector2(1300, 2000));
+        var screen = BuildFitted<UIDailyBonus>(parent, "DailyBonus", "dailyBonus.title", 1300, 0);
         // The calendar is as tall as a portrait window: a wider one shows it smaller rather than cut.
         screen.GameObject.AddComponent<FitHeight>();
         var body = screen.body!;
-        screen.bodyBottom = body.OffsetMin.Y;
         screen.setup = setup;
         screen.passedDaySprite = UiKit.Sprite(setup.passedDaySprite);
 
-        var holder = UiKit.Rect("Days", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 100), Vector2.Zero, new Vector2(0.5f, 1));
+        // The grid of days, as wide as the panel's column; its height follows its rows (LayoutGrid).
+        var holder = UiKit.Slot("Days", body, new Vector2(body.SizeDelta.X, 100));
         var grid = holder.GameObject.AddComponent<GridLayoutGroup>();
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = setup.columns;

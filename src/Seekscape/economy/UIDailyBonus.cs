@@ -84,38 +84,34 @@ public sealed partial class UIDailyBonus : ModalScreen
         SetupProgress();
     }
 
+    // The panel stands in the middle of the room a banner leaves above it.
     private void ApplyBanner(bool shown)
     {
-        if (body is null) return;
-        var min = body.OffsetMin;
-        body.OffsetMin = new System.Numerics.Vector2(min.X, bodyBottom + (shown ? AdsManager.bannerHeight : 0f));
+        if (panel is null) return;
+        panel.AnchoredPosition = new System.Numerics.Vector2(0f, shown ? AdsManager.bannerHeight / 2f : 0f);
     }
-
-    // The body's lower edge as built.
-    internal float bodyBottom;
 
     /// <summary>The rows of a grid of <paramref name="count"/> cells in <paramref name="columns"/> columns: a last row part full still counts.</summary>
     public static int GridRows(int count, int columns) => columns <= 0 ? 0 : (count + columns - 1) / columns;
 
-    /// <summary>Sizes the cells to the holder's width in the grid's columns, keeping the authored proportions, and the holder to the rows.</summary>
+    /// <summary>
+    /// Sizes the cells to the holder's width in the grid's columns, keeping the authored proportions, and the holder to
+    /// the rows; the panel, as tall as its column, follows at once.
+    /// </summary>
     public void LayoutGrid()
     {
         if (daysGridLayout is null || daysHolder is null) return;
         var grid = daysGridLayout;
         var n = grid.ConstraintCount;
         var pad = grid.Padding;
-        var width = (daysHolder.Size.X + grid.RectTransform.SizeDelta.X - (pad.Left + (n - 1) * grid.Spacing.X + pad.Right)) / n;
+        var width = (daysHolder.Size.X - (pad.Left + (n - 1) * grid.Spacing.X + pad.Right)) / n;
         var height = width / (authoredCellSize.X / authoredCellSize.Y);
         grid.CellSize = new System.Numerics.Vector2(width, height);
         var rows = GridRows(days.Count, n);
         var holderHeight = rows * grid.Spacing.Y + rows * height + pad.Bottom + pad.Top + bottomMargin;
         daysHolder.SizeDelta = new System.Numerics.Vector2(daysHolder.SizeDelta.X, holderHeight);
-        if (panel is not null) panel.SizeDelta = new System.Numerics.Vector2(panel.SizeDelta.X, holderHeight + PanelChrome);
-        grid.Rebuild();
+        LayoutRebuilder.ForceRebuild(panel ?? daysHolder);
     }
-
-    // The panel's height above and below its grid (title ribbon, margins).
-    internal const float PanelChrome = 300f;
 
     /// <summary>Applies the calendar rules for today and shows every day's cell as they leave it; saves the record.</summary>
     public void SetupProgress()
