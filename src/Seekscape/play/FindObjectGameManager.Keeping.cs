@@ -139,7 +139,7 @@ public sealed partial class FindObjectGameManager
     private void KeepHint()
     {
         if (!KeptIsStored()) return;
-        kept!.hintsSpent++;
+        kept!.hintsSpent = StoredCount.Next(kept.hintsSpent);
         RefreshKeptTime();
     }
 
