@@ -22,19 +22,25 @@ public sealed partial class UILootBox
         blocker.TargetGraphic = backdrop;
         blocker.Colors = new ColorBlock(Color.White, Color.White, Color.White);
 
-        var body = UiKit.Fill("Body", root);
+        // A column over the screen: the title under the top panel, then the chest, its amounts and the claim, midway
+        // in the room left under the title whatever the window's shape.
+        var body = UiKit.FillColumn("Body", root, 0, new RectOffset(0, 0, 360, 0));
         screen.body = body;
-        var ribbon = UiKit.At("Title", body, new Vector2(0.5f, 1), new Vector2(900, 170), new Vector2(0, -360));
+        var ribbon = UiKit.Slot("Title", body, new Vector2(900, 170));
         UiKit.Image(ribbon, "ui/panel_blue.png", Color.White);
         UiKit.Localized(UiKit.Fill("Text", ribbon, 20), "lootBox.title", 80, Color.White, bold: true).Wrap = false;
+        UiKit.Flexible(UiKit.Slot("Gap", body, new Vector2(900, 0)));
+        var loot = UiKit.Column("Loot", body, Anchor.Top, 1440, 145);
 
-        var glow = UiKit.At("Glow", body, new Vector2(0.5f, 0.5f), new Vector2(1100, 1100), new Vector2(0, 200));
+        // The chest's slot: the chest rocks, opens and throws its lid inside it, the glow shines behind it.
+        var chestSlot = UiKit.Slot("ChestSlot", loot, new Vector2(600, 500));
+        var glow = UiKit.At("Glow", chestSlot, Anchor.Center, new Vector2(1100, 1100), new Vector2(0, 50));
         UiKit.Icon(glow, "ui/glow.png");
         screen.chestGlow = glow.GameObject;
         glow.GameObject.SetActive(false);
 
         // The chest, 600 x 500, its parts drawn to meet: back and content behind the front, the lid on top.
-        var chest = UiKit.At("Chest", body, new Vector2(0.5f, 0.5f), new Vector2(600, 500), new Vector2(0, 150));
+        var chest = UiKit.At("Chest", chestSlot, Anchor.Center, new Vector2(600, 500));
         UiKit.Image(chest, null, Color.Clear);
         screen.chestButton = chest.GameObject.AddComponent<Button>();
         screen.chestButton.Colors = new ColorBlock(Color.White, Color.White, Color.White);
@@ -49,13 +55,16 @@ public sealed partial class UILootBox
         };
         screen.SetupLootBoxStartPositions();
 
-        screen.loot.Add(Line(body, ResourceType.Coins, "ui/coin.png", -230));
-        screen.loot.Add(Line(body, ResourceType.Hints, "ui/hint.png", 230));
+        var lines = UiKit.Row("Lines", loot, Anchor.Top, 160, 40);
+        screen.loot.Add(Line(lines, ResourceType.Coins, "ui/coin.png"));
+        screen.loot.Add(Line(lines, ResourceType.Hints, "ui/hint.png"));
 
-        var claim = UiKit.At("ClaimButton", body, new Vector2(0.5f, 0.5f), new Vector2(600, 180), new Vector2(0, -640));
+        // The claim's row keeps its room while the button waits for the amounts, so nothing moves when it shows.
+        var claim = UiKit.Fill("ClaimButton", UiKit.Slot("Claim", loot, new Vector2(600, 180)));
         screen.claimButton = UiKit.Button(claim, "ui/button_green.png", Color.White, "lootBox.claim", 84);
         screen.claimButton.OnClick.AddListener(screen.ClaimLoot);
         claim.GameObject.SetActive(false);
+        UiKit.Flexible(UiKit.Slot("Gap", body, new Vector2(900, 0)));
         return screen;
     }
 
@@ -66,9 +75,9 @@ public sealed partial class UILootBox
         return rt;
     }
 
-    private static Loot Line(RectTransform body, ResourceType type, string sprite, float x)
+    private static Loot Line(RectTransform row, ResourceType type, string sprite)
     {
-        var pill = UiKit.At(type.ToString(), body, new Vector2(0.5f, 0.5f), new Vector2(420, 160), new Vector2(x, -330));
+        var pill = UiKit.Slot(type.ToString(), row, new Vector2(420, 160));
         UiKit.Image(pill, "ui/panel_blue.png", Color.White).RaycastTarget = false;
         var icon = UiKit.Icon(UiKit.At("Icon", pill, new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(20, 0)), sprite);
         var copy = UiKit.Rect("Flying", icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(100, 100));

@@ -133,6 +133,8 @@ public sealed partial class UILootBox : ModalScreen
         chestGlow?.SetActive(false);
         if (chestButton is not null) chestButton.Interactable = true;
         body?.GameObject.SetActive(true);
+        // Laid out at once, so the chest stands where it shows from the first tap.
+        if (body is not null) LayoutRebuilder.ForceRebuild(body);
         SetWaitingClosedChestAnimation();
         autoOpenRoutine = StartRoutine(AutoOpen());
     }
