@@ -146,6 +146,14 @@ public static class PersistentScene
         return list;
     }
 
+    private static readonly Vector2 PlaySize = new(760, 230);
+
+    /// <summary>Canvas units between the play button's slot and the rate button.</summary>
+    public const float MenuButtonGap = 40f;
+
+    /// <summary>Where the menu's button column stands above the bottom edge (without a banner).</summary>
+    public const float MenuButtonsBottom = 90f;
+
     private static MainMenu BuildMainMenu(Canvas canvas)
     {
         var root = UiKit.Fill("MainMenu", canvas);
@@ -155,20 +163,26 @@ public static class PersistentScene
         blocks.GameObject.AddComponent<MainMenuBlocksLayout>();
 
         // The map screen brings its own title under the top panel; the menu's pulsing play button is its continue button.
+        // Continue stands over the rate button in a column at the bottom, a gap apart, in a slot with room for the
+        // play button's breathing (it grows about its centre), so the two never meet; the column rises over a banner.
         var screen = root.GameObject.AddComponent<UIMainMenuScreen>();
-        var play = UiKit.At("PlayButton", root, new Vector2(0.5f, 0), new Vector2(760, 230), new Vector2(0, 300));
+        // Its largest growth and one step more.
+        var breath = MathF.Max(screen.sizeOffset.X, screen.sizeOffset.Y) + screen.step;
+        var buttons = UiKit.Column("MenuButtons", root, Anchor.Bottom, PlaySize.X + breath, MenuButtonGap, position: new Vector2(0, MenuButtonsBottom));
+        buttons.GameObject.AddComponent<BannerLift>();
+        var playSlot = UiKit.Slot("PlaySlot", buttons, PlaySize + new Vector2(breath, breath));
+        var play = UiKit.At("PlayButton", playSlot, Anchor.Center, PlaySize);
         screen.playButtonRect = play;
         screen.playButton = UiKit.Button(play, "ui/button_green.png", Color.White, "menu.continue", 96);
 
+        var rate = UiKit.Slot("RateButton", buttons, new Vector2(520, 130));
+        var rateButton = UiKit.Button(rate, "ui/button_blue.png", Color.White, "menu.rate", 56);
+        rateButton.OnClick.AddListener(screen.RateApp);
+
         var select = LevelSelectScreen.Create(root, screen.playButton);
         menu.levelSelectScreen = select;
-        play.Transform.SetAsLastSibling();
-
-        var rate = UiKit.At("RateButton", root, new Vector2(0.5f, 0), new Vector2(520, 130), new Vector2(0, 110));
-        var rateButton = UiKit.Button(rate, "ui/button_blue.png", Color.White, "menu.rate", 56);
-        rate.GameObject.AddComponent<BannerLift>();
-        rateButton.OnClick.AddListener(screen.RateApp);
         select.menuElements.Add(rate.GameObject);
+        buttons.Transform.SetAsLastSibling();
         root.GameObject.SetActive(false);
         return menu;
     }

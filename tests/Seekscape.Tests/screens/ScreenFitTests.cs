@@ -14,8 +14,9 @@ namespace Seekscape.Tests.screens;
 
 /// <summary>
 /// Every screen laid out at the narrowest, the usual and the widest window shape the game allows: no button lies on
-/// another button or on a text that is not its own, where the player sees them (inside the scroll views' masks and
-/// the window; only the top screen counts while one is open over the others). An open panel cuts none of its
+/// another button or on a text that is not its own, nor touches another button (they stand a visible gap apart),
+/// where the player sees them (inside the scroll views' masks and the window; only the top screen counts while one is
+/// open over the others). An open panel cuts none of its
 /// pictures with its lower edge and leaves no wide empty band between its rows; a hint counted up over the shop
 /// rests clear of its texts; no entry of the level's list stands half under a button.
 /// </summary>
@@ -24,7 +25,7 @@ public sealed class ScreenFitTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "map", "settings", "shop", "hints", "help", "pause", "win", "preview", "daily", "level", "lose", "shop with banner" })
+        foreach (var screen in new[] { "map", "settings", "shop", "hints", "help", "pause", "win", "preview", "daily", "level", "lose", "shop with banner", "map with banner" })
             foreach (var (w, h) in new[] { (540, 1260), (540, 960), (720, 960) })
                 data.Add(screen, w, h);
         return data;
@@ -37,7 +38,12 @@ public sealed class ScreenFitTests
         using var log = new LogCapture();
         using var game = new FlowHarness(returning: true, width: width, height: height);
         var banner = screen.EndsWith(" with banner", StringComparison.Ordinal);
-        if (banner) { screen = screen[..screen.IndexOf(' ')]; AdsManager.SetBanner(true, 250); }
+        if (banner)
+        {
+            screen = screen[..screen.IndexOf(' ')];
+            // The shop is tried under a banner taller than the game's; the menu under the game's own.
+            AdsManager.SetBanner(true, screen == "shop" ? 250 : AdsManager.BannerHeight);
+        }
         if (screen != "map") Assert.True(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen));
         game.RunStartUp();
         game.Run(screen is "win" or "level" ? 6 : screen == "lose" ? 9 : 4);
@@ -74,6 +80,8 @@ public sealed class ScreenFitTests
                 if (ReferenceEquals(b, o) || IsUnder(o.Transform, b.Transform) || IsUnder(b.Transform, o.Transform)) continue;
                 var overlap = Intersect(br!.Value, or!.Value);
                 if (overlap is { Width: > 3, Height: > 3 }) faults.Add($"{Path(b)} lies on {Path(o)} ({overlap.Value.Width:0} x {overlap.Value.Height:0} px)");
+                else if (o is Button && Gap(br.Value, or.Value) is var gap && gap < MinButtonGap * ScaleOf(b))
+                    faults.Add($"{Path(b)} touches {Path(o)} ({gap:0.#} px apart)");
             }
 
         if (ModalScreen.TopOpen?.panel is { } panel && Visible(panel, window) is { } pr)
@@ -115,6 +123,19 @@ public sealed class ScreenFitTests
             Assert.NotNull(ui.hintButton);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    /// <summary>Canvas units two buttons keep between them at least, so the player sees two buttons and not one.</summary>
+    private const float MinButtonGap = 12f;
+
+    private static float ScaleOf(Component c) => c.GetComponent<RectTransform>()?.Canvas?.ScaleFactor ?? 1f;
+
+    // The distance between two rectangles that do not overlap (0 when they meet or overlap).
+    private static float Gap(Rect a, Rect b)
+    {
+        var dx = MathF.Max(0, MathF.Max(a.XMin - b.XMax, b.XMin - a.XMax));
+        var dy = MathF.Max(0, MathF.Max(a.YMin - b.YMax, b.YMin - a.YMax));
+        return MathF.Sqrt(dx * dx + dy * dy);
     }
 
     // The widest stretch of [from, to] that none of the spans covers.

@@ -30,6 +30,9 @@ public sealed partial class LevelSelectScreen : Component
     /// <summary>Reference units kept free below the cards for the continue and rate buttons.</summary>
     public const float CardsBottom = 580f;
 
+    /// <summary>Canvas units over which the cards fade out at an edge of the list they run past.</summary>
+    public const float EdgeFadeLength = 180f;
+
     public List<LevelView>? levelViews = new();
     public LevelView? cardTemplate;
     public GameObject? openLevelParticles;
