@@ -126,6 +126,40 @@ public static class UiKit
         return rt;
     }
 
+    /// <summary>A band of <paramref name="color"/> over <paramref name="rt"/>, clear at one end and solid at the other, taking no taps.</summary>
+    public static EdgeBand Band(RectTransform rt, Color color, bool solidBelow)
+    {
+        var band = rt.GameObject.AddComponent<EdgeBand>();
+        band.solidBelow = solidBelow;
+        band.Color = color;
+        return band;
+    }
+
+    /// <summary>
+    /// Soft edges on a vertical scroll view: over each edge its content runs past, a band <paramref name="length"/>
+    /// long of the colour behind the list there (<paramref name="above"/>, <paramref name="below"/>) fades what is cut
+    /// there and tells the player the list goes on; a band goes as the list's end comes into view. Made after the
+    /// viewport, so the bands draw over the content.
+    /// </summary>
+    public static ScrollEdgeFade EdgeFades(ScrollRect scroll, float length, Color above, Color below)
+    {
+        var list = scroll.GetComponent<RectTransform>()!;
+        var fades = scroll.GameObject.AddComponent<ScrollEdgeFade>();
+        fades.scroll = scroll;
+        fades.length = length;
+        fades.top = Band(EdgeStrip("TopFade", list, 1f, length), above, solidBelow: false);
+        fades.bottom = Band(EdgeStrip("BottomFade", list, 0f, length), below, solidBelow: true);
+        return fades;
+    }
+
+    // A strip along the list's lower (0) or upper (1) edge, reaching a little past it so that the last row of pixels
+    // the viewport's mask lets through is covered too.
+    private static RectTransform EdgeStrip(string name, RectTransform list, float edge, float length)
+    {
+        const float past = 8f;
+        return Rect(name, list, new Vector2(0, edge), new Vector2(1, edge), new Vector2(0, length + past), new Vector2(0, edge == 0 ? -past : past), new Vector2(0.5f, edge));
+    }
+
     /// <summary>A picture on a rectangle: sliced when the picture has borders, a plain tint without a picture.</summary>
     public static Image Image(RectTransform rt, string? sprite, Color color, bool preserveAspect = false)
     {

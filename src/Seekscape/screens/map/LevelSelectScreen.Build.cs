@@ -38,7 +38,7 @@ public sealed partial class LevelSelectScreen
         var ground = UiKit.Rect("Ground", back, Vector2.Zero, new Vector2(1, 0), new Vector2(0, CardsBottom), Vector2.Zero, Vector2.Zero);
         UiKit.Image(ground, null, Meadow).RaycastTarget = false;
         var rise = UiKit.Rect("Rise", ground, new Vector2(0, 1), Vector2.One, new Vector2(0, EdgeFadeLength), Vector2.Zero, new Vector2(0.5f, 0));
-        rise.GameObject.AddComponent<EdgeBand>().Color = Meadow;
+        UiKit.Band(rise, Meadow, solidBelow: true);
 
         var container = UiKit.Fill("Container", root);
         screen.container = container.GameObject;
@@ -63,11 +63,7 @@ public sealed partial class LevelSelectScreen
         scroll.Viewport = viewport;
         scroll.Content = holder;
         // The cards fade out at an edge they run past instead of ending on a hard line: the list goes on there.
-        var fades = scrollRect.GameObject.AddComponent<ScrollEdgeFade>();
-        fades.scroll = scroll;
-        fades.length = EdgeFadeLength;
-        fades.top = EdgeBand("TopFade", scrollRect, solidBelow: false, Sky);
-        fades.bottom = EdgeBand("BottomFade", scrollRect, solidBelow: true, Meadow);
+        UiKit.EdgeFades(scroll, EdgeFadeLength, Sky, Meadow);
         screen.levelSelectScrollRect = scroll;
         screen.gridLayoutGroup = grid;
         screen.levelViewsHolder = holder;
@@ -90,21 +86,6 @@ public sealed partial class LevelSelectScreen
         screen.levelPreview = UILevelPreview.Create(root, () => screen.SetContainerActive(true));
         screen.levelPreview.GameObject.SetActive(false);
         return screen;
-    }
-
-    private const float EdgeOverlap = 8f;
-
-    /// <summary>A band along the upper or lower edge of <paramref name="list"/>, over its cards.</summary>
-    private static EdgeBand EdgeBand(string name, RectTransform list, bool solidBelow, Color color)
-    {
-        var edge = solidBelow ? 0f : 1f;
-        // It reaches a little past the edge, so the last row of pixels the mask lets through is covered too.
-        var past = solidBelow ? -EdgeOverlap : EdgeOverlap;
-        var rt = UiKit.Rect(name, list, new Vector2(0, edge), new Vector2(1, edge), new Vector2(0, EdgeFadeLength + EdgeOverlap), new Vector2(0, past), new Vector2(0.5f, edge));
-        var band = rt.GameObject.AddComponent<EdgeBand>();
-        band.solidBelow = solidBelow;
-        band.Color = color;
-        return band;
     }
 
     /// <summary>An effect object with one burst of <paramref name="count"/> sparkles.</summary>

@@ -196,6 +196,43 @@ public sealed class MapScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheCardsFadeOutAtAnEdgeOfTheListTheyRunPastAndNotAtAnEdgeWhereTheListEnds()
+    {
+        var f = Maps(more: 2);
+        var screen = Enter(f);
+        f.Run(0.5f);
+        var scroll = screen.levelSelectScrollRect!;
+        var fades = scroll.GetComponent<ScrollEdgeFade>()!;
+        var (top, bottom) = (fades.top!, fades.bottom!);
+        var content = scroll.Content!;
+        // Drawn over the cards, each band reaches the viewport's edge it softens.
+        var view = scroll.Viewport!;
+        Assert.True(bottom.Transform.GetSiblingIndex() > view.Transform.GetSiblingIndex() && top.Transform.GetSiblingIndex() > view.Transform.GetSiblingIndex());
+        Span<Vector3> band = stackalloc Vector3[4], edge = stackalloc Vector3[4];
+        bottom.RectTransform.GetWorldCorners(band);
+        view.GetWorldCorners(edge);
+        Assert.True(band[0].Y <= edge[0].Y && band[1].Y > edge[0].Y);
+
+        (float Top, float Bottom) At(float y)
+        {
+            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, y);
+            scroll.Velocity = Vector2.Zero;
+            f.World.Step(1f / 60f);
+            return (top.Alpha, bottom.Alpha);
+        }
+
+        var below = content.Rect.Height - scroll.ViewBounds.Height;
+        Assert.True(below > 2 * fades.length, $"the cards must run past the view: {below}");
+        // At the top of the list: a solid band below, none above.
+        Assert.Equal((0f, 1f), At(0));
+        // Half a band's length from the end, the lower band is half as strong; at the end it is gone, and the upper one is whole.
+        var half = At(below - fades.length / 2);
+        Assert.Equal(1f, half.Top, 0.01f);
+        Assert.Equal(0.5f, half.Bottom, 0.01f);
+        Assert.Equal((1f, 0f), At(below));
+    }
+
+    [Fact]
     public void TappingAnOpenCardSelectsItsMapAndOpensItsPreviewAfterTheButtonRests()
     {
         var f = Maps();
