@@ -188,18 +188,21 @@ public sealed class Wine : IDisposable
     private readonly string _wine;
     private readonly PrivateDisplay _display;
     private readonly Dictionary<string, string?> _environment;
+    private readonly string _root;
 
     private Wine(string wine, string root, PrivateDisplay display)
     {
         _wine = wine;
         _display = display;
+        _root = root;
         Prefix = Path.Combine(root, "prefix");
         var home = Directory.CreateDirectory(Path.Combine(root, "home")).FullName;
         _environment = new Dictionary<string, string?>
         {
             ["WINEPREFIX"] = Prefix, ["HOME"] = home, ["DISPLAY"] = display.Display, ["WINEDEBUG"] = "-all",
-            // No menu entries in the home for the shortcuts the installer makes; no browser engine to ask for.
-            ["WINEDLLOVERRIDES"] = "winemenubuilder.exe=d;mshtml=", ["XDG_DATA_HOME"] = null, ["WAYLAND_DISPLAY"] = null,
+            // No menu entries in the home for the shortcuts the installer makes, no browser engine to ask for, and no
+            // debugger started for a program that faults (it would wait for someone to look, holding the output open).
+            ["WINEDLLOVERRIDES"] = "winemenubuilder.exe=d;winedbg.exe=d;mshtml=", ["XDG_DATA_HOME"] = null, ["WAYLAND_DISPLAY"] = null,
         };
     }
 
@@ -218,15 +221,26 @@ public sealed class Wine : IDisposable
         var w = new Wine(wine, root, display);
         // A new prefix, made without a display and without Wine's own .NET (which asks to be downloaded).
         var boot = new Dictionary<string, string?>(w._environment) { ["WINEDLLOVERRIDES"] = "mscoree,mshtml=", ["DISPLAY"] = null };
-        var made = Tool.Run(wine, new[] { "wineboot", "-i" }, TimeSpan.FromMinutes(3), boot);
+        var made = w.RunThroughFile(new[] { wine, "wineboot", "-i" }, boot, null);
         Assert.True(made.ExitCode == 0, made.Output);
         w.WaitForAll();
         return w;
     }
 
-    /// <summary>Runs a Windows program from its own folder.</summary>
+    /// <summary>
+    /// Runs a Windows program from its own folder. Its output goes through a file, not a pipe: Wine's own helpers that a
+    /// program starts (its console host, its server) may outlive it and would keep a pipe open.
+    /// </summary>
     public GameProcess.Result Run(string program, params string[] args) =>
-        Tool.Run(_wine, new[] { program }.Concat(args), TimeSpan.FromMinutes(4), _environment, Path.GetDirectoryName(program));
+        RunThroughFile(new[] { _wine, program }.Concat(args), _environment, Path.GetDirectoryName(program));
+
+    private GameProcess.Result RunThroughFile(IEnumerable<string> command, IReadOnlyDictionary<string, string?> environment, string? folder)
+    {
+        var output = Path.Combine(_root, $"output-{Guid.NewGuid():N}.txt");
+        var run = Tool.Run("sh", new[] { "-c", "out=\"$1\"; shift; exec \"$@\" > \"$out\" 2>&1 < /dev/null", "sh", output }.Concat(command),
+            TimeSpan.FromMinutes(4), environment, folder);
+        return new GameProcess.Result(run.ExitCode, (File.Exists(output) ? File.ReadAllText(output) : "") + run.Output);
+    }
 
     /// <summary>Waits until every program of the prefix has ended.</summary>
     public void WaitForAll() => Tool.Run("wineserver", new[] { "-w" }, TimeSpan.FromMinutes(3), _environment);
