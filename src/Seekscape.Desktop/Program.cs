@@ -53,17 +53,28 @@ if (window && NativeDisplay.Prepare(options.Offscreen) is { } displayError)
 }
 // A message in a window of its own for a person at the screen; runs that quit by themselves only print it.
 var interactive = window && options.QuitAfterSeconds is null && options.AutoplayLevels is null && !NativeDisplay.IsOffscreen(NativeDisplay.ChosenDriver);
-int Fatal(string message)
+int Fatal(string message, int code = 1)
 {
     Log.Error(message);
     if (interactive) NativeDisplay.ShowError("Seekscape cannot start", message);
     Log.CloseFile();
-    return 1;
+    return code;
 }
 
 var dataDir = options.ResolveDataDir();
 try { Directory.CreateDirectory(dataDir); }
 catch (Exception e) { Console.Error.WriteLine($"Cannot make the data folder {dataDir}: {e.Message}"); return 1; }
+// One running game per data folder: a second copy would save its own state over the first one's. The lock is taken
+// before any file of the folder is read or written (the log included), and a start that finds it taken touches
+// nothing. A screen shown for a look runs on a copy of its own and takes no lock.
+string? unguarded = null;
+if (options.Show is null)
+{
+    var folderLock = DataFolderLock.Take(dataDir);
+    if (folderLock.InUse) return Fatal(DataFolderLock.InUseMessage(dataDir), DataFolderLock.InUseExitCode);
+    folderLock.Held?.HoldUntilExit();
+    unguarded = folderLock.Problem;
+}
 // A screen shown for a look puts sample progress into the data: it runs on a copy of the player's folder, removed at the end.
 string? lookCopy = null;
 if (options.Show is not null)
@@ -75,6 +86,7 @@ if (options.Show is not null)
 // In a window, the methods the last starts compiled are compiled again on spare cores from here on, ahead of the
 // threads that need them: the runtime's start-up profile (startup.jitprofile in the data folder) records them.
 Log.OpenFile(Path.Combine(dataDir, "seekscape.log"));
+if (unguarded is not null) Log.Warning(unguarded);
 if (window)
 {
     // The runtime reads the profile before the first frame and writes it at the end: a pipe in its place would hold

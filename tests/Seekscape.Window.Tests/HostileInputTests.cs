@@ -36,6 +36,7 @@ public sealed class HostileInputTests : IDisposable
     [InlineData("analytics/advertising_id", false)]
     [InlineData("startup.jitprofile", true)]
     [InlineData("seekscape.log", false)]
+    [InlineData("seekscape.lock", false)]
     public void A_pipe_in_place_of_a_data_file_is_refused_by_name_and_the_game_runs(string file, bool window)
     {
         var path = Path.Combine(dir, file);
