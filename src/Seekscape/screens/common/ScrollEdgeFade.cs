@@ -10,7 +10,7 @@ namespace Seekscape.screens.common;
 /// Soft edges on a scrolling list: over each edge the list runs past, a band of the colour behind the list goes from
 /// clear (inside) to solid (at the edge), so what is cut there fades out instead of ending on a hard line, and the
 /// player sees that the list goes on. A band shows in full while the list reaches at least its length past that
-/// edge, fades as the end comes in, and is gone once the list ends inside the view.
+/// edge, fades as the end comes in, and is gone once the list ends inside the view; in a short view it is shorter.
 /// </summary>
 public sealed class ScrollEdgeFade : Component
 {
@@ -22,8 +22,17 @@ public sealed class ScrollEdgeFade : Component
     /// <summary>The band over the lower edge (solid at its bottom).</summary>
     public EdgeBand? bottom;
 
-    /// <summary>How much of the list, in canvas units, a band fades over.</summary>
+    /// <summary>How much of the list, in canvas units, a band fades over at most.</summary>
     public float length = 200f;
+
+    /// <summary>The largest share of the view's height a band takes, so a short view keeps most of what it shows clear.</summary>
+    public float maxShareOfView = 0.1f;
+
+    /// <summary>Canvas units a band reaches past its edge, so the last row of pixels the viewport's mask lets through is covered too.</summary>
+    public const float Overlap = 8f;
+
+    /// <summary>How much of the list a band fades over in this view: <see cref="length"/>, or less in a short view.</summary>
+    public float Length => scroll is null ? length : MathF.Min(length, maxShareOfView * scroll.ViewBounds.Height);
 
     private float topAlpha = 1f;
     private float bottomAlpha = 1f;
@@ -41,9 +50,17 @@ public sealed class ScrollEdgeFade : Component
     public void Refresh()
     {
         if (scroll?.Content is null) return;
-        var (above, below) = Strength(scroll.ViewBounds, scroll.ContentBounds, length);
-        if (top is not null) top.Alpha = above * topAlpha;
-        if (bottom is not null) bottom.Alpha = below * bottomAlpha;
+        var band = Length;
+        var (above, below) = Strength(scroll.ViewBounds, scroll.ContentBounds, band);
+        if (top is not null) Fit(top, band, above * topAlpha);
+        if (bottom is not null) Fit(bottom, band, below * bottomAlpha);
+    }
+
+    private static void Fit(EdgeBand band, float length, float alpha)
+    {
+        band.Alpha = alpha;
+        var rt = band.RectTransform;
+        if (MathF.Abs(rt.SizeDelta.Y - (length + Overlap)) > 0.01f) rt.SizeDelta = rt.SizeDelta with { Y = length + Overlap };
     }
 
     /// <summary>

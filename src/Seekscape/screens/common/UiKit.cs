@@ -137,7 +137,7 @@ public static class UiKit
 
     /// <summary>
     /// Soft edges on a vertical scroll view: over each edge its content runs past, a band <paramref name="length"/>
-    /// long of the colour behind the list there (<paramref name="above"/>, <paramref name="below"/>) fades what is cut
+    /// long (at most a tenth of the view's height) of the colour behind the list there (<paramref name="above"/>, <paramref name="below"/>) fades what is cut
     /// there and tells the player the list goes on; a band goes as the list's end comes into view. Made after the
     /// viewport, so the bands draw over the content.
     /// </summary>
@@ -152,11 +152,10 @@ public static class UiKit
         return fades;
     }
 
-    // A strip along the list's lower (0) or upper (1) edge, reaching a little past it so that the last row of pixels
-    // the viewport's mask lets through is covered too.
+    // A strip along the list's lower (0) or upper (1) edge, reaching a little past it.
     private static RectTransform EdgeStrip(string name, RectTransform list, float edge, float length)
     {
-        const float past = 8f;
+        const float past = ScrollEdgeFade.Overlap;
         return Rect(name, list, new Vector2(0, edge), new Vector2(1, edge), new Vector2(0, length + past), new Vector2(0, edge == 0 ? -past : past), new Vector2(0.5f, edge));
     }
 

@@ -222,11 +222,14 @@ public sealed class MapScreenTests : IDisposable
         }
 
         var below = content.Rect.Height - scroll.ViewBounds.Height;
-        Assert.True(below > 2 * fades.length, $"the cards must run past the view: {below}");
+        var length = fades.Length;
+        Assert.True(below > 2 * length, $"the cards must run past the view: {below}");
+        Assert.InRange(length, 1f, fades.length);
+        Assert.Equal(length + ScrollEdgeFade.Overlap, bottom.RectTransform.Rect.Height, 0.01f);
         // At the top of the list: a solid band below, none above.
         Assert.Equal((0f, 1f), At(0));
         // Half a band's length from the end, the lower band is half as strong; at the end it is gone, and the upper one is whole.
-        var half = At(below - fades.length / 2);
+        var half = At(below - length / 2);
         Assert.Equal(1f, half.Top, 0.01f);
         Assert.Equal(0.5f, half.Bottom, 0.01f);
         Assert.Equal((1f, 0f), At(below));
