@@ -256,6 +256,7 @@ public class GameHost : Game
         Log.Info($"Graphics: {GraphicsDevice.Adapter.Description}; video driver {driver ?? "unknown"}{(_offscreen ? " (drawing into a texture)" : "")}");
         RestorePlacement();
         LayoutView();
+        if (Options.ReadDeviceInput) _input.ButtonReports ??= MouseButtonWatch.Hook();
     }
 
     protected override void LoadContent()
@@ -458,6 +459,7 @@ public class GameHost : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        UnhookButtonReports();
         SavePlacement();
         QuitWorld();
         base.OnExiting(sender, args);
@@ -469,6 +471,18 @@ public class GameHost : Game
         if (_worldQuit) return;
         _worldQuit = true;
         World.Quit();
+    }
+
+    private void UnhookButtonReports()
+    {
+        _input.ButtonReports?.Dispose();
+        _input.ButtonReports = null;
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) UnhookButtonReports();
+        base.Dispose(disposing);
     }
 
     protected override void UnloadContent()

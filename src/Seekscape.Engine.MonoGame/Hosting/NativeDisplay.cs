@@ -10,7 +10,7 @@ namespace Seekscape.Engine.MonoGame.Hosting;
 /// EGL with Mesa's software renderer: screenshots then work on a machine with no display at all. (SDL would fall
 /// back to it by itself, but only after trying Wayland first and printing an error about it.)
 /// </summary>
-public static class NativeDisplay
+public static unsafe class NativeDisplay
 {
     public const string VideoDriverVariable = "SDL_VIDEODRIVER";
 
@@ -174,6 +174,26 @@ public static class NativeDisplay
         try { return (SDL_GetWindowFlags(window) & (WindowMinimized | WindowHidden)) != 0; }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _flagsUnavailable = true; return false; }
     }
+
+    /// <summary>Has SDL call <paramref name="watch"/> with each event it queues; false when SDL cannot be reached.</summary>
+    internal static bool AddEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> watch, IntPtr userdata)
+    {
+        try { SDL_AddEventWatch(watch, userdata); return true; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    /// <summary>Takes a watch off again; once this returns SDL no longer calls it.</summary>
+    internal static void DeleteEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> watch, IntPtr userdata)
+    {
+        try { SDL_DelEventWatch(watch, userdata); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport(Sdl)]
+    private static extern void SDL_AddEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> filter, IntPtr userdata);
+
+    [DllImport(Sdl)]
+    private static extern void SDL_DelEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> filter, IntPtr userdata);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);

@@ -12,7 +12,8 @@ namespace Seekscape.Engine.MonoGame.Input;
 /// the view. One wheel notch is 120 of MonoGame's wheel units. Fingers on a touch screen come from MonoGame's touch
 /// panel, keyed by their id; the desktop has no motion sensor, so acceleration stays zero and the orientation portrait.
 /// The first connected gamepad comes from MonoGame's GamePad (SDL's game-controller mapping, which puts the common
-/// pads in one layout), its sticks with MonoGame's dead zone taken out.
+/// pads in one layout), its sticks with MonoGame's dead zone taken out. The mouse's buttons are polled, with the
+/// window's reports of each press and release (<see cref="ButtonReports"/>) replaying a click the poll missed.
 /// </summary>
 public sealed class DeviceInputReader
 {
@@ -20,6 +21,14 @@ public sealed class DeviceInputReader
 
     private int? _lastWheel;
     private int _pad = -1;
+    private readonly ClickReplay _clicks = new();
+    private readonly MouseButtonEvent[] _reports = new MouseButtonEvent[MouseButtonWatch.Capacity];
+
+    /// <summary>
+    /// The window's reports of every button press and release, so a click shorter than a frame still reads as one
+    /// (<see cref="ClickReplay"/>); without it the buttons are as polled.
+    /// </summary>
+    public MouseButtonWatch? ButtonReports { get; set; }
 
     /// <summary>Whether a touch screen was seen (the panel says one is connected, or a finger touched it).</summary>
     public bool TouchScreen { get; private set; }
@@ -51,10 +60,21 @@ public sealed class DeviceInputReader
     public void Read(RawInput next, int viewX, int viewY, int viewHeight, bool windowActive)
     {
         var mouse = Mouse.GetState();
-        next.MousePosition = WindowToView(mouse.X, mouse.Y, viewX, viewY, viewHeight);
-        next.LeftButton = windowActive && mouse.LeftButton == ButtonState.Pressed;
-        next.RightButton = windowActive && mouse.RightButton == ButtonState.Pressed;
-        next.MiddleButton = windowActive && mouse.MiddleButton == ButtonState.Pressed;
+        var polled = new MouseFrame(
+            (mouse.LeftButton == ButtonState.Pressed ? 1 : 0) | (mouse.RightButton == ButtonState.Pressed ? 2 : 0) | (mouse.MiddleButton == ButtonState.Pressed ? 4 : 0),
+            mouse.X, mouse.Y);
+        var reports = ButtonReports?.Drain(_reports) ?? 0;
+        MouseFrame frame;
+        if (windowActive) frame = _clicks.Next(_reports.AsSpan(0, reports), polled);
+        else
+        {
+            _clicks.Reset();
+            frame = polled with { Buttons = 0 };
+        }
+        next.MousePosition = WindowToView(frame.X, frame.Y, viewX, viewY, viewHeight);
+        next.LeftButton = frame.Held(0);
+        next.RightButton = frame.Held(1);
+        next.MiddleButton = frame.Held(2);
         var wheel = mouse.ScrollWheelValue;
         if (_lastWheel is { } last && windowActive) next.WheelNotches += (wheel - last) / (float)WheelUnitsPerNotch;
         _lastWheel = wheel;
