@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Seekscape.Window.Tests;
 
 /// <summary>
-/// The built game (Seekscape.dll beside the tests) started with no display and watched while it runs: its output lines
-/// as they come, and a hard stop (<see cref="Kill"/>) as a crash or a pulled plug would stop it.
+/// The built game (Seekscape.dll beside the tests) started, with no display unless given one, and watched while it
+/// runs: its output lines as they come, and a hard stop (<see cref="Kill"/>) as a crash or a pulled plug would stop it.
 /// </summary>
 public sealed class RunningGame : IDisposable
 {
@@ -13,12 +13,15 @@ public sealed class RunningGame : IDisposable
 
     private RunningGame(Process process) => this.process = process;
 
-    public static RunningGame Start(params string[] args)
+    public static RunningGame Start(params string[] args) => StartOn(null, args);
+
+    /// <param name="display">An X display such as ":95" to open the window on, or null to run with no display at all.</param>
+    public static RunningGame StartOn(string? display, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(GameProcess.GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment.Remove("DISPLAY");
+        if (display is null) info.Environment.Remove("DISPLAY"); else info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment.Remove("SDL_VIDEODRIVER");
         var p = new Process { StartInfo = info };
