@@ -3,6 +3,8 @@ using Seekscape.Dev.demos;
 using Seekscape.Engine.Core;
 using Seekscape.Engine.UI;
 using Seekscape.content;
+using Seekscape.play;
+using Seekscape.play.tutorial;
 using Seekscape.play.ui;
 using Seekscape.screens.common;
 using Seekscape.services;
@@ -18,14 +20,16 @@ namespace Seekscape.Tests.screens;
 /// where the player sees them (inside the scroll views' masks and the window; only the top screen counts while one is
 /// open over the others). An open panel cuts none of its
 /// pictures with its lower edge and leaves no wide empty band between its rows; a hint counted up over the shop
-/// rests clear of its texts; no entry of the level's list stands half under a button.
+/// rests clear of its texts; no entry of the level's list stands half under a button; no text of a screen stands
+/// under the top panel's counters, which draw over every screen (the first level's lesson is tried as it starts and
+/// after the window changes to this shape from the other end of the range while the lesson's box rests).
 /// </summary>
 public sealed class ScreenFitTests
 {
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "map", "settings", "shop", "hints", "help", "pause", "win", "preview", "daily", "level", "lose", "shop with banner", "map with banner" })
+        foreach (var screen in new[] { "map", "settings", "shop", "hints", "help", "pause", "win", "preview", "daily", "level", "lose", "shop with banner", "map with banner", "lesson", "lesson resized" })
             foreach (var (w, h) in new[] { (540, 1260), (540, 960), (720, 960) })
                 data.Add(screen, w, h);
         return data;
@@ -36,7 +40,11 @@ public sealed class ScreenFitTests
     public void No_button_covers_another_element(string screen, int width, int height)
     {
         using var log = new LogCapture();
-        using var game = new FlowHarness(returning: true, width: width, height: height);
+        // The lesson is the first start's level; a resized one starts at the other end of the range of shapes.
+        var lesson = screen.StartsWith("lesson", StringComparison.Ordinal);
+        var resized = screen == "lesson resized";
+        var (startWidth, startHeight) = !resized ? (width, height) : width * 21 <= height * 9 ? (720, 960) : (540, 1260);
+        using var game = new FlowHarness(returning: !lesson, width: startWidth, height: startHeight);
         var banner = screen.EndsWith(" with banner", StringComparison.Ordinal);
         if (banner)
         {
@@ -44,9 +52,18 @@ public sealed class ScreenFitTests
             // The shop is tried under a banner taller than the game's; the menu under the game's own.
             AdsManager.SetBanner(true, screen == "shop" ? 250 : AdsManager.BannerHeight);
         }
-        if (screen != "map") Assert.True(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen));
+        if (screen != "map" && !lesson) Assert.True(FlowScreensDemo.Knows(screen) ? FlowScreensDemo.Show(screen) : ProgressScreensDemo.Show(screen));
         game.RunStartUp();
-        game.Run(screen is "win" or "level" ? 6 : screen == "lose" ? 9 : 4);
+        if (lesson)
+        {
+            var level = game.World.FindObjectOfType<FindObjectGameManager>()!;
+            game.RunUntil(() => level.TutorialStage == TutorialStage.FindHighlighted, 20, "the lesson's first step");
+            var box = GameModeUIManager.Instance.CurrentUI!.GetComponent<UIFindObjectScene>()!.tutorialTextHints!;
+            game.RunUntil(() => !box.IsAnimating, 5, "the lesson's box to come to rest");
+            if (resized) game.World.Screen.Resize(width, height);
+            game.Run(0.5f);
+        }
+        else game.Run(screen is "win" or "level" ? 6 : screen == "lose" ? 9 : 4);
         if (screen != "daily") game.Panels.DailyBonus?.Hide();
         game.Run(1.5f);
         Assert.Equal(banner, AdsManager.isBannerShowed);
@@ -83,6 +100,17 @@ public sealed class ScreenFitTests
                 else if (o is Button && Gap(br.Value, or.Value) is var gap && gap < MinButtonGap * ScaleOf(b))
                     faults.Add($"{Path(b)} touches {Path(o)} ({gap:0.#} px apart)");
             }
+
+        // The top panel's counters draw over the level and the screens under it: a text of theirs under one is half hidden.
+        var hud = game.Panels.SettingPanel!;
+        var hudOrder = hud.GetComponent<Canvas>()!.SortingOrder;
+        foreach (var counter in new[] { hud.coinsHolder, hud.timerHolder }.Where(c => c is { ActiveInHierarchy: true }))
+        {
+            var cr = Visible(counter!.GetComponent<RectTransform>(), window);
+            foreach (var (t, tr) in texts.Where(x => x.c.GetComponent<RectTransform>()!.Canvas is { } on && on.SortingOrder < hudOrder))
+                if (cr is not null && Intersect(cr.Value, tr!.Value) is { Width: > 3, Height: > 3 } under)
+                    faults.Add($"{Path(t)} stands under the top panel's {counter.Name} ({under.Height:0} px)");
+        }
 
         if (ModalScreen.TopOpen?.panel is { } panel && Visible(panel, window) is { } pr)
         {

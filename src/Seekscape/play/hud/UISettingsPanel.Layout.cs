@@ -14,6 +14,9 @@ public sealed partial class UISettingsPanel
     private const float ButtonSize = 170;
     private const float Margin = 40;
 
+    /// <summary>Units from the top of the canvas to the lower edge of the bar: its round buttons reach lowest, the coin and timer pills end above them.</summary>
+    public const float BarBottom = Margin + ButtonSize;
+
     /// <summary>Builds the panel on its own canvas under <paramref name="parent"/>.</summary>
     public static UISettingsPanel Create(Transform? parent)
     {

@@ -5,17 +5,23 @@ using Seekscape.Engine.Localization;
 using Seekscape.Engine.Routines;
 using Seekscape.Engine.Tweens;
 using Seekscape.Engine.UI;
+using Seekscape.play.hud;
 
 namespace Seekscape.play.tutorial;
 
 /// <summary>
 /// The tutorial's text panel: it slides in, pulses when its text changes and slides out above the screen. Every new
-/// motion kills the running one first, so a call always interrupts what the panel was doing.
+/// motion kills the running one first, so a call always interrupts what the panel was doing. Wherever it is sent on
+/// the screen it stops under the top panel's band, pulse included, and a window that changes shape while it rests
+/// moves it down out of the band.
 /// </summary>
 public sealed class TutorialTextHints : Component
 {
     /// <summary>Anchored height of the panel when it waits above the screen.</summary>
     public const float HiddenY = 2000f;
+
+    /// <summary>The largest scale the pulse gives the panel.</summary>
+    public const float PulseScale = 1.2f;
 
     public Text? textHints;
     public GameObject? tapToContinue;
@@ -33,6 +39,8 @@ public sealed class TutorialTextHints : Component
     [NonSerialized] private bool awake;
     // The line the lesson asked for: its Chinese words are also its key in the string tables.
     [NonSerialized] private string? line;
+    // The screen the panel's place was last kept clear of the band on.
+    [NonSerialized] private (int, int) placedOn;
 
     public GameObject? TapToContinue => tapToContinue;
     public RectTransform? Container => container;
@@ -88,7 +96,7 @@ public sealed class TutorialTextHints : Component
         Activate();
         if (container is null) return;
         var s = Tween.Sequence();
-        s.Append(container.TweenAnchoredPositionY(startPosition.Y, 1f)).AppendCallback(() => isShowed = true);
+        s.Append(container.TweenAnchoredPositionY(ClearOfTopBand(startPosition).Y, 1f)).AppendCallback(() => isShowed = true);
         currentTween.Set(Pulse(s, 0.5f, 0.5f));
     }
 
@@ -100,7 +108,7 @@ public sealed class TutorialTextHints : Component
         Activate();
         if (container is null) return;
         var s = Tween.Sequence();
-        s.Append(container.TweenAnchoredPosition(targetPosition, duration * 0.5f)).AppendCallback(() => isShowed = true);
+        s.Append(container.TweenAnchoredPosition(ClearOfTopBand(targetPosition), duration * 0.5f)).AppendCallback(() => isShowed = true);
         currentTween.Set(Pulse(s, duration * 0.25f, duration * 0.25f));
     }
 
@@ -109,7 +117,7 @@ public sealed class TutorialTextHints : Component
     {
         currentTween.Kill();
         if (container is null) return;
-        currentTween.Set(container.TweenAnchoredPosition(targetPosition, 1f));
+        currentTween.Set(container.TweenAnchoredPosition(ClearOfTopBand(targetPosition), 1f));
     }
 
     /// <summary>After <paramref name="delay"/> seconds the panel slides up out of sight over 3 s and is deactivated.</summary>
@@ -138,6 +146,32 @@ public sealed class TutorialTextHints : Component
         GameObject.SetActive(false);
     }
 
+    protected override void LateUpdate()
+    {
+        // A window of another shape can put the resting panel into the band: it goes down out of it.
+        var screen = (World.Screen.Width, World.Screen.Height);
+        if (screen == placedOn || container is null || currentTween.IsActive) return;
+        placedOn = screen;
+        var clear = ClearOfTopBand(container.AnchoredPosition);
+        if (clear != container.AnchoredPosition) container.AnchoredPosition = clear;
+    }
+
+    /// <summary>
+    /// Where the panel stands when sent to <paramref name="target"/>: no higher than where its top, at the pulse's
+    /// scale, meets the top panel's band. A place wholly above the screen (where the panel waits out of sight) is kept.
+    /// </summary>
+    public Vector2 ClearOfTopBand(Vector2 target)
+    {
+        if (container?.ParentRectTransform is not { } parent) return target;
+        placedOn = (World.Screen.Width, World.Screen.Height);
+        var height = container.Rect.Height;
+        // The screen's top edge above the panel's anchor, in the units of the anchored position.
+        var top = parent.Rect.Height * (1 - container.AnchorMax.Y);
+        if (target.Y - height * container.Pivot.Y >= top) return target;
+        var highest = top - TopBand.In(parent) - height * (1 - container.Pivot.Y) * PulseScale;
+        return target.Y > highest ? target with { Y = highest } : target;
+    }
+
     /// <summary>Shows a lesson line in the player's language.</summary>
     private void SetText(string text)
     {
@@ -154,7 +188,7 @@ public sealed class TutorialTextHints : Component
     private Sequence Pulse(Sequence s, float grow, float shrink)
     {
         var c = container!;
-        s.Append(c.TweenScale(1.2f, grow)).Append(c.TweenScale(1f, shrink));
+        s.Append(c.TweenScale(PulseScale, grow)).Append(c.TweenScale(1f, shrink));
         s.SetTarget(c.GameObject);
         return s;
     }

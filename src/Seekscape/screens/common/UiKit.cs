@@ -21,13 +21,16 @@ public static class UiKit
     public static readonly Color Night = Color.FromBytes(22, 34, 58);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 
+    /// <summary>How a kit canvas blends fitting the reference width and height (halfway).</summary>
+    public const float CanvasMatch = 0.5f;
+
     /// <summary>A root canvas with a scaler on the reference resolution, matching width and height halfway.</summary>
     public static Canvas Canvas(string name, int sortingOrder, Transform? parent = null)
     {
         var go = World.Current.CreateObject(name, parent);
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
-        go.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        go.AddComponent<CanvasScaler>().MatchWidthOrHeight = CanvasMatch;
         return canvas;
     }
 

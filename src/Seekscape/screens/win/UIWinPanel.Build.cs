@@ -35,7 +35,9 @@ public sealed partial class UIWinPanel
 
         // The panel's rows: the title and the progress at the top, the buttons (with the new map line over them) at the
         // foot, and the reward midway between, however tall the window.
-        var rows = UiKit.FillColumn("Rows", shade, 0, new RectOffset(0, 0, 190, 230));
+        var rows = UiKit.FillColumn("Rows", shade, 0, new RectOffset(0, 0, (int)TopBand.Height, 230));
+        // The title starts under the top panel's coins, whatever the fit to the window's height.
+        rows.GameObject.AddComponent<BelowTopBand>();
         panel.rows = rows;
         var head = UiKit.Column("Head", rows, Anchor.Top, 1240, 50);
         var title = UiKit.Slot("Title", head, new Vector2(1160, 230));

@@ -3,6 +3,7 @@ using Seekscape.Engine.Core;
 using Seekscape.Engine.Localization;
 using Seekscape.Engine.UI;
 using Seekscape.play;
+using Seekscape.play.hud;
 using Seekscape.play.tutorial;
 using Seekscape.Tests.play;
 
@@ -16,14 +17,16 @@ public sealed class TutorialTextHintsTests : PlayScene
 
     public TutorialTextHintsTests()
     {
+        // A 540 x 960 screen on the kit's reference: the canvas is 1440 x 2560 and its top edge 1280 over the middle.
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.GameObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
         var root = World.CreateObject("TextHints", canvas.Transform);
         root.AddComponent<RectTransform>().StretchToParent();
         // Built inactive so that the panel wakes with its references set, as a copy of a template does.
         root.SetActive(false);
         var container = World.CreateObject("Container", root.Transform);
         _container = container.AddComponent<RectTransform>();
-        _container.SizeDelta = new Vector2(1200, 300);
+        _container.SizeDelta = new Vector2(1200, 200);
         _container.AnchoredPosition = new Vector2(0, 900);
         var text = World.CreateObject("Text", container.Transform).AddComponent<Text>();
         _panel = root.AddComponent<TutorialTextHints>();
@@ -140,6 +143,38 @@ public sealed class TutorialTextHintsTests : PlayScene
         Assert.InRange(Y, 300.5f, 899);
         Run(0.5f);
         Assert.Equal(300, Y, 1);
+    }
+
+    [Theory]
+    // Its top at the pulse (1200 + 120) would stand over the screen's top edge: it stops under the top panel's band.
+    [InlineData(1200f, true)]
+    // Well under the band, and wholly above the screen where it waits out of sight: where it is sent.
+    [InlineData(400f, false)]
+    [InlineData(1500f, false)]
+    public void A_place_on_the_screen_keeps_the_pulsing_panel_under_the_top_panels_band(float y, bool lowered)
+    {
+        _panel.Show("there", new Vector2(0, y), 2f);
+        Run(1.5f);
+        Assert.Equal(1.2f, Scale, 2);
+        var top = _container.LocalToScreenPoint(new Vector2(0, _container.Rect.YMax)).Y;
+        var bandBottom = 960 - TopBand.Pixels(new Vector2(540, 960));
+        if (lowered) Assert.InRange(top, bandBottom - 1, bandBottom);
+        else Assert.Equal(y, Y, 1);
+    }
+
+    [Fact]
+    public void A_resting_panel_the_window_puts_into_the_band_goes_down_out_of_it()
+    {
+        _panel.Show("x");
+        Run(2.1f);
+        Assert.Equal(900, Y, 1);
+        // As wide as the view gets (3:4): the canvas is 2217 units tall, its top edge 1108 over the middle.
+        World.Screen.Resize(720, 960);
+        World.Step(Frame);
+        World.Step(Frame);
+        var top = _container.LocalToScreenPoint(new Vector2(0, _container.Rect.YMax)).Y;
+        Assert.InRange(top, 0, 960 - TopBand.Pixels(new Vector2(720, 960)));
+        Assert.True(Y < 900);
     }
 
     [Fact]
