@@ -1,6 +1,7 @@
 using Seekscape.content;
 using Seekscape.data;
 using Seekscape.Engine.Core;
+using Seekscape.Engine.Localization;
 using Seekscape.Engine.Storage;
 using Seekscape.flow;
 
@@ -22,8 +23,9 @@ public sealed class ProgressFixture
     /// <param name="maps">Per map: its default coins and the level count of each segment.</param>
     public ProgressFixture(IPreferenceStore? store, params (int coins, int[] segments)[] maps)
     {
-        // Each case starts unpaused, whatever the case before left behind.
+        // Each case starts unpaused and in the language of a first start, whatever the case before left behind.
         GameSettings.IS_PAUSED = false;
+        Localization.ChangeLanguage(Localization.DefaultLanguage);
         World = new World(store ?? new MemoryPreferenceStore());
         World.Application.Version = "1.0.0";
         // The scene controller of a level run on its own: no start-up hand-over to the menu.
