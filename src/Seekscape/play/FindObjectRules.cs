@@ -3,14 +3,13 @@ namespace Seekscape.play;
 /// <summary>
 /// The decisions of a level in play, kept apart from its objects, views and effects: how many objects are left and
 /// of which entry, which find came by a hint, what a hint press does, and when the level is won. The level's
-/// controller hands it each event (a find, a hint press, a pan that drops the highlight) and applies the record it
-/// returns; nothing here touches the world, the stored data or the screen, so its tests need none of them.
+/// controller hands it each event (a level's start, a find, a hint press) and applies the record it returns; nothing here touches the world, the stored data or the screen, so its tests need none of them.
 /// </summary>
 /// <remarks>
 /// A level begins with <see cref="Begin"/>, given one entry id per placed copy. A hint is paid once per entry: until
 /// a copy of that entry is found, every further press that would show it flies the camera back to it and spends
 /// nothing, whatever the player did meanwhile (looked away, tapped beside it, found another object), so a hint that
-/// did not show its object well is never paid twice. A find counts as hinted when it is of the entry the last hint
+/// did not show its object well is never paid twice, and a player out of hints is still shown it. A find counts as hinted when it is of the entry the last hint
 /// pointed at and no other object was found in between. The level is won once, by the find that leaves nothing to
 /// find.
 /// </remarks>
@@ -88,11 +87,16 @@ public sealed class FindObjectRules
     /// </summary>
     public HintOutcome PressHint(int hintsOwned, int leftmostEntry, bool lesson)
     {
+        var shown = leftmostEntry != NoEntry && LeftOf(leftmostEntry) > 0;
+        if (shown && !lesson && paid.Contains(leftmostEntry))
+        {
+            HintedEntry = leftmostEntry;
+            return new HintOutcome(HintAction.FlyBack, leftmostEntry, hintsOwned, HintsUsed);
+        }
         if (hintsOwned <= 0) return new HintOutcome(HintAction.OpenShop, NoEntry, hintsOwned, HintsUsed);
-        if (leftmostEntry == NoEntry || LeftOf(leftmostEntry) == 0) return new HintOutcome(HintAction.Nothing, NoEntry, hintsOwned, HintsUsed);
+        if (!shown) return new HintOutcome(HintAction.Nothing, NoEntry, hintsOwned, HintsUsed);
         if (lesson) return new HintOutcome(HintAction.Lesson, leftmostEntry, hintsOwned, HintsUsed);
         HintedEntry = leftmostEntry;
-        if (paid.Contains(leftmostEntry)) return new HintOutcome(HintAction.FlyBack, leftmostEntry, hintsOwned, HintsUsed);
         HintsUsed++;
         paid.Add(leftmostEntry);
         return new HintOutcome(HintAction.Spend, leftmostEntry, hintsOwned - 1, HintsUsed);

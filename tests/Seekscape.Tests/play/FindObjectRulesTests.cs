@@ -60,6 +60,10 @@ public sealed class FindObjectRulesTests
             var again = rules.PressHint(2, 4, false);
             Assert.Equal((HintAction.FlyBack, 4, 2, 1), (again.Action, again.Target, again.HintsLeft, again.HintsUsed));
         }
+        // Out of hints, the paid entry is still shown for free rather than the shop.
+        Assert.Equal(HintAction.FlyBack, rules.PressHint(0, 4, false).Action);
+        Assert.Equal(HintAction.OpenShop, rules.PressHint(0, 5, false).Action);
+
         // Finding another object meanwhile neither counts as hinted nor makes the paid entry cost again.
         Assert.False(rules.Find(5, false).ByHint);
         Assert.Equal(HintAction.FlyBack, rules.PressHint(2, 4, false).Action);
