@@ -142,12 +142,12 @@ public sealed class PileMaker
                 if (!ledge && !OnGround(x + ox, y + oy)) continue;
                 var s = Standing(kind, x, y, oy, ground, order: FrontOrder(y, _design.BlockHeight), tilt: false, grow: 1f + 0.45f * R());
                 if (!Inside(s)) continue;
-                if (clutter.Any(c => Near(c, s) && BoxShare(s.OpaqueBox, c.OpaqueBox) > 0.4f)) continue;
+                if (clutter.Any(c => PlacedSprite.Near(c, s) && PlacedSprite.BoxShare(s.OpaqueBox, c.OpaqueBox) > 0.4f)) continue;
                 float cover = p.CoveredShare(above.Concat(fronts).Append(s));
                 if (cover > FrontMax || cover < (round == 0 ? FrontMin * 0.6f : FrontMin)) continue;
                 if (p.ClearOfBoundsShare(above.Concat(fronts).Append(s)) < MinClear) continue;
                 // Neighbours keep most of themselves in view.
-                if (others.Any(o => Near(o, s) && (o.CoveredShare(clutter.Where(c => c.Order > o.Order).Concat(fronts).Append(s)) > FrontMax
+                if (others.Any(o => PlacedSprite.Near(o, s) && (o.CoveredShare(clutter.Where(c => c.Order > o.Order).Concat(fronts).Append(s)) > FrontMax
                                                    || o.ClearOfBoundsShare(clutter.Where(c => c.Order > o.Order).Concat(fronts).Append(s)) < MinClear))) continue;
                 float score = MathF.Abs(cover - FrontTarget) + 0.03f * R();
                 if (score < bestScore) { bestScore = score; best = s; bestKind = kind; bestCover = cover; }
@@ -174,7 +174,7 @@ public sealed class PileMaker
             var s = Standing(kind, x, y, oy, ground, order: 1, tilt: kind.Tilts && !ledge);
             if (!Inside(s) || Blocked(block, s)) continue;
             // Not stacked squarely on another piece of the heap.
-            if (items.Skip(before).Any(o => o.Baked && BoxShare(s.OpaqueBox, o.Sprite.OpaqueBox) > 0.55f)) continue;
+            if (items.Skip(before).Any(o => o.Baked && PlacedSprite.BoxShare(s.OpaqueBox, o.Sprite.OpaqueBox) > 0.55f)) continue;
             items.Add(new Item(kind.Name, kind.Source, kind.SpritePath, pile, s, Baked: true));
             back--;
         }
@@ -195,7 +195,7 @@ public sealed class PileMaker
         var kind = Pick(theme);
         var s = Standing(kind, x - ox, y - oy, oy, surf, order: 1, tilt: kind.Tilts && !ledge);
         if (!Inside(s) || Blocked(block, s)) return false;
-        if (items.Any(o => o.Baked && BoxShare(s.OpaqueBox, o.Sprite.OpaqueBox) > 0.3f)) return false;
+        if (items.Any(o => o.Baked && PlacedSprite.BoxShare(s.OpaqueBox, o.Sprite.OpaqueBox) > 0.3f)) return false;
         items.Add(new Item(kind.Name, kind.Source, kind.SpritePath, pile, s, Baked: true));
         return true;
     }
@@ -263,7 +263,7 @@ public sealed class PileMaker
         var (ox, oy) = _design.BlockOrigin(block);
         var b = s.OpaqueBox;
         var box = (b.L + ox, b.B + oy, b.R + ox, b.T + oy);
-        return _layout.Blockers.Any(bl => BoxShare(box, bl) > 0.15f);
+        return _layout.Blockers.Any(bl => PlacedSprite.BoxShare(box, bl) > 0.15f);
     }
 
     private Surface? SurfaceUnder(float x, float y) =>
@@ -323,16 +323,6 @@ public sealed class PileMaker
                 }).ToList(),
             });
         return file;
-    }
-
-    private static bool Near(in PlacedSprite a, in PlacedSprite b) =>
-        MathF.Abs(a.X - b.X) < a.HalfWidth + b.HalfWidth && MathF.Abs(a.Y - b.Y) < a.HalfHeight + b.HalfHeight;
-
-    private static float BoxShare((float L, float B, float R, float T) a, (float L, float B, float R, float T) b)
-    {
-        float w = MathF.Min(a.R, b.R) - MathF.Max(a.L, b.L), h = MathF.Min(a.T, b.T) - MathF.Max(a.B, b.B);
-        if (w <= 0 || h <= 0) return 0;
-        return w * h / MathF.Min((a.R - a.L) * (a.T - a.B), (b.R - b.L) * (b.T - b.B));
     }
 }
 

@@ -79,9 +79,9 @@ public sealed class Tucker
             var s = Standing(_assets.Picture(path), x, baseY, h, order);
             if (s.X - s.HalfWidth < 0.02f || s.X + s.HalfWidth > bw - 0.02f || s.Y - s.HalfHeight < 0.02f || s.Y + s.HalfHeight > bh - 0.02f) continue;
             // Never a piece over another object, nor heaped on other scenery.
-            if (others.Any(o => Near(o, s) && (o.CoveredShare(new[] { s }) > 0.004f
+            if (others.Any(o => PlacedSprite.Near(o, s) && (o.CoveredShare(new[] { s }) > 0.004f
                                                || o.ClearOfBoundsShare(clutter.Where(c => c.Order > o.Order).Append(s)) < PileMaker.MinClear))) continue;
-            if (clutter.Any(c => Near(c, s) && BoxShare(s.OpaqueBox, c.OpaqueBox) > 0.35f)) continue;
+            if (clutter.Any(c => PlacedSprite.Near(c, s) && PlacedSprite.BoxShare(s.OpaqueBox, c.OpaqueBox) > 0.35f)) continue;
             float cover = p.CoveredShare(above.Append(s));
             if (cover < MinCover || cover > MaxCover) continue;
             if (p.ClearOfBoundsShare(above.Append(s)) < PileMaker.MinClear) continue;
@@ -102,15 +102,5 @@ public sealed class Tucker
         float cx = x - (pic.OpaqueLeft + pic.OpaqueRight - pic.Width) / 2f * k;
         float cy = baseY + (pic.OpaqueBottom - pic.Height / 2f) * k;
         return new PlacedSprite(pic, MathF.Round(cx, 3), MathF.Round(cy, 3), MapBuilder.Ppu, MathF.Round(scale, 3), order);
-    }
-
-    private static bool Near(in PlacedSprite a, in PlacedSprite b) =>
-        MathF.Abs(a.X - b.X) < a.HalfWidth + b.HalfWidth && MathF.Abs(a.Y - b.Y) < a.HalfHeight + b.HalfHeight;
-
-    private static float BoxShare((float L, float B, float R, float T) a, (float L, float B, float R, float T) b)
-    {
-        float w = MathF.Min(a.R, b.R) - MathF.Max(a.L, b.L), h = MathF.Min(a.T, b.T) - MathF.Max(a.B, b.B);
-        if (w <= 0 || h <= 0) return 0;
-        return w * h / MathF.Min((a.R - a.L) * (a.T - a.B), (b.R - b.L) * (b.T - b.B));
     }
 }

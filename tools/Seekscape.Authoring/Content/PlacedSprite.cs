@@ -123,4 +123,16 @@ public readonly record struct PlacedSprite(Picture Picture, float X, float Y, fl
             }
         return (total, passed);
     }
+
+    /// <summary>Whether the two sprites' bounds overlap (each taken as its centre and half size).</summary>
+    public static bool Near(in PlacedSprite a, in PlacedSprite b) =>
+        MathF.Abs(a.X - b.X) < a.HalfWidth + b.HalfWidth && MathF.Abs(a.Y - b.Y) < a.HalfHeight + b.HalfHeight;
+
+    /// <summary>How much of the smaller of two boxes (left, bottom, right, top) the other covers, 0..1.</summary>
+    public static float BoxShare((float L, float B, float R, float T) a, (float L, float B, float R, float T) b)
+    {
+        float w = MathF.Min(a.R, b.R) - MathF.Max(a.L, b.L), h = MathF.Min(a.T, b.T) - MathF.Max(a.B, b.B);
+        if (w <= 0 || h <= 0) return 0;
+        return w * h / MathF.Min((a.R - a.L) * (a.T - a.B), (b.R - b.L) * (b.T - b.B));
+    }
 }
