@@ -114,7 +114,10 @@ public sealed class LevelCountdown
     /// <summary>"m:ss" of whole seconds rounded up: 180 → "3:00", 59.2 → "1:00", 0.4 → "0:01", 0 → "0:00".</summary>
     public static string Format(float seconds)
     {
-        var whole = (int)MathF.Ceiling(MathF.Max(0, seconds) - 1e-4f);
+        var whole = WholeSeconds(seconds);
         return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
     }
+
+    /// <summary>The whole seconds <see cref="Format"/> shows for <paramref name="seconds"/> (rounded up).</summary>
+    public static int WholeSeconds(float seconds) => (int)MathF.Ceiling(MathF.Max(0, seconds) - 1e-4f);
 }

@@ -45,6 +45,26 @@ public sealed class LevelResumeTests : IDisposable
         return game;
     }
 
+    /// <summary>Leaves the level the given way, then takes it up again from the menu's continue.</summary>
+    private static FindObjectGameManager LeaveAndComeBack(ref FlowHarness game, WayOut way)
+    {
+        switch (way)
+        {
+            case WayOut.Menu:
+                LeaveForTheMenu(game);
+                break;
+            case WayOut.Quit:
+                game.Quit();
+                game = Launch(game.Store);
+                break;
+            case WayOut.Crash:
+                // The process ends with no quit: only what was saved along the way is there.
+                game = Launch(game.Store);
+                break;
+        }
+        return Continue(game);
+    }
+
     private static void StartPlaying(FlowHarness game)
     {
         game.TapScreen(new Vector2(270, 480));
@@ -92,21 +112,7 @@ public sealed class LevelResumeTests : IDisposable
         var hints = PlayerData.Instance.hint.Value;
         var played = level.LevelTimeSoFar;
 
-        switch (way)
-        {
-            case WayOut.Menu:
-                LeaveForTheMenu(game);
-                break;
-            case WayOut.Quit:
-                game.Quit();
-                game = Launch(game.Store);
-                break;
-            case WayOut.Crash:
-                // The process ends with no quit: only what was saved along the way is there.
-                game = Launch(game.Store);
-                break;
-        }
-        level = Continue(game);
+        level = LeaveAndComeBack(ref game, way);
 
         Assert.True(level.IsResumed);
         Assert.Equal(left, Shot(level));
@@ -189,20 +195,7 @@ public sealed class LevelResumeTests : IDisposable
         var left = ViewOf(level);
         Assert.NotEqual(atFind, left);
 
-        switch (way)
-        {
-            case WayOut.Menu:
-                LeaveForTheMenu(game);
-                break;
-            case WayOut.Quit:
-                game.Quit();
-                game = Launch(game.Store);
-                break;
-            case WayOut.Crash:
-                game = Launch(game.Store);
-                break;
-        }
-        level = Continue(game);
+        level = LeaveAndComeBack(ref game, way);
 
         Assert.True(level.IsResumed);
         AssertSameView(way == WayOut.Crash ? atFind : left, ViewOf(level));

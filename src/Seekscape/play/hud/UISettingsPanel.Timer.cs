@@ -35,6 +35,7 @@ public sealed partial class UISettingsPanel
     public event Action<int>? BonusTimeGranted;
 
     private bool addTimeWaiting;
+    private int shownSeconds = -1;
 
     /// <summary>The seconds of a timed level's extra time are granted: the level's countdown adds them.</summary>
     public void SetBonusTime(int seconds)
@@ -48,8 +49,13 @@ public sealed partial class UISettingsPanel
         timerHolder?.SetActive(true);
         if (timerText is not null)
         {
-            var text = state.Text;
-            if (timerText.Value != text) timerText.Value = text;
+            // The text is made only when the shown second changes, not every frame.
+            var whole = LevelCountdown.WholeSeconds(state.SecondsLeft);
+            if (whole != shownSeconds || string.IsNullOrEmpty(timerText.Value))
+            {
+                shownSeconds = whole;
+                timerText.Value = state.Text;
+            }
             timerText.Color = state.Phase >= CountdownPhase.Last ? LastSecondsInk : Color.White;
         }
         var low = inPlay && state.Phase == CountdownPhase.Low;

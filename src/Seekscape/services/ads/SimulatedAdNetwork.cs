@@ -164,12 +164,8 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     public void Update(float unscaledDeltaTime)
     {
         Now += unscaledDeltaTime;
-        foreach (var (format, slot) in new[] { (AdFormat.Interstitial, interstitial), (AdFormat.Rewarded, rewarded) })
-        {
-            if (slot.state != SlotState.Loading) continue;
-            slot.loadLeft -= unscaledDeltaTime;
-            if (slot.loadLeft <= 0f) FinishLoad(format, slot);
-        }
+        StepLoad(AdFormat.Interstitial, interstitial, unscaledDeltaTime);
+        StepLoad(AdFormat.Rewarded, rewarded, unscaledDeltaTime);
         if (Current is not { } c) return;
         if (Instant)
         {
@@ -180,6 +176,13 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         }
         c.elapsed += unscaledDeltaTime;
         if (c.format == AdFormat.Rewarded && c.elapsed >= settings.rewardedSeconds) Grant(c);
+    }
+
+    private void StepLoad(AdFormat format, Slot slot, float unscaledDeltaTime)
+    {
+        if (slot.state != SlotState.Loading) return;
+        slot.loadLeft -= unscaledDeltaTime;
+        if (slot.loadLeft <= 0f) FinishLoad(format, slot);
     }
 
     private void Grant(Showing c)
